@@ -1,0 +1,26 @@
+namespace BrickFort.Bench;
+
+public static class Program
+{
+    private static readonly (string Name, string Usage, Func<string[], int> Run)[] Commands =
+    [
+        ("store", "store [FRAMES] [KEYS_PER_FRAME] [FILE]   save-store writes and flush times", StoreBench.Run),
+        ("store-crash-writer", "store-crash-writer FILE   writes frames into a save until killed", StoreBench.RunCrashWriter),
+    ];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0)
+        {
+            foreach ((string name, _, Func<string[], int> run) in Commands)
+            {
+                if (args[0] == name)
+                    return run(args[1..]);
+            }
+        }
+        Console.Error.WriteLine("usage: BrickFort.Bench COMMAND [ARGS]");
+        foreach ((_, string usage, _) in Commands)
+            Console.Error.WriteLine("  " + usage);
+        return 2;
+    }
+}

@@ -1,0 +1,8 @@
+namespace BrickFort.Desktop.Art;
+
+internal static class EmblemArt
+{
+    public static void AddTo(List<Recipe> list)
+    {
+    }
+}

@@ -1,0 +1,8 @@
+namespace BrickFort.Desktop.Art;
+
+internal static class PropArt
+{
+    public static void AddTo(List<Recipe> list)
+    {
+    }
+}

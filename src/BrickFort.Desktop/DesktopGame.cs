@@ -1,0 +1,173 @@
+using BrickFort.Host;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using SkiaSharp;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace BrickFort.Desktop;
+
+/// <summary>The MonoGame window: steps the session at 60 frames a second, draws it, maps mouse and keys.</summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    private readonly GameSession session;
+    private readonly GameOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Queue<string> shotRequests = new();
+    private SpriteAtlas? atlas;
+    private TextFonts? fonts;
+    private SceneRenderer? renderer;
+    private DesktopSound? sound;
+    private MouseState lastMouse;
+    private KeyboardState lastKeys;
+    private Rectangle viewport;
+    private bool shotTaken;
+
+    public DesktopGame(GameSession session, GameOptions options)
+    {
+        this.session = session;
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = false };
+        var (w, h) = options.Window ?? DefaultWindow();
+        graphics.PreferredBackBufferWidth = w;
+        graphics.PreferredBackBufferHeight = h;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(GameSession.FrameSeconds);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "BrickFort";
+        Activated += (_, _) => session.Engine.Pause(false);
+        Deactivated += (_, _) => session.Engine.Pause(true);
+        Exiting += (_, _) => session.End();
+        session.ShotWriter = path => shotRequests.Enqueue(path);
+    }
+
+    public int ExitCode { get; private set; }
+
+    private static (int w, int h) DefaultWindow()
+    {
+        int screenH = 1024;
+        try { screenH = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height; }
+        catch (Exception) { /* no display mode yet: keep a common height */ }
+        int h = Math.Max(400, (int)(screenH * 0.9f));
+        return ((int)MathF.Round(h * Canvas.DesignWidth / Canvas.DesignHeight), h);
+    }
+
+    protected override void LoadContent()
+    {
+        atlas = new SpriteAtlas(GraphicsDevice);
+        fonts = new TextFonts();
+        renderer = new SceneRenderer(GraphicsDevice, atlas, fonts);
+        sound = DesktopSound.TryCreate();
+        if (sound != null) session.Sound = sound;
+        UpdateViewport();
+    }
+
+    /// <summary>The design-ratio picture inside the window: side bars when wider, bars above and below when taller.</summary>
+    private void UpdateViewport()
+    {
+        int ww = Math.Max(1, GraphicsDevice.PresentationParameters.BackBufferWidth);
+        int wh = Math.Max(1, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        float design = Canvas.DesignWidth / Canvas.DesignHeight;
+        if ((float)ww / wh > design)
+        {
+            int w = (int)MathF.Round(wh * design);
+            viewport = new Rectangle((ww - w) / 2, 0, w, wh);
+        }
+        else
+        {
+            int h = (int)MathF.Round(ww / design);
+            viewport = new Rectangle(0, (wh - h) / 2, ww, h);
+        }
+        session.Engine.ScreenSize = new System.Numerics.Vector2(viewport.Width, viewport.Height);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        UpdateViewport();
+        ReadInput();
+        session.Frame();
+        if (session.ShouldQuit && !shotTaken && options.ShotPath != null && options.QuitAfterSeconds != null)
+        {
+            shotRequests.Enqueue(options.ShotPath);
+            shotTaken = true;
+        }
+        base.Update(gameTime);
+    }
+
+    private void ReadInput()
+    {
+        var m = Mouse.GetState();
+        bool inWindow = IsActive || m.LeftButton == ButtonState.Pressed || lastMouse.LeftButton == ButtonState.Pressed;
+        var screen = new System.Numerics.Vector2(m.X - viewport.X, m.Y - viewport.Y);
+        var input = session.Engine.Input;
+        if (inWindow)
+        {
+            if (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) input.QueuePress(screen);
+            else if (m.LeftButton == ButtonState.Pressed && (m.X != lastMouse.X || m.Y != lastMouse.Y)) input.QueueMove(screen);
+            else if (m.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) input.QueueRelease(screen);
+            int wheel = m.ScrollWheelValue - lastMouse.ScrollWheelValue;
+            if (wheel != 0) input.QueueScroll(screen, wheel / 120f);
+        }
+        lastMouse = m;
+
+        var k = Keyboard.GetState();
+        foreach (var key in k.GetPressedKeys())
+        {
+            if (lastKeys.IsKeyDown(key)) continue;
+            if (key == Keys.F12) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
+            input.QueueKey(key.ToString());
+        }
+        lastKeys = k;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(new XColor(6, 10, 18));
+        renderer!.Draw(session.Engine, viewport);
+        while (shotRequests.Count > 0) WriteShot(shotRequests.Dequeue());
+        base.Draw(gameTime);
+        if (session.ShouldQuit && shotRequests.Count == 0) Quit();
+    }
+
+    private void Quit()
+    {
+        session.End();
+        ExitCode = 0;
+        Exit();
+    }
+
+    private void WriteShot(string path)
+    {
+        try
+        {
+            int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+            var data = new XColor[w * h];
+            GraphicsDevice.GetBackBufferData(data);
+            var bytes = new byte[w * h * 4];
+            for (int i = 0; i < data.Length; i++)
+            {
+                bytes[i * 4] = data[i].R; bytes[i * 4 + 1] = data[i].G; bytes[i * 4 + 2] = data[i].B; bytes[i * 4 + 3] = 255;
+            }
+            using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Opaque));
+            System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bmp.GetPixels(), bytes.Length);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var fs = File.Create(path);
+            bmp.Encode(fs, SKEncodedImageFormat.Png, 100);
+            Console.Error.WriteLine($"screenshot written: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the screenshot '{path}': {e.Message}");
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        sound?.Dispose();
+        atlas?.Dispose();
+        fonts?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using BrickFort.Game;
+using BrickFort.Host;
+using BrickFort.Host.Automation;
+using BrickFort.Host.Services;
+using BrickFort.Host.Storage;
+
+namespace BrickFort.Desktop;
+
+/// <summary>The engine with the desktop's services, the input script and the quit rules; shared by the window and headless runs.</summary>
+public sealed class GameSession : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+    private readonly GameOptions options;
+    private readonly ScriptPlayer? script;
+    private readonly IKeyValueStore store;
+    private readonly HttpWebTextService web = new();
+    private bool ended;
+
+    public GameSession(GameOptions options, ISoundService? sound = null)
+    {
+        this.options = options;
+        InputScript? parsed = null;
+        if (options.PlayPath != null)
+        {
+            string text;
+            try { text = File.ReadAllText(options.PlayPath); }
+            catch (IOException e) { throw new FormatException($"Cannot read the script '{options.PlayPath}': {e.Message}"); }
+            catch (UnauthorizedAccessException e) { throw new FormatException($"Cannot read the script '{options.PlayPath}': {e.Message}"); }
+            parsed = InputScript.Parse(text);
+        }
+        store = new SqliteKeyValueStore(options.SavePath);
+        var language = options.Language switch
+        {
+            "zh" => SystemLanguage.ChineseSimplified,
+            "en" => SystemLanguage.English,
+            _ => FixedSystemInfo.DetectFromEnvironment(),
+        };
+        Sound = sound ?? new SilentSound();
+        Services = new HostServices
+        {
+            Store = store,
+            Sound = new SoundProxy(this),
+            Vibration = new NoVibration(),
+            Web = web,
+            Video = new NeverReadyVideo(),
+            Random = new SystemRandomService(),
+            System = new FixedSystemInfo(language, options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop),
+            Analytics = new NullAnalytics(),
+            DebugLog = options.DebugLog ? Console.Error : null,
+            Settings = new Dictionary<string, string>
+            {
+                ["timeHost"] = options.TimeHost,
+                ["ads"] = options.Ads,
+                ["dev"] = options.Dev ? "1" : "0",
+                ["saveFolder"] = Path.GetDirectoryName(Path.GetFullPath(options.SavePath)) ?? ".",
+            },
+        };
+        Engine = new Engine(Services);
+        BrickFortGame.Register(Engine);
+        if (parsed != null) script = new ScriptPlayer(Engine, parsed, TakeShot, Console.Error);
+        Engine.LoadScene(BrickFortGame.FirstScene);
+    }
+
+    public Engine Engine { get; }
+    public HostServices Services { get; }
+    /// <summary>The real sound output, set by the window once audio is up.</summary>
+    public ISoundService Sound { get; set; }
+    /// <summary>Writes a screenshot; set by the window. Headless runs have no picture to take.</summary>
+    public Action<string>? ShotWriter { get; set; }
+
+    private void TakeShot(string path)
+    {
+        if (ShotWriter != null) ShotWriter(path);
+        else Console.Error.WriteLine($"shot '{path}' skipped: a headless run has no picture.");
+    }
+
+    /// <summary>One frame: the script's due steps, then the engine.</summary>
+    public void Frame()
+    {
+        script?.BeforeFrame();
+        Engine.Step(FrameSeconds);
+    }
+
+    /// <summary>Whether the run should end now (quit requested or the quit time reached).</summary>
+    public bool ShouldQuit => Engine.QuitRequested || (options.QuitAfterSeconds is { } q && Engine.Time.UnscaledTime >= q - 1e-4f);
+
+    /// <summary>Saves and writes the dump; safe to call more than once.</summary>
+    public void End()
+    {
+        if (ended) return;
+        ended = true;
+        Engine.Quit();
+        if (options.DumpPath != null)
+        {
+            try { SceneDump.WriteFile(Engine, options.DumpPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"Cannot write the dump '{options.DumpPath}': {e.Message}"); }
+        }
+    }
+
+    public int RunHeadless()
+    {
+        var wall = Stopwatch.StartNew();
+        // without --quit-after a headless run would never end; an hour of game is the cap
+        float limit = options.QuitAfterSeconds ?? 3600f;
+        while (!Engine.QuitRequested && Engine.Time.UnscaledTime < limit - 1e-4f) Frame();
+        End();
+        wall.Stop();
+        double sim = Engine.Time.UnscaledTime;
+        double secs = Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
+        Console.WriteLine($"simulated {sim:0.###} s in {secs:0.###} s wall time ({sim / secs:0.#}x real time)");
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        End();
+        store.Dispose();
+        web.Dispose();
+    }
+
+    private sealed class SoundProxy(GameSession s) : ISoundService
+    {
+        public void Play(string clipName, float volume) => s.Sound.Play(clipName, volume);
+    }
+
+    private sealed class NullAnalytics : IAnalyticsSink
+    {
+        public void MarkPoint(string eventLine) { }
+        public void ShowToast(string text) { }
+    }
+
+    private sealed class NeverReadyVideo : IRewardedVideoService
+    {
+        public void Initialize() { }
+        public bool IsReady(string placement) => false;
+        public void Show(string placement, Action<VideoResult> onClosed) => onClosed(VideoResult.Failed);
+        public void Update(float unscaledDeltaSeconds) { }
+    }
+}

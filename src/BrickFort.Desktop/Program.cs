@@ -1,0 +1,86 @@
+using System.CommandLine;
+
+namespace BrickFort.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var save = new Option<string?>("--save") { Description = "Save file (SQLite). Default: $XDG_DATA_HOME/BrickFort/save.db or ~/.local/share/BrickFort/save.db. Env: BRICKFORT_SAVE." };
+        var lang = new Option<string?>("--lang") { Description = "Language of the texts: en or zh. Default: the system language. Env: BRICKFORT_LANG." };
+        var window = new Option<string?>("--window") { Description = "Window size WIDTHxHEIGHT, e.g. 540x960. Default: fits the screen height." };
+        var shot = new Option<string?>("--shot") { Description = "Write a screenshot (PNG) to FILE after --quit-after seconds, then quit." };
+        var quitAfter = new Option<float?>("--quit-after") { Description = "Quit cleanly after SECONDS (real seconds; simulated unscaled seconds with --headless)." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or GPU, stepping 1/60 s frames as fast as possible." };
+        var play = new Option<string?>("--play") { Description = "Run a script of timed input steps from FILE ('at 2.5 tap NAME', 'at 3 drag NAME to NAME', 'at 4 key Escape', 'at 6 shot FILE', 'at 9 quit')." };
+        var dump = new Option<string?>("--dump") { Description = "Write the active scene as JSON to FILE at quit." };
+        var dev = new Option<bool>("--dev") { Description = "Show the developer panel." };
+        var debugLog = new Option<bool>("--debug-log") { Description = "Keep the debug log on, written to standard error." };
+        var ads = new Option<string?>("--ads") { Description = "Rewarded videos: normal (load after a short time), ready (always ready) or never. Env: BRICKFORT_ADS." };
+        var timeHost = new Option<string?>("--time-host") { Description = "Host of the public time page read for the daily reset. Env: BRICKFORT_TIME_HOST." };
+
+        var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost }) root.Options.Add(o);
+
+        int exit = 0;
+        root.SetAction(r =>
+        {
+            GameOptions options;
+            try
+            {
+                string? Env(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : null;
+                var langValue = r.GetValue(lang) ?? Env("BRICKFORT_LANG");
+                if (langValue != null && langValue != "en" && langValue != "zh") throw new FormatException($"--lang wants en or zh, got '{langValue}'.");
+                var adsValue = r.GetValue(ads) ?? Env("BRICKFORT_ADS") ?? "normal";
+                if (adsValue is not ("normal" or "ready" or "never")) throw new FormatException($"--ads wants normal, ready or never, got '{adsValue}'.");
+                var q = r.GetValue(quitAfter);
+                if (q is { } qs && (qs < 0 || !float.IsFinite(qs))) throw new FormatException($"--quit-after wants zero or more seconds, got {qs}.");
+                options = new GameOptions
+                {
+                    SavePath = r.GetValue(save) ?? Env("BRICKFORT_SAVE") ?? GameOptions.DefaultSavePath(),
+                    Language = langValue,
+                    Window = GameOptions.ParseWindow(r.GetValue(window)),
+                    ShotPath = r.GetValue(shot),
+                    QuitAfterSeconds = q,
+                    Headless = r.GetValue(headless),
+                    PlayPath = r.GetValue(play),
+                    DumpPath = r.GetValue(dump),
+                    Dev = r.GetValue(dev),
+                    DebugLog = r.GetValue(debugLog),
+                    Ads = adsValue,
+                    TimeHost = r.GetValue(timeHost) ?? Env("BRICKFORT_TIME_HOST") ?? "vv.video.qq.com",
+                };
+                if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                exit = 2;
+                return;
+            }
+            exit = Run(options);
+        });
+        var parsed = root.Parse(args);
+        int rc = parsed.Invoke();
+        return rc != 0 ? rc : exit;
+    }
+
+    private static int Run(GameOptions options)
+    {
+        GameSession session;
+        try { session = new GameSession(options); }
+        catch (FormatException e)
+        {
+            // an unreadable --play script: report it and do not start
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using (session)
+        {
+            if (options.Headless) return session.RunHeadless();
+            using var game = new DesktopGame(session, options);
+            game.Run();
+            return game.ExitCode;
+        }
+    }
+}

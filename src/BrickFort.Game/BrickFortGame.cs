@@ -1,0 +1,16 @@
+using BrickFort.Game.Scenes;
+using BrickFort.Host;
+
+namespace BrickFort.Game;
+
+/// <summary>Registers the game's scenes and templates with an engine.</summary>
+public static class BrickFortGame
+{
+    public const string FirstScene = MainScene.Name;
+
+    public static void Register(Engine engine)
+    {
+        engine.RegisterScene(MainScene.Name, MainScene.Build);
+        engine.RegisterScene(ChallengeScene.Name, ChallengeScene.Build);
+    }
+}

@@ -1,0 +1,21 @@
+using BrickFort.Host;
+using static BrickFort.Game.Scenes.SceneKit;
+
+namespace BrickFort.Game.Scenes;
+
+/// <summary>Builds "Challenge": the second scene, entered from the main scene's challenge button.</summary>
+public static class ChallengeScene
+{
+    public const string Name = "Challenge";
+
+    public static void Build(Engine engine)
+    {
+        var camera = engine.Create("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Color.FromHex("#160B26") });
+        var back = MakeCanvas(engine, "CanvasBack", -100);
+        AddImage(back, "FieldBackground", "bg_field", 375, 667, 750, 1334, type: ImageType.Sliced).RaycastTarget = false;
+        MakeCanvas(engine, "Canvas", 10);
+        MakeCanvas(engine, "CanvasTop", 100);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using BrickFort.Host;
+using BrickFort.Host.Physics;
+using static BrickFort.Game.Scenes.SceneKit;
+
+namespace BrickFort.Game.Scenes;
+
+/// <summary>Builds "SampleScene": the brick field above the board, the counters on top and the tools at the bottom.</summary>
+public static class MainScene
+{
+    public const string Name = "SampleScene";
+
+    // Layout in design pixels (origin top-left); the rules only depend on the top-to-bottom order.
+    public const float TopBarBottom = 180f;
+    public const float AlarmY = 740f;
+    public const float DangerY = 820f;
+    public const float ShootRowY = 900f;
+    public const float StorageRow1Y = 1040f;
+    public const float StorageRow2Y = 1160f;
+    public const float BottomBarTop = 1236f;
+    public static readonly float[] ColumnX = { 95f, 235f, 375f, 515f, 655f };
+
+    /// <summary>Centre of a slot in design pixels: 0-9 store in two rows, 10-14 shoot above them.</summary>
+    public static Vector2 SlotCentre(int index) => index switch
+    {
+        >= 10 and <= 14 => new Vector2(ColumnX[index - 10], ShootRowY),
+        >= 5 and <= 9 => new Vector2(ColumnX[index - 5], StorageRow2Y),
+        >= 0 and <= 4 => new Vector2(ColumnX[index], StorageRow1Y),
+        _ => throw new ArgumentOutOfRangeException(nameof(index), index, "Slots are numbered 0 to 14."),
+    };
+
+    public static void Build(Engine engine)
+    {
+        var camera = engine.Create("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Color.FromHex("#0B1626") });
+
+        var back = MakeCanvas(engine, "CanvasBack", -100);
+        AddImage(back, "FieldBackground", "bg_field", 375, (TopBarBottom + DangerY) / 2, 750, DangerY - TopBarBottom + 40, type: ImageType.Sliced).RaycastTarget = false;
+        AddImage(back, "BoardBackground", "bg_board", 375, (DangerY + BottomBarTop) / 2, 750, BottomBarTop - DangerY, type: ImageType.Sliced).RaycastTarget = false;
+
+        BuildField(engine);
+
+        var canvas = MakeCanvas(engine, "Canvas", 10);
+        BuildTopBar(canvas);
+        BuildBoard(canvas);
+        BuildBottomBar(canvas);
+
+        MakeCanvas(engine, "CanvasTop", 100);
+    }
+
+    private static void BuildField(Engine engine)
+    {
+        // world objects: the walls the balls bounce off and the floor that takes them away
+        var field = engine.Create("BrickField");
+        var left = DesignToWorld(0, 0).X;
+        var right = DesignToWorld(750, 0).X;
+        var top = DesignToWorld(0, TopBarBottom).Y;
+        var bottom = DesignToWorld(0, DangerY).Y;
+        const float t = 0.5f;
+        float h = top - bottom;
+        AddWall(field, "WallLeft", new Vector2(left - t / 2, (top + bottom) / 2), new Vector2(t, h + 4));
+        AddWall(field, "WallRight", new Vector2(right + t / 2, (top + bottom) / 2), new Vector2(t, h + 4));
+        AddWall(field, "WallTop", new Vector2(0, top + t / 2), new Vector2(right - left + 2 * t, t));
+        var down = new GameObject("Down");
+        down.SetParent(field, false);
+        down.Transform.LocalPosition = new Vector2(0, DesignToWorld(0, BottomBarTop).Y - 0.3f);
+        down.AddComponent(new BoxCollider2D { Size = new Vector2(right - left + 2, 0.4f), IsTrigger = true });
+    }
+
+    private static void BuildTopBar(GameObject canvas)
+    {
+        AddImage(canvas, "TopBar", "bg_top", 375, TopBarBottom / 2, 750, TopBarBottom, type: ImageType.Sliced).RaycastTarget = false;
+        AddCounter(canvas, "Gold", "icon_gold", 215, 50, "1,000");
+        AddCounter(canvas, "Diamond", "icon_star", 565, 50, "0");
+    }
+
+    private static void AddCounter(GameObject canvas, string name, string icon, float cx, float cy, string text)
+    {
+        var bg = AddImage(canvas, name, "counter_bg", cx, cy, 250, 60, type: ImageType.Sliced);
+        bg.RaycastTarget = false;
+        AddChildImage(bg.GameObject, "Icon", icon, new Vector2(-110, 0), 70, 70).RaycastTarget = false;
+        AddText(bg.GameObject, "Text", text, new Vector2(12, 0), 170, 50, 34, Color.White).Outline = Color.FromHex("#00000080");
+    }
+
+    private static void BuildBoard(GameObject canvas)
+    {
+        AddImage(canvas, "DangerLine", "danger_line", 375, DangerY, 750, 24).RaycastTarget = true;
+        for (int i = 0; i < 15; i++)
+        {
+            var c = SlotCentre(i);
+            bool shoot = i >= 10;
+            var slot = AddImage(canvas, "plantform" + i, shoot ? "slot_shoot" : "slot_storage", c.X, c.Y, shoot ? 130 : 118, shoot ? 130 : 118);
+            slot.GameObject.Tag = "plantform";
+        }
+    }
+
+    private static void BuildBottomBar(GameObject canvas)
+    {
+        AddImage(canvas, "BottomBar", "bg_bottom", 375, (BottomBarTop + 1334) / 2, 750, 1334 - BottomBarTop, type: ImageType.Sliced).RaycastTarget = false;
+        AddImage(canvas, "trashcan", "trashcan", 680, (BottomBarTop + 1334) / 2, 86, 86);
+    }
+}

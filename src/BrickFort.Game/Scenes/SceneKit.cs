@@ -1,0 +1,73 @@
+using System.Numerics;
+using BrickFort.Host;
+using BrickFort.Host.Physics;
+
+namespace BrickFort.Game.Scenes;
+
+/// <summary>Small builders the scene code uses, so layouts read as a list of elements.</summary>
+public static class SceneKit
+{
+    /// <summary>World units per design pixel.</summary>
+    public const float UnitsPerPixel = 1f / Canvas.PixelsPerUnit;
+
+    /// <summary>Design pixel (origin top-left, y down) to a world position.</summary>
+    public static Vector2 DesignToWorld(float x, float y) => Canvas.FromTopLeft(x, y) * UnitsPerPixel;
+
+    public static GameObject MakeCanvas(Engine engine, string name, int order)
+    {
+        var go = engine.Create(name);
+        go.Transform.LocalScale = new Vector2(UnitsPerPixel);
+        go.AddComponent(new Canvas { SortingOrder = order });
+        return go;
+    }
+
+    /// <summary>An image laid out by its centre in design pixels from the top-left corner.</summary>
+    public static Image AddImage(GameObject parent, string name, string? sprite, float cx, float cy, float w, float h, Color? color = null, ImageType type = ImageType.Simple)
+    {
+        var go = new GameObject(name);
+        go.SetParent(parent, false);
+        go.Transform.LocalPosition = LocalFromDesign(parent, cx, cy);
+        var img = go.AddComponent(new Image { Sprite = sprite, Size = new Vector2(w, h), Color = color ?? Color.White, Type = type });
+        return img;
+    }
+
+    /// <summary>A text laid out by its centre, relative to its parent (design pixels, y up).</summary>
+    public static Text AddText(GameObject parent, string name, string content, Vector2 local, float w, float h, float size, Color? color = null, TextAlign align = TextAlign.Center)
+    {
+        var go = new GameObject(name);
+        go.SetParent(parent, false);
+        go.Transform.LocalPosition = local;
+        return go.AddComponent(new Text { Content = content, Size = new Vector2(w, h), FontSize = size, Color = color ?? Color.White, Alignment = align });
+    }
+
+    /// <summary>A child placed relative to its parent's centre (design pixels, y up).</summary>
+    public static Image AddChildImage(GameObject parent, string name, string? sprite, Vector2 local, float w, float h, Color? color = null, ImageType type = ImageType.Simple)
+    {
+        var go = new GameObject(name);
+        go.SetParent(parent, false);
+        go.Transform.LocalPosition = local;
+        return go.AddComponent(new Image { Sprite = sprite, Size = new Vector2(w, h), Color = color ?? Color.White, Type = type });
+    }
+
+    /// <summary>A design position as a local position under a parent that is a canvas or sits directly on one.</summary>
+    public static Vector2 LocalFromDesign(GameObject parent, float x, float y)
+    {
+        var canvasLocal = Canvas.FromTopLeft(x, y);
+        if (parent.GetComponent<Canvas>() != null) return canvasLocal;
+        // walk up to the canvas, subtracting parents' offsets (the skeleton keeps parents unscaled)
+        var p = parent;
+        var offset = Vector2.Zero;
+        while (p != null && p.GetComponent<Canvas>() == null) { offset += p.Transform.LocalPosition; p = p.Parent; }
+        return canvasLocal - offset;
+    }
+
+    /// <summary>A static wall of the play field, in world units.</summary>
+    public static GameObject AddWall(GameObject parent, string name, Vector2 center, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.SetParent(parent, false);
+        go.Transform.LocalPosition = center;
+        go.AddComponent(new BoxCollider2D { Size = size, Restitution = 1f, Friction = 0f });
+        return go;
+    }
+}

@@ -1,0 +1,441 @@
+using System.Numerics;
+using BrickFort.Host.Physics;
+
+namespace BrickFort.Host;
+
+/// <summary>Builds one scene's object tree; registered under the scene's name.</summary>
+public delegate void SceneBuilder(Engine engine);
+
+/// <summary>Builds a template's object tree into a fresh root (already named "NAME(Clone)").</summary>
+public delegate void TemplateBuilder(GameObject root);
+
+/// <summary>The single game loop: scenes, lifecycle, clocks, timed work, tweens, physics, input and services.</summary>
+/// <remarks>The desktop window and the headless harness both drive it through <see cref="Step"/> with fixed frames.</remarks>
+public sealed class Engine
+{
+    private readonly List<GameObject> roots = new();
+    private readonly List<Component> live = new();
+    private readonly List<Component> toStart = new();
+    private readonly Dictionary<string, SceneBuilder> scenes = new();
+    private readonly Dictionary<string, TemplateBuilder> templates = new();
+    private readonly List<(GameObject obj, float due, bool unscaled)> delayedDestroys = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly HashSet<GameObject> kept = new();
+    private string? pendingScene;
+    private bool building;
+    private bool quitting;
+
+    public Engine(HostServices services)
+    {
+        Services = services;
+        Time = new GameClock();
+        Scheduler = new Scheduler(Time);
+        Tweens = new TweenManager(Time);
+        Physics = new PhysicsWorld(this);
+        Input = new PointerInput(this);
+    }
+
+    public HostServices Services { get; }
+    public GameClock Time { get; }
+    public Scheduler Scheduler { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerInput Input { get; }
+    /// <summary>Size of the game's viewport in screen pixels (the design ratio; side bars excluded).</summary>
+    public Vector2 ScreenSize { get; set; } = new(750, 1334);
+    public string? ActiveSceneName { get; private set; }
+    private Camera? mainCamera;
+    /// <summary>The first camera of the scene; screen-to-world conversion goes through it.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (mainCamera == null || mainCamera.IsDestroyed || !mainCamera.IsActiveAndEnabled) mainCamera = FindObjectOfType<Camera>();
+            return mainCamera;
+        }
+    }
+    public IReadOnlyList<GameObject> Roots => roots;
+    /// <summary>Set when the game asked to quit (the window closes after the frame).</summary>
+    public bool QuitRequested { get; private set; }
+    public event Action<string>? SceneLoaded;
+
+    // ---------------- registration ----------------
+
+    public void RegisterScene(string name, SceneBuilder builder) => scenes[name] = builder;
+    public void RegisterTemplate(string name, TemplateBuilder builder) => templates[name] = builder;
+    public bool HasTemplate(string name) => templates.ContainsKey(name);
+
+    // ---------------- scene loading ----------------
+
+    /// <summary>Loads a scene by name at the end of the current frame (at once when nothing runs yet).</summary>
+    public void LoadScene(string name)
+    {
+        if (!scenes.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        pendingScene = name;
+        if (ActiveSceneName == null) ApplyPendingScene();
+    }
+
+    private void ApplyPendingScene()
+    {
+        var name = pendingScene!;
+        pendingScene = null;
+        foreach (var r in roots.ToArray())
+            if (!kept.Contains(r)) DestroyImmediate(r);
+        ActiveSceneName = name;
+        building = true;
+        try { scenes[name](this); }
+        finally { building = false; }
+        // every object of the scene wakes before any starts
+        foreach (var r in roots.ToArray()) WakeTree(r);
+        SceneLoaded?.Invoke(name);
+    }
+
+    /// <summary>Keeps an object (a root) alive across scene loads.</summary>
+    public void KeepAcrossLoads(GameObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        kept.Add(root);
+    }
+
+    // ---------------- objects ----------------
+
+    /// <summary>Adds a root object to the scene; its components wake at once unless a scene is being built.</summary>
+    public GameObject Add(GameObject obj)
+    {
+        if (obj.Engine == this && (obj.Parent != null || roots.Contains(obj))) return obj;
+        AddRoot(obj);
+        Attach(obj);
+        return obj;
+    }
+
+    /// <summary>Makes a new object at the root or under a parent.</summary>
+    public GameObject Create(string name, GameObject? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.SetParent(parent, false);
+        else Add(go);
+        return go;
+    }
+
+    internal void AddRoot(GameObject obj) { if (!roots.Contains(obj)) roots.Add(obj); }
+    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    internal void Attach(GameObject obj)
+    {
+        SetEngine(obj);
+        if (!building) WakeTree(obj);
+    }
+
+    private void SetEngine(GameObject obj)
+    {
+        obj.Engine = this;
+        foreach (var c in obj.Children) SetEngine(c);
+    }
+
+    /// <summary>Copies a template under a parent, at a world position; the copy is named "NAME(Clone)".</summary>
+    public GameObject Instantiate(string templateName, GameObject? parent = null, Vector2? worldPosition = null)
+    {
+        if (!templates.TryGetValue(templateName, out var build)) throw new ArgumentException($"No template named '{templateName}'.", nameof(templateName));
+        var root = new GameObject(templateName + "(Clone)");
+        // build detached so nothing wakes before the whole tree exists
+        build(root);
+        if (worldPosition is { } p) root.Transform.LocalPosition = parent != null ? parent.Transform.InverseTransformPoint(p) : p;
+        if (parent != null) root.SetParent(parent, false);
+        else Add(root);
+        return root;
+    }
+
+    /// <summary>Destroys an object and its subtree at the end of the frame, or after a delay in game seconds.</summary>
+    public void Destroy(GameObject? obj, float delaySeconds = 0f, bool unscaled = false)
+    {
+        if (obj == null || obj.IsDestroyedOrPending) return;
+        if (delaySeconds > 0f) { delayedDestroys.Add((obj, Time.Pick(unscaled).Now + delaySeconds, unscaled)); return; }
+        obj.DestroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys at once; for scene teardown and tests.</summary>
+    public void DestroyImmediate(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.DestroyPending = true;
+        foreach (var c in obj.Children.ToArray()) DestroyImmediate(c);
+        foreach (var comp in obj.Components.ToArray())
+        {
+            if (comp.EnabledCalled) { comp.EnabledCalled = false; SafeCall(comp, static c => c.OnDisable()); }
+            EndComponent(comp);
+            if (comp.Awoken) SafeCall(comp, static c => c.OnDestroy());
+        }
+        obj.IsDestroyed = true;
+        kept.Remove(obj);
+        if (obj.Parent != null) obj.Parent.ChildList.Remove(obj);
+        else roots.Remove(obj);
+    }
+
+    private void EndComponent(Component comp)
+    {
+        comp.IsDestroyed = true;
+        Scheduler.EndOwnedBy(comp);
+        Physics.Forget(comp);
+        Input.Forget(comp);
+        live.Remove(comp);
+    }
+
+    internal void DestroyComponent(Component comp)
+    {
+        if (comp.IsDestroyed) return;
+        if (comp.EnabledCalled) { comp.EnabledCalled = false; SafeCall(comp, static c => c.OnDisable()); }
+        EndComponent(comp);
+        if (comp.Awoken) SafeCall(comp, static c => c.OnDestroy());
+        comp.GameObject.RemoveComponent(comp);
+    }
+
+    // ---------------- finding ----------------
+
+    /// <summary>First active object with that name, or a path "A/B/C" from a root; searches depth first.</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var parts = nameOrPath.Split('/', 2);
+            foreach (var r in roots)
+                if (r.Name == parts[0] && r.ActiveInHierarchy && !r.IsDestroyedOrPending && r.Find(parts[1]) is { ActiveInHierarchy: true } hit) return hit;
+            // also allow paths that start below a root
+            foreach (var start in AllObjects())
+                if (start.Name == parts[0] && start.ActiveInHierarchy && start.Find(parts[1]) is { ActiveInHierarchy: true } hit2) return hit2;
+            return null;
+        }
+        foreach (var o in AllObjects())
+            if (o.Name == nameOrPath && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Like <see cref="Find"/> but also returns inactive objects.</summary>
+    public GameObject? FindIncludingInactive(string name)
+    {
+        foreach (var o in AllObjects(includeInactive: true))
+            if (o.Name == name) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in AllObjects())
+            if (o.Tag == tag) return o;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in AllObjects())
+            if (o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var o in AllObjects())
+            if (o.GetComponent<T>() is { } c) return c;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects()) o.GetComponents(list);
+        return list;
+    }
+
+    /// <summary>Every live object depth first, roots in order; inactive subtrees are skipped unless asked for.</summary>
+    public IEnumerable<GameObject> AllObjects(bool includeInactive = false)
+    {
+        var stack = new Stack<GameObject>();
+        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.IsDestroyedOrPending) continue;
+            if (!includeInactive && !o.ActiveSelf) continue;
+            yield return o;
+            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+        }
+    }
+
+    // ---------------- lifecycle plumbing ----------------
+
+    private void WakeTree(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyedOrPending) return;
+        foreach (var c in obj.Components.ToArray()) WakeComponent(c);
+        foreach (var child in obj.Children.ToArray()) WakeTree(child);
+    }
+
+    private void WakeComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            live.Add(c);
+            SafeCall(c, static x => x.Awake());
+        }
+        if (c.Enabled && !c.EnabledCalled && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
+        {
+            c.EnabledCalled = true;
+            SafeCall(c, static x => x.OnEnable());
+            if (!c.Started && !toStart.Contains(c)) toStart.Add(c);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (building || !c.GameObject.ActiveInHierarchy) return;
+        if (c.GameObject.Engine == this) WakeComponent(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (building || !c.Awoken) { if (!building && c.Enabled && c.GameObject.ActiveInHierarchy) WakeComponent(c); return; }
+        if (c.Enabled && c.GameObject.ActiveInHierarchy) WakeComponent(c);
+        else if (c.EnabledCalled) DisableComponent(c);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject obj, bool active)
+    {
+        if (building) return;
+        if (active) WakeTree(obj);
+        else DisableTree(obj);
+    }
+
+    private void DisableTree(GameObject obj)
+    {
+        foreach (var c in obj.Components.ToArray())
+            if (c.EnabledCalled) DisableComponent(c);
+        foreach (var child in obj.Children.ToArray()) DisableTree(child);
+    }
+
+    private void DisableComponent(Component c)
+    {
+        c.EnabledCalled = false;
+        Scheduler.EndOwnedBy(c);
+        SafeCall(c, static x => x.OnDisable());
+    }
+
+    /// <summary>Where a component's exception goes: the debug log, so one faulty handler cannot end the game.</summary>
+    public Action<Component, Exception> OnComponentError { get; set; } = (c, e) => Console.Error.WriteLine($"[{c.GetType().Name} on '{(c.IsDestroyed ? "?" : c.Name)}'] {e}");
+
+    /// <summary>Rethrows component exceptions instead of logging them; tests turn this on.</summary>
+    public bool RethrowComponentErrors { get; set; }
+
+    internal void SafeCall(Component c, Action<Component> call)
+    {
+        if (RethrowComponentErrors) { call(c); return; }
+        try { call(c); }
+        catch (Exception e) { OnComponentError(c, e); }
+    }
+
+    internal void SafeRun(Component c, Action action)
+    {
+        if (RethrowComponentErrors) { action(); return; }
+        try { action(); }
+        catch (Exception e) { OnComponentError(c, e); }
+    }
+
+    // ---------------- the frame ----------------
+
+    /// <summary>Runs one frame of the given real duration.</summary>
+    public void Step(float realSeconds)
+    {
+        if (realSeconds < 0 || float.IsNaN(realSeconds)) throw new ArgumentOutOfRangeException(nameof(realSeconds), realSeconds, "A frame lasts zero or more seconds.");
+        Time.Step(realSeconds);
+        Services.Web.Pump();
+        Services.Video.Update(realSeconds);
+
+        Input.Dispatch();
+        RunStarts();
+
+        Physics.Advance(Time.Delta);
+        RunStarts();
+
+        int n = live.Count;
+        for (int i = 0; i < n && i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.EnabledCalled && !c.IsDestroyed && !c.GameObject.DestroyPending) SafeCall(c, static x => x.Update());
+        }
+
+        Scheduler.Tick();
+        Tweens.Tick();
+        Input.EndFrame();
+        EndOfFrame();
+        Services.Store.Flush();
+    }
+
+    private void RunStarts()
+    {
+        while (toStart.Count > 0)
+        {
+            var batch = toStart.ToArray();
+            toStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.Started || c.IsDestroyed || !c.EnabledCalled) continue;
+                c.Started = true;
+                SafeCall(c, static x => x.Start());
+            }
+        }
+    }
+
+    internal void FixedUpdateAll()
+    {
+        int n = live.Count;
+        for (int i = 0; i < n && i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.EnabledCalled && !c.IsDestroyed) SafeCall(c, static x => x.FixedUpdate());
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, due, unscaled) = delayedDestroys[i];
+            if (obj.IsDestroyedOrPending) { delayedDestroys.RemoveAt(i); continue; }
+            if (Time.Pick(unscaled).Now >= due - 1e-6f) { delayedDestroys.RemoveAt(i); Destroy(obj); }
+        }
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in batch) DestroyImmediate(o);
+        }
+        if (pendingScene != null) ApplyPendingScene();
+    }
+
+    // ---------------- application events ----------------
+
+    public void Pause(bool paused)
+    {
+        foreach (var c in live.ToArray())
+            if (!c.IsDestroyed) SafeCall(c, x => x.OnApplicationPause(paused));
+        Services.Store.Flush();
+    }
+
+    /// <summary>Tells every component the application quits, then makes the store durable.</summary>
+    public void Quit()
+    {
+        if (quitting) return;
+        quitting = true;
+        foreach (var c in live.ToArray())
+            if (!c.IsDestroyed) SafeCall(c, static x => x.OnApplicationQuit());
+        Services.Store.Flush();
+    }
+
+    /// <summary>Asks the shell to close the game after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    public void Log(string message) => Services.DebugLog?.WriteLine(message);
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace BrickFort.Host;
+
+/// <summary>A pointer event as handlers see it.</summary>
+public sealed class PointerEvent
+{
+    /// <summary>Screen pixels of the game viewport, origin top-left.</summary>
+    public Vector2 ScreenPosition { get; internal set; }
+    public Vector2 WorldPosition { get; internal set; }
+    /// <summary>Where the press began, in screen pixels.</summary>
+    public Vector2 PressScreenPosition { get; internal set; }
+    public Vector2 WorldDelta { get; internal set; }
+    /// <summary>Wheel steps for scroll events; positive scrolls up.</summary>
+    public float ScrollDelta { get; internal set; }
+    public GameObject? PressTarget { get; internal set; }
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
+public interface IDragHandler { void OnDrag(PointerEvent e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
+/// <summary>A press and release on the same element.</summary>
+public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
+public interface IScrollHandler { void OnScroll(PointerEvent e); }
+
+/// <summary>One pointer (the mouse, later touch) and the keyboard, dispatched at the start of each frame.</summary>
+public sealed class PointerInput
+{
+    private enum Kind { Press, Move, Release, Scroll, Key }
+    private readonly Engine engine;
+    private readonly Queue<(Kind kind, Vector2 pos, float value, string? key)> queue = new();
+    private readonly HashSet<string> keysDown = new();
+    private readonly PointerEvent ev = new();
+    private Component? pressed;
+    private Vector2 lastWorld;
+    private readonly RenderQueue hitQueue = new();
+
+    internal PointerInput(Engine engine) { this.engine = engine; }
+
+    public bool IsPressed { get; private set; }
+    public Vector2 PointerScreen { get; private set; }
+    /// <summary>The object that took the current press, if any.</summary>
+    public GameObject? PressedObject => pressed?.GameObject;
+    /// <summary>When set, input is ignored (a modal host overlay such as the video panel owns it).</summary>
+    public bool Blocked { get; set; }
+
+    public void QueuePress(Vector2 screen) => queue.Enqueue((Kind.Press, screen, 0, null));
+    public void QueueMove(Vector2 screen) => queue.Enqueue((Kind.Move, screen, 0, null));
+    public void QueueRelease(Vector2 screen) => queue.Enqueue((Kind.Release, screen, 0, null));
+    public void QueueScroll(Vector2 screen, float steps) => queue.Enqueue((Kind.Scroll, screen, steps, null));
+    /// <summary>Queues a key press by name ("Escape" is the back key).</summary>
+    public void QueueKey(string key) => queue.Enqueue((Kind.Key, default, 0, key));
+
+    /// <summary>Whether the key was pressed in this frame.</summary>
+    public bool GetKeyDown(string key) => keysDown.Contains(key);
+    public bool BackPressed => GetKeyDown("Escape");
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var cam = engine.MainCamera;
+        return cam != null ? cam.ScreenToWorld(screen, engine.ScreenSize) : screen;
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var cam = engine.MainCamera;
+        return cam != null ? cam.WorldToScreen(world, engine.ScreenSize) : world;
+    }
+
+    /// <summary>The screen point at the centre of an object's drawable (or its position when it has none).</summary>
+    public Vector2 ScreenCentreOf(GameObject o)
+    {
+        var d = o.GetComponent<Drawable>();
+        Vector2 world = o.Transform.Position;
+        if (d != null)
+        {
+            var (x, y, w, h) = d.LocalRect;
+            world = o.Transform.TransformPoint(new Vector2(x + w / 2, y + h / 2));
+        }
+        else if (o.GetComponent<TouchArea>() is { } area) world = o.Transform.TransformPoint(area.Offset);
+        return WorldToScreen(world);
+    }
+
+    internal void Forget(Component c) { if (pressed == c) pressed = null; }
+
+    internal void EndFrame() => keysDown.Clear();
+
+    internal void Dispatch()
+    {
+        while (queue.Count > 0)
+        {
+            var (kind, pos, value, key) = queue.Dequeue();
+            if (kind == Kind.Key) { keysDown.Add(key!); continue; }
+            if (Blocked) { if (kind == Kind.Release) { IsPressed = false; pressed = null; } continue; }
+            PointerScreen = pos;
+            var world = ScreenToWorld(pos);
+            ev.ScreenPosition = pos;
+            ev.WorldPosition = world;
+            ev.ScrollDelta = 0;
+            switch (kind)
+            {
+                case Kind.Press:
+                    IsPressed = true;
+                    ev.PressScreenPosition = pos;
+                    ev.WorldDelta = Vector2.Zero;
+                    lastWorld = world;
+                    pressed = FindHandler(pos);
+                    ev.PressTarget = pressed?.GameObject;
+                    if (pressed is IPointerDownHandler d) engine.SafeRun(pressed, () => d.OnPointerDown(ev));
+                    break;
+                case Kind.Move:
+                    ev.WorldDelta = world - lastWorld;
+                    lastWorld = world;
+                    if (IsPressed && pressed is IDragHandler dr && Live(pressed)) engine.SafeRun(pressed, () => dr.OnDrag(ev));
+                    break;
+                case Kind.Release:
+                    if (!IsPressed) break;
+                    IsPressed = false;
+                    ev.WorldDelta = world - lastWorld;
+                    var target = pressed;
+                    pressed = null;
+                    if (target == null || !Live(target)) break;
+                    if (target is IPointerUpHandler u) engine.SafeRun(target, () => u.OnPointerUp(ev));
+                    if (target is IPointerClickHandler c && Live(target) && FindHandler(pos) == target) engine.SafeRun(target, () => c.OnPointerClick(ev));
+                    break;
+                case Kind.Scroll:
+                    ev.ScrollDelta = value;
+                    var s = FindHandler(pos, wantScroll: true);
+                    if (s is IScrollHandler sh) engine.SafeRun(s, () => sh.OnScroll(ev));
+                    break;
+            }
+        }
+    }
+
+    private static bool Live(Component c) => !c.IsDestroyed && c.IsActiveAndEnabled;
+
+    private static bool Handles(Component c, bool wantScroll) =>
+        wantScroll ? c is IScrollHandler : c is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler;
+
+    /// <summary>The handler that a press at this screen point goes to: interface elements first, then touch areas of world objects.</summary>
+    public Component? FindHandler(Vector2 screen, bool wantScroll = false)
+    {
+        var world = ScreenToWorld(screen);
+        foreach (var g in RaycastAll(screen))
+        {
+            // the press bubbles up from the element to the first ancestor that handles it
+            for (var o = g.GameObject; o != null; o = o.Parent)
+            {
+                foreach (var comp in o.Components)
+                    if (Live(comp) && Handles(comp, wantScroll)) return comp;
+            }
+        }
+        if (wantScroll) return null;
+        Component? best = null;
+        int bestOrder = int.MinValue;
+        foreach (var area in engine.FindObjectsOfType<TouchArea>())
+        {
+            if (!area.IsActiveAndEnabled || !area.Contains(world)) continue;
+            int order = area.Order;
+            if (best != null && order < bestOrder) continue;
+            foreach (var comp in area.GameObject.Components)
+                if (Live(comp) && Handles(comp, false)) { best = comp; bestOrder = order; break; }
+        }
+        return best;
+    }
+
+    /// <summary>Every raycast-target interface element under a screen point, topmost first.</summary>
+    public List<Graphic> RaycastAll(Vector2 screen)
+    {
+        var world = ScreenToWorld(screen);
+        hitQueue.Build(engine);
+        var list = new List<Graphic>();
+        var items = hitQueue.Items;
+        var clips = hitQueue.Clips;
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (items[i] is Graphic { RaycastTarget: true } g && g.ContainsWorldPoint(world) && g.IsRaycastLocationValid(world)
+                && (clips[i] is not { } clip || clip.ContainsWorldPoint(world))) list.Add(g);
+        return list;
+    }
+}

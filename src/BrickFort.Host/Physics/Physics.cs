@@ -1,0 +1,417 @@
+using System.Numerics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace BrickFort.Host.Physics;
+
+public enum BodyKind { Dynamic, Kinematic, Static }
+
+/// <summary>Receives contacts between solid colliders, after the physics step that made them.</summary>
+public interface ICollisionHandler
+{
+    void OnCollisionEnter2D(Collision2D collision);
+}
+
+/// <summary>Receives objects entering and leaving a trigger area (on the area's object and the other one).</summary>
+public interface ITriggerHandler
+{
+    void OnTriggerEnter2D(Collider2D other);
+    void OnTriggerExit2D(Collider2D other) { }
+}
+
+/// <summary>One contact: the other collider and where the bodies touched.</summary>
+public readonly record struct Collision2D(Collider2D Collider, Collider2D OtherCollider, Vector2 Point, Vector2 Normal)
+{
+    public GameObject GameObject => OtherCollider.GameObject;
+}
+
+/// <summary>Marks an object as a physics body; colliders on the same object become its shapes.</summary>
+public sealed class Rigidbody2D : Component
+{
+    internal ABody? Body;
+    private Vector2 pendingForce;
+    private Vector2 velocity;
+    private BodyKind kind = BodyKind.Dynamic;
+
+    public BodyKind Kind
+    {
+        get => kind;
+        set
+        {
+            if (kind == value) return;
+            kind = value;
+            if (Body != null) Engine.Physics.ChangeKind(this);
+        }
+    }
+
+    public float Mass { get; set; } = 1f;
+    /// <summary>Continuous collision detection, so fast balls never pass through thin bricks.</summary>
+    public bool IsBullet { get; set; }
+    public bool FixedRotation { get; set; } = true;
+    public float LinearDamping { get; set; }
+
+    public Vector2 Velocity
+    {
+        get => Body != null ? new Vector2(Body.LinearVelocity.X, Body.LinearVelocity.Y) : velocity;
+        set { velocity = value; if (Body != null) Body.LinearVelocity = new AVec(value.X, value.Y); }
+    }
+
+    /// <summary>Applies a force for exactly one fixed step: the speed changes by force × step ÷ mass.</summary>
+    public void AddForce(Vector2 force) => pendingForce += force;
+
+    internal void ApplyPendingForce()
+    {
+        if (Body == null || pendingForce == Vector2.Zero) return;
+        Body.ApplyForce(new AVec(pendingForce.X, pendingForce.Y));
+        pendingForce = Vector2.Zero;
+    }
+
+    public override void OnEnable() => Engine.Physics.Register(this);
+    public override void OnDisable() => Engine.Physics.Unregister(this);
+}
+
+/// <summary>A shape for contacts or, with <see cref="IsTrigger"/>, a trigger area.</summary>
+public abstract class Collider2D : Component
+{
+    internal AFixture? Fixture;
+    internal ABody? OwnBody; // a static body made for a collider without a rigid body
+
+    /// <summary>Offset of the shape's centre in local units.</summary>
+    public Vector2 Offset { get; set; }
+    /// <summary>A trigger area reports overlaps and makes no contacts; the host checks it after every step, so moving kinematic bodies are seen too.</summary>
+    public bool IsTrigger { get; set; }
+    public float Restitution { get; set; }
+    public float Friction { get; set; } = 0.4f;
+
+    public Rigidbody2D? AttachedBody => GameObject.GetComponent<Rigidbody2D>();
+
+    public override void OnEnable() => Engine.Physics.Register(this);
+    public override void OnDisable() => Engine.Physics.Unregister(this);
+
+    /// <summary>World-space bounds (axis aligned) used by trigger checks.</summary>
+    public abstract (Vector2 min, Vector2 max) WorldBounds();
+    internal abstract bool OverlapsPoint(Vector2 world);
+    internal abstract AFixture CreateFixture(ABody body, Vector2 localOffsetOnBody, Vector2 scale);
+
+    public Vector2 WorldCenter => Transform.TransformPoint(Offset);
+}
+
+public sealed class CircleCollider2D : Collider2D
+{
+    public float Radius { get; set; } = 0.5f;
+
+    public float WorldRadius { get { var s = Transform.LossyScale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); } }
+
+    public override (Vector2 min, Vector2 max) WorldBounds()
+    {
+        var c = WorldCenter; var r = WorldRadius;
+        return (c - new Vector2(r), c + new Vector2(r));
+    }
+
+    internal override bool OverlapsPoint(Vector2 world) => Vector2.DistanceSquared(world, WorldCenter) <= WorldRadius * WorldRadius;
+
+    internal override AFixture CreateFixture(ABody body, Vector2 off, Vector2 scale) =>
+        body.CreateCircle(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 1f, new AVec(off.X, off.Y));
+}
+
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    public override (Vector2 min, Vector2 max) WorldBounds()
+    {
+        // corners through the full matrix, so rotated or scaled parents are covered
+        var m = Transform.WorldMatrix;
+        var h = Size / 2;
+        Vector2 a = Vector2.Transform(Offset + new Vector2(-h.X, -h.Y), m), b = Vector2.Transform(Offset + new Vector2(h.X, -h.Y), m),
+                c = Vector2.Transform(Offset + new Vector2(h.X, h.Y), m), d = Vector2.Transform(Offset + new Vector2(-h.X, h.Y), m);
+        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    internal override bool OverlapsPoint(Vector2 world)
+    {
+        var local = Transform.InverseTransformPoint(world) - Offset;
+        return MathF.Abs(local.X) <= Size.X / 2 && MathF.Abs(local.Y) <= Size.Y / 2;
+    }
+
+    internal override AFixture CreateFixture(ABody body, Vector2 off, Vector2 scale) =>
+        body.CreateRectangle(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y), 1f, new AVec(off.X, off.Y));
+}
+
+/// <summary>The engine's 2D physics: Aether bodies for solid shapes, host-checked trigger areas.</summary>
+public sealed class PhysicsWorld
+{
+    private readonly Engine engine;
+    private readonly AWorld world = new(new AVec(0, 0));
+    private readonly List<Rigidbody2D> bodies = new();
+    private readonly List<Collider2D> solids = new();
+    private readonly List<Collider2D> triggers = new();
+    private readonly Dictionary<Collider2D, HashSet<Collider2D>> inside = new();
+    private readonly List<(Collider2D a, Collider2D b, Vector2 point, Vector2 normal)> contacts = new();
+    private readonly List<Collider2D> exitScratch = new();
+    private readonly HashSet<object> seenContacts = new(ReferenceEqualityComparer.Instance);
+    private float accumulator;
+    private bool stepping;
+
+    internal PhysicsWorld(Engine engine) { this.engine = engine; }
+
+    public float FixedStep => GameClock.FixedDeltaTime;
+    public int BodyCount => world.BodyList.Count;
+    public int StepsTaken { get; private set; }
+
+    /// <summary>World gravity; the game plays without it.</summary>
+    public Vector2 Gravity
+    {
+        get => new(world.Gravity.X, world.Gravity.Y);
+        set => world.Gravity = new AVec(value.X, value.Y);
+    }
+
+    internal void Register(Rigidbody2D rb)
+    {
+        if (rb.Body != null) return;
+        var p = rb.Transform.Position;
+        var body = world.CreateBody(new AVec(p.X, p.Y), rb.Transform.Rotation * MathF.PI / 180f, ToAether(rb.Kind));
+        body.IsBullet = rb.IsBullet;
+        body.FixedRotation = rb.FixedRotation;
+        body.LinearDamping = rb.LinearDamping;
+        body.Tag = rb;
+        rb.Body = body;
+        bodies.Add(rb);
+        var colliders = new List<Collider2D>();
+        rb.GameObject.GetComponents(colliders);
+        foreach (var c in colliders)
+            if (c.IsActiveAndEnabled && c.Awoken) { Unregister(c); Register(c); }
+        FinishMass(rb);
+    }
+
+    internal void Unregister(Rigidbody2D rb)
+    {
+        if (rb.Body == null) return;
+        foreach (var f in rb.Body.FixtureList.ToArray()) if (f.Tag is Collider2D c) c.Fixture = null;
+        world.Remove(rb.Body);
+        rb.Body = null;
+        bodies.Remove(rb);
+    }
+
+    internal void Register(Collider2D c)
+    {
+        if (c.IsTrigger)
+        {
+            if (!triggers.Contains(c)) { triggers.Add(c); inside[c] = new HashSet<Collider2D>(); }
+            return;
+        }
+        if (c.Fixture != null) return;
+        if (!solids.Contains(c)) solids.Add(c);
+        var rb = c.AttachedBody;
+        ABody body;
+        if (rb != null)
+        {
+            if (rb.Body == null) return; // the rigid body registers this collider when it wakes
+            body = rb.Body;
+        }
+        else
+        {
+            var p = c.Transform.Position;
+            body = world.CreateBody(new AVec(p.X, p.Y), c.Transform.Rotation * MathF.PI / 180f, ABodyType.Static);
+            body.Tag = c;
+            c.OwnBody = body;
+        }
+        var f = c.CreateFixture(body, c.Offset * c.Transform.LossyScale, c.Transform.LossyScale);
+        f.Restitution = c.Restitution;
+        f.Friction = c.Friction;
+        f.Tag = c;
+        f.OnCollision += OnAetherCollision;
+        c.Fixture = f;
+        if (rb != null) FinishMass(rb);
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        if (c.IsTrigger || triggers.Contains(c))
+        {
+            triggers.Remove(c);
+            inside.Remove(c);
+        }
+        solids.Remove(c);
+        foreach (var set in inside.Values) set.Remove(c);
+        if (c.OwnBody != null) { world.Remove(c.OwnBody); c.OwnBody = null; }
+        else if (c.Fixture != null && c.Fixture.Body != null) c.Fixture.Body.Remove(c.Fixture);
+        c.Fixture = null;
+    }
+
+    private static void FinishMass(Rigidbody2D rb)
+    {
+        if (rb.Body == null || rb.Kind != BodyKind.Dynamic || rb.Body.FixtureList.Count == 0) return;
+        rb.Body.Mass = rb.Mass;
+    }
+
+    internal void ChangeKind(Rigidbody2D rb)
+    {
+        if (stepping) throw new InvalidOperationException("A body's kind cannot change during a physics step.");
+        if (rb.Body != null) rb.Body.BodyType = ToAether(rb.Kind);
+        FinishMass(rb);
+    }
+
+    internal void Forget(Component c)
+    {
+        if (c is Rigidbody2D rb) Unregister(rb);
+        else if (c is Collider2D col) Unregister(col);
+    }
+
+    private static ABodyType ToAether(BodyKind k) => k switch
+    {
+        BodyKind.Dynamic => ABodyType.Dynamic,
+        BodyKind.Kinematic => ABodyType.Kinematic,
+        _ => ABodyType.Static,
+    };
+
+    private bool OnAetherCollision(AFixture sender, AFixture other, nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact)
+    {
+        if (sender.Tag is Collider2D a && other.Tag is Collider2D b)
+        {
+            contact.GetWorldManifold(out var normal, out var points);
+            var p = new Vector2(points[0].X, points[0].Y);
+            var n = new Vector2(normal.X, normal.Y);
+            // both fixtures of a contact raise the event; record the pair once
+            if (seenContacts.Add(contact)) contacts.Add((a, b, p, n));
+        }
+        return true;
+    }
+
+    /// <summary>Advances physics by game seconds in fixed steps; a time scale of 0 stops it.</summary>
+    internal void Advance(float gameSeconds)
+    {
+        accumulator += gameSeconds;
+        int guard = 0;
+        while (accumulator >= FixedStep - 1e-6f && guard++ < 10)
+        {
+            accumulator -= FixedStep;
+            engine.FixedUpdateAll();
+            StepOnce();
+        }
+        if (guard >= 10) accumulator = 0; // a long stall: drop the backlog instead of spiralling
+    }
+
+    /// <summary>One fixed step: push transforms into bodies, step, pull dynamic bodies back, report contacts and triggers.</summary>
+    public void StepOnce()
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.Body == null) continue;
+            if (rb.Kind != BodyKind.Dynamic)
+            {
+                var p = rb.Transform.Position;
+                var cur = rb.Body.Position;
+                if (cur.X != p.X || cur.Y != p.Y) rb.Body.SetTransform(new AVec(p.X, p.Y), rb.Body.Rotation);
+            }
+            else
+            {
+                // game code may have moved a dynamic body directly
+                var p = rb.Transform.Position;
+                var cur = rb.Body.Position;
+                if (MathF.Abs(cur.X - p.X) > 1e-5f || MathF.Abs(cur.Y - p.Y) > 1e-5f) rb.Body.SetTransform(new AVec(p.X, p.Y), rb.Body.Rotation);
+            }
+            rb.ApplyPendingForce();
+        }
+        foreach (var c in solids)
+        {
+            if (c.OwnBody == null) continue;
+            var p = c.Transform.Position;
+            var cur = c.OwnBody.Position;
+            if (cur.X != p.X || cur.Y != p.Y) c.OwnBody.SetTransform(new AVec(p.X, p.Y), c.OwnBody.Rotation);
+        }
+
+        stepping = true;
+        try { world.Step(FixedStep); }
+        finally { stepping = false; }
+        StepsTaken++;
+
+        foreach (var rb in bodies)
+        {
+            if (rb.Body == null || rb.Kind != BodyKind.Dynamic) continue;
+            var p = rb.Body.Position;
+            rb.Transform.Position = new Vector2(p.X, p.Y);
+        }
+
+        ReportContacts();
+        CheckTriggers();
+    }
+
+    private void ReportContacts()
+    {
+        seenContacts.Clear();
+        if (contacts.Count == 0) return;
+        var batch = contacts.ToArray();
+        contacts.Clear();
+        var handlers = new List<ICollisionHandler>();
+        foreach (var (a, b, p, n) in batch)
+        {
+            Deliver(a, b, p, n, handlers);
+            Deliver(b, a, p, -n, handlers);
+        }
+    }
+
+    private void Deliver(Collider2D self, Collider2D other, Vector2 p, Vector2 n, List<ICollisionHandler> scratch)
+    {
+        if (self.IsDestroyed || other.IsDestroyed || self.GameObject.IsDestroyedOrPending) return;
+        scratch.Clear();
+        self.GameObject.GetComponents(scratch);
+        foreach (var h in scratch)
+            if (h is Component comp && comp.IsActiveAndEnabled) engine.SafeRun(comp, () => h.OnCollisionEnter2D(new Collision2D(self, other, p, n)));
+    }
+
+    private readonly List<ITriggerHandler> triggerScratch = new();
+
+    private void CheckTriggers()
+    {
+        for (int ti = 0; ti < triggers.Count; ti++)
+        {
+            var t = triggers[ti];
+            if (!t.IsActiveAndEnabled || !inside.TryGetValue(t, out var set)) continue;
+            var (tmin, tmax) = t.WorldBounds();
+            for (int i = 0; i < solids.Count; i++)
+            {
+                var s = solids[i];
+                if (!s.IsActiveAndEnabled || s.GameObject.IsDestroyedOrPending) continue;
+                var (smin, smax) = s.WorldBounds();
+                bool overlap = smin.X <= tmax.X && smax.X >= tmin.X && smin.Y <= tmax.Y && smax.Y >= tmin.Y;
+                if (overlap && set.Add(s)) { Notify(t, s, true); if (!triggers.Contains(t)) break; }
+                else if (!overlap && set.Remove(s)) Notify(t, s, false);
+            }
+            exitScratch.Clear();
+            foreach (var s in set) if (!s.IsActiveAndEnabled || s.GameObject.IsDestroyedOrPending) exitScratch.Add(s);
+            foreach (var s in exitScratch) set.Remove(s);
+        }
+    }
+
+    private void Notify(Collider2D trigger, Collider2D other, bool enter)
+    {
+        Send(trigger, other, enter);
+        Send(other, trigger, enter);
+    }
+
+    private void Send(Collider2D self, Collider2D other, bool enter)
+    {
+        if (self.IsDestroyed) return;
+        triggerScratch.Clear();
+        self.GameObject.GetComponents(triggerScratch);
+        foreach (var h in triggerScratch)
+        {
+            if (h is not Component comp || !comp.IsActiveAndEnabled) continue;
+            if (enter) engine.SafeRun(comp, () => h.OnTriggerEnter2D(other));
+            else engine.SafeRun(comp, () => h.OnTriggerExit2D(other));
+        }
+    }
+
+    /// <summary>Solid colliders whose shape holds a world point.</summary>
+    public List<Collider2D> OverlapPoint(Vector2 world)
+    {
+        var list = new List<Collider2D>();
+        foreach (var c in solids) if (c.IsActiveAndEnabled && c.OverlapsPoint(world)) list.Add(c);
+        foreach (var c in triggers) if (c.IsActiveAndEnabled && c.OverlapsPoint(world)) list.Add(c);
+        return list;
+    }
+}

@@ -1,0 +1,196 @@
+using System.Collections;
+
+namespace BrickFort.Host;
+
+/// <summary>A cancellable delayed or repeating call.</summary>
+public sealed class TimerHandle
+{
+    internal Component Owner = null!;
+    internal Action Action = null!;
+    internal string? Name;
+    internal float DueAt;
+    internal float Interval;
+    internal bool Unscaled;
+    internal bool Cancelled;
+
+    public bool IsActive => !Cancelled;
+    public void Cancel() => Cancelled = true;
+}
+
+/// <summary>What a timed sequence can wait for; <c>yield return null</c> waits one frame.</summary>
+public abstract class Wait
+{
+    /// <summary>Waits for game seconds (stopped by a time scale of 0).</summary>
+    public static Wait Seconds(float seconds) => new WaitSeconds(seconds, false);
+    /// <summary>Waits for real seconds, unaffected by the time scale.</summary>
+    public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, true);
+    public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
+    public static Wait While(Func<bool> condition) => new WaitUntil(() => !condition());
+    /// <summary>Waits one frame; the same as yielding null.</summary>
+    public static readonly Wait Frame = new WaitFrame();
+
+    internal sealed class WaitSeconds(float seconds, bool unscaled) : Wait
+    {
+        public readonly float Duration = seconds;
+        public readonly bool Unscaled = unscaled;
+    }
+    internal sealed class WaitUntil(Func<bool> condition) : Wait { public readonly Func<bool> Condition = condition; }
+    internal sealed class WaitFrame : Wait { }
+}
+
+/// <summary>A running timed sequence; stops with its owner.</summary>
+public sealed class SequenceHandle
+{
+    internal Component Owner = null!;
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal float ResumeAt;
+    internal bool ResumeUnscaled;
+    internal Func<bool>? Until;
+    internal SequenceHandle? WaitingFor;
+    internal long ReadyFrame;
+
+    public bool IsRunning { get; internal set; } = true;
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>Delayed calls and timed sequences, owned by components.</summary>
+public sealed class Scheduler
+{
+    private readonly GameClock clock;
+    private readonly List<TimerHandle> timers = new();
+    private readonly List<SequenceHandle> sequences = new();
+    private readonly List<TimerHandle> dueScratch = new();
+
+    internal Scheduler(GameClock clock) { this.clock = clock; }
+
+    public int ActiveTimers => timers.Count;
+    public int ActiveSequences => sequences.Count;
+
+    internal TimerHandle Schedule(Component owner, Action action, float delaySeconds, float intervalSeconds, bool unscaled, string? name)
+    {
+        if (float.IsNaN(delaySeconds)) throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, "Delay must be a number.");
+        var h = new TimerHandle
+        {
+            Owner = owner, Action = action, Name = name, Interval = intervalSeconds, Unscaled = unscaled,
+            DueAt = clock.Pick(unscaled).Now + Math.Max(0f, delaySeconds),
+        };
+        timers.Add(h);
+        return h;
+    }
+
+    internal void Cancel(Component owner, string? name)
+    {
+        foreach (var t in timers)
+            if (t.Owner == owner && (name == null || t.Name == name)) t.Cancelled = true;
+    }
+
+    internal bool IsScheduled(Component owner, string name)
+    {
+        foreach (var t in timers)
+            if (!t.Cancelled && t.Owner == owner && t.Name == name) return true;
+        return false;
+    }
+
+    internal SequenceHandle StartSequence(Component owner, IEnumerator routine)
+    {
+        var s = new SequenceHandle { Owner = owner };
+        s.Stack.Push(routine);
+        sequences.Add(s);
+        Advance(s); // runs to its first wait at once
+        return s;
+    }
+
+    internal void StopSequences(Component owner)
+    {
+        foreach (var s in sequences) if (s.Owner == owner) s.IsRunning = false;
+    }
+
+    /// <summary>Ends everything owned by components that are no longer live.</summary>
+    internal void EndOwnedBy(Component owner)
+    {
+        Cancel(owner, null);
+        StopSequences(owner);
+    }
+
+    internal void Tick()
+    {
+        // Timers: collect due ones first so a callback may schedule more without disturbing the walk.
+        dueScratch.Clear();
+        for (int i = 0; i < timers.Count; i++)
+        {
+            var t = timers[i];
+            if (t.Cancelled || !t.Owner.IsActiveAndEnabled) { t.Cancelled = true; continue; }
+            if (clock.Pick(t.Unscaled).Now >= t.DueAt - 1e-6f) dueScratch.Add(t);
+        }
+        dueScratch.Sort((a, b) => a.DueAt.CompareTo(b.DueAt));
+        foreach (var t in dueScratch)
+        {
+            if (t.Cancelled || !t.Owner.IsActiveAndEnabled) { t.Cancelled = true; continue; }
+            if (t.Interval > 0)
+            {
+                // a long frame may owe several repeats; pay them all so repeating calls keep their rate
+                var now = clock.Pick(t.Unscaled).Now;
+                while (!t.Cancelled && now >= t.DueAt - 1e-6f && t.Owner.IsActiveAndEnabled)
+                {
+                    t.DueAt += t.Interval;
+                    t.Action();
+                }
+            }
+            else
+            {
+                t.Cancelled = true;
+                t.Action();
+            }
+        }
+        timers.RemoveAll(static t => t.Cancelled);
+
+        int count = sequences.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = sequences[i];
+            if (!s.IsRunning) continue;
+            if (!s.Owner.IsActiveAndEnabled) { s.IsRunning = false; continue; }
+            if (IsReady(s)) Advance(s);
+        }
+        sequences.RemoveAll(static s => !s.IsRunning);
+    }
+
+    private bool IsReady(SequenceHandle s)
+    {
+        if (s.WaitingFor != null) return !s.WaitingFor.IsRunning;
+        if (s.Until != null) return s.Until();
+        if (clock.FrameCount < s.ReadyFrame) return false;
+        return clock.Pick(s.ResumeUnscaled).Now >= s.ResumeAt - 1e-6f;
+    }
+
+    private void Advance(SequenceHandle s)
+    {
+        s.Until = null;
+        s.WaitingFor = null;
+        while (s.IsRunning && s.Stack.Count > 0)
+        {
+            var top = s.Stack.Peek();
+            if (!top.MoveNext()) { s.Stack.Pop(); continue; }
+            if (!s.IsRunning) return;
+            switch (top.Current)
+            {
+                case null:
+                case Wait.WaitFrame:
+                    s.ReadyFrame = clock.FrameCount + 1; s.ResumeAt = float.MinValue; return;
+                case Wait.WaitSeconds w:
+                    s.ReadyFrame = clock.FrameCount + 1; s.ResumeUnscaled = w.Unscaled; s.ResumeAt = clock.Pick(w.Unscaled).Now + w.Duration; return;
+                case Wait.WaitUntil u:
+                    if (u.Condition()) continue;
+                    s.Until = u.Condition; return;
+                case SequenceHandle other:
+                    if (!other.IsRunning) continue;
+                    s.WaitingFor = other; return;
+                case IEnumerator nested:
+                    s.Stack.Push(nested); continue;
+                default:
+                    throw new InvalidOperationException($"A timed sequence of {s.Owner.GetType().Name} yielded {top.Current.GetType().Name}, which is not a wait.");
+            }
+        }
+        s.IsRunning = false;
+    }
+}

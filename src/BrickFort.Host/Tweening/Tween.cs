@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace BrickFort.Host;
+
+/// <summary>Easing curves, named as the game's rules name them; <see cref="OutQuad"/> is the default.</summary>
+public enum Ease { OutQuad, Linear, OutBack, InBack, InOutQuart }
+
+public enum LoopType { Restart, Yoyo }
+
+public static class Easing
+{
+    private const float Overshoot = 1.70158f;
+
+    public static float Evaluate(Ease ease, float t) => ease switch
+    {
+        Ease.Linear => t,
+        Ease.OutQuad => -t * (t - 2f),
+        Ease.OutBack => OutBack(t),
+        Ease.InBack => t * t * ((Overshoot + 1f) * t - Overshoot),
+        Ease.InOutQuart => t < 0.5f ? 8f * t * t * t * t : 1f - 8f * MathF.Pow(t - 1f, 4),
+        _ => t,
+    };
+
+    private static float OutBack(float t)
+    {
+        t -= 1f;
+        return t * t * ((Overshoot + 1f) * t + Overshoot) + 1f;
+    }
+}
+
+/// <summary>A running animation of one property; configure it fluently right after it is made.</summary>
+/// <remarks>Values are computed from the start time on the tween's clock, not by summing frame deltas.</remarks>
+public sealed class Tween
+{
+    private Action? onComplete;
+    internal readonly object Target;
+    internal readonly GameObject? Owner;
+    private readonly Action<Tween> begin;
+    private readonly Action<Tween, float> apply;
+    internal float Duration;
+    internal float DelaySeconds;
+    internal Ease EaseKind = Ease.OutQuad;
+    internal int Loops = 1; // -1 = endless
+    internal LoopType LoopKind = LoopType.Restart;
+    internal bool Unscaled;
+    internal bool StartedFlag;
+    internal float CreatedAt = float.NaN;
+    internal float StartedAt;
+    internal int LastIteration;
+    internal bool IsFrom;
+
+    // per-tween scratch the property adapters use (start and end values, relative offsets)
+    internal Vector2 V0, V1, VLast;
+    internal float F0, F1;
+    internal Color C0, C1;
+    internal Vector2[]? Path;
+
+    internal Tween(object target, GameObject? owner, float duration, Action<Tween> begin, Action<Tween, float> apply)
+    {
+        Target = target; Owner = owner; Duration = Math.Max(0f, duration); this.begin = begin; this.apply = apply;
+    }
+
+    public bool IsActive { get; internal set; } = true;
+    public bool IsComplete { get; private set; }
+
+    public Tween SetEase(Ease ease) { EaseKind = ease; return this; }
+    public Tween SetDelay(float seconds) { DelaySeconds = Math.Max(0f, seconds); return this; }
+    /// <summary>Repeats the tween; -1 loops for ever.</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart) { Loops = loops == 0 ? 1 : loops; LoopKind = type; return this; }
+    /// <summary>Runs on real time, so it plays while the game is paused.</summary>
+    public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
+    public Tween OnComplete(Action action) { onComplete += action; return this; }
+    /// <summary>Turns the tween around: it jumps to its end value now and animates back to the current value.</summary>
+    public Tween From() { IsFrom = true; return this; }
+
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive) return;
+        if (complete) Finish();
+        IsActive = false;
+    }
+
+    internal void Tick(FrameClock clock)
+    {
+        if (!IsActive) return;
+        if (float.IsNaN(CreatedAt)) CreatedAt = clock.Now;
+        float sinceCreate = clock.Now - CreatedAt;
+        if (!StartedFlag)
+        {
+            if (sinceCreate + 1e-6f < DelaySeconds) return;
+            StartedFlag = true;
+            StartedAt = CreatedAt + DelaySeconds;
+            begin(this);
+            if (IsFrom) { (V0, V1) = (V1, V0); (F0, F1) = (F1, F0); (C0, C1) = (C1, C0); apply(this, 0f); }
+        }
+        float elapsed = clock.Now - StartedAt;
+        if (Duration <= 0f) { Finish(); return; }
+        int iteration = (int)MathF.Floor(elapsed / Duration);
+        if (Loops > 0 && iteration >= Loops) { Finish(); return; }
+        while (LastIteration < iteration)
+        {
+            // close the finished round exactly, then restart the next
+            apply(this, RoundEnd(LastIteration));
+            LastIteration++;
+            if (LoopKind == LoopType.Restart) apply(this, 0f); // relative tweens jump back by their whole offset
+        }
+        float p = (elapsed - iteration * Duration) / Duration;
+        apply(this, Shape(iteration, p));
+    }
+
+    private float Shape(int iteration, float p)
+    {
+        if (LoopKind == LoopType.Yoyo && (iteration & 1) == 1) p = 1f - p;
+        return Easing.Evaluate(EaseKind, Math.Clamp(p, 0f, 1f));
+    }
+
+    private float RoundEnd(int iteration) => LoopKind == LoopType.Yoyo && (iteration & 1) == 1 ? 0f : 1f;
+
+    private void Finish()
+    {
+        if (!IsActive) return;
+        if (!StartedFlag) { StartedFlag = true; begin(this); if (IsFrom) { (V0, V1) = (V1, V0); (F0, F1) = (F1, F0); (C0, C1) = (C1, C0); } }
+        int lastRound = Loops > 0 ? Loops - 1 : LastIteration;
+        apply(this, RoundEnd(lastRound));
+        IsActive = false;
+        IsComplete = true;
+        onComplete?.Invoke();
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace BrickFort.Host;
+
+/// <summary>Something with a colour that can be faded (images, texts, sprites).</summary>
+public interface IColored
+{
+    Color Color { get; set; }
+}
+
+/// <summary>Runs every tween on the engine's clocks.</summary>
+public sealed class TweenManager
+{
+    private readonly GameClock clock;
+    private readonly List<Tween> tweens = new();
+    private readonly List<Tween> added = new();
+
+    internal TweenManager(GameClock clock) { this.clock = clock; }
+
+    public int ActiveCount => tweens.Count + added.Count;
+
+    internal Tween Add(Tween t) { added.Add(t); return t; }
+
+    /// <summary>Stops every tween on a target (a transform, a graphic, or an object and its parts).</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        int n = 0;
+        foreach (var list in new[] { tweens, added })
+            foreach (var t in list)
+                if (t.IsActive && Matches(t, target)) { t.Kill(complete); n++; }
+        return n;
+    }
+
+    public bool IsTweening(object target)
+    {
+        foreach (var list in new[] { tweens, added })
+            foreach (var t in list)
+                if (t.IsActive && Matches(t, target)) return true;
+        return false;
+    }
+
+    private static bool Matches(Tween t, object target) =>
+        ReferenceEquals(t.Target, target) || (target is GameObject go && ReferenceEquals(t.Owner, go));
+
+    internal void Tick()
+    {
+        if (added.Count > 0) { tweens.AddRange(added); added.Clear(); }
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive) continue;
+            if (t.Owner is { IsDestroyed: true }) { t.IsActive = false; continue; }
+            t.Tick(clock.Pick(t.Unscaled));
+        }
+        tweens.RemoveAll(static t => !t.IsActive);
+    }
+}
+
+/// <summary>Tween verbs on their targets; each starts at once and returns its handle.</summary>
+public static class TweenVerbs
+{
+    private static Tween Add(Transform tr, float d, Action<Tween> begin, Action<Tween, float> apply) =>
+        (tr.GameObject.Engine ?? throw new InvalidOperationException($"'{tr.GameObject.Name}' is not in a running scene; it cannot be tweened."))
+        .Tweens.Add(new Tween(tr, tr.GameObject, d, begin, apply));
+
+    /// <summary>Moves to a world position.</summary>
+    public static Tween MoveTo(this Transform tr, Vector2 world, float durationSeconds) =>
+        Add(tr, durationSeconds, t => { t.V0 = tr.Position; t.V1 = world; }, (t, e) => tr.Position = Vector2.Lerp(t.V0, t.V1, e));
+
+    public static Tween LocalMoveTo(this Transform tr, Vector2 local, float durationSeconds) =>
+        Add(tr, durationSeconds, t => { t.V0 = tr.LocalPosition; t.V1 = local; }, (t, e) => tr.LocalPosition = Vector2.Lerp(t.V0, t.V1, e));
+
+    /// <summary>Moves by a world offset; several relative moves on one object add up.</summary>
+    public static Tween MoveBy(this Transform tr, Vector2 offset, float durationSeconds) =>
+        Add(tr, durationSeconds, t => { t.V0 = Vector2.Zero; t.V1 = offset; t.VLast = Vector2.Zero; }, (t, e) =>
+        {
+            var now = t.V1 * e;
+            tr.Position += now - t.VLast;
+            t.VLast = now;
+        });
+
+    /// <summary>Moves along straight segments through world points, at an even speed.</summary>
+    public static Tween MovePath(this Transform tr, Vector2[] worldPoints, float durationSeconds)
+    {
+        if (worldPoints.Length == 0) throw new ArgumentException("A path needs at least one point.", nameof(worldPoints));
+        return Add(tr, durationSeconds, t => { t.Path = new Vector2[worldPoints.Length + 1]; t.Path[0] = tr.Position; worldPoints.CopyTo(t.Path, 1); },
+            (t, e) => tr.Position = PointOnPath(t.Path!, e)).SetEase(Ease.Linear);
+    }
+
+    private static Vector2 PointOnPath(Vector2[] pts, float e)
+    {
+        float total = 0;
+        for (int i = 1; i < pts.Length; i++) total += Vector2.Distance(pts[i - 1], pts[i]);
+        if (total <= 0) return pts[^1];
+        float want = Math.Clamp(e, 0f, 1f) * total;
+        for (int i = 1; i < pts.Length; i++)
+        {
+            float seg = Vector2.Distance(pts[i - 1], pts[i]);
+            if (want <= seg || i == pts.Length - 1) return seg <= 0 ? pts[i] : Vector2.Lerp(pts[i - 1], pts[i], Math.Min(1f, want / seg));
+            want -= seg;
+        }
+        return pts[^1];
+    }
+
+    public static Tween ScaleTo(this Transform tr, Vector2 scale, float durationSeconds) =>
+        Add(tr, durationSeconds, t => { t.V0 = tr.LocalScale; t.V1 = scale; }, (t, e) => tr.LocalScale = Vector2.Lerp(t.V0, t.V1, e));
+
+    public static Tween ScaleTo(this Transform tr, float scale, float durationSeconds) => tr.ScaleTo(new Vector2(scale, scale), durationSeconds);
+
+    /// <summary>Turns to a local z rotation in degrees, the short or the long way as the numbers say.</summary>
+    public static Tween RotateTo(this Transform tr, float degrees, float durationSeconds) =>
+        Add(tr, durationSeconds, t => { t.F0 = tr.LocalRotation; t.F1 = degrees; }, (t, e) => tr.LocalRotation = t.F0 + (t.F1 - t.F0) * e);
+
+    /// <summary>Shakes the scale by an amount and settles back exactly where it started.</summary>
+    public static Tween PunchScale(this Transform tr, Vector2 punch, float durationSeconds, int vibrato = 10, float elasticity = 1f) =>
+        Add(tr, durationSeconds, t => { t.V0 = tr.LocalScale; t.V1 = punch; }, (t, e) => tr.LocalScale = t.V0 + t.V1 * PunchCurve(e, vibrato, elasticity)).SetEase(Ease.Linear);
+
+    public static Tween PunchRotation(this Transform tr, float degrees, float durationSeconds, int vibrato = 10, float elasticity = 1f) =>
+        Add(tr, durationSeconds, t => { t.F0 = tr.LocalRotation; t.F1 = degrees; }, (t, e) => tr.LocalRotation = t.F0 + t.F1 * PunchCurve(e, vibrato, elasticity)).SetEase(Ease.Linear);
+
+    public static Tween PunchPosition(this Transform tr, Vector2 punch, float durationSeconds, int vibrato = 10, float elasticity = 1f) =>
+        Add(tr, durationSeconds, t => { t.V0 = Vector2.Zero; t.V1 = punch; t.VLast = Vector2.Zero; }, (t, e) =>
+        {
+            var now = t.V1 * PunchCurve(e, vibrato, elasticity);
+            tr.LocalPosition += now - t.VLast;
+            t.VLast = now;
+        }).SetEase(Ease.Linear);
+
+    // Oscillates around zero with a decaying amplitude and is exactly zero at both ends.
+    private static float PunchCurve(float p, int vibrato, float elasticity)
+    {
+        if (p <= 0f || p >= 1f) return 0f;
+        float decay = 1f - p;
+        float damping = MathF.Pow(decay, 1f + Math.Clamp(1f - elasticity, 0f, 1f) * 2f);
+        return MathF.Sin(p * MathF.PI * Math.Max(1, vibrato)) * damping;
+    }
+
+    public static Tween ColorTo(this IColored target, Color color, float durationSeconds) =>
+        AddColored(target, durationSeconds, t => { t.C0 = target.Color; t.C1 = color; }, (t, e) => target.Color = Color.Lerp(t.C0, t.C1, e));
+
+    public static Tween FadeTo(this IColored target, float alpha, float durationSeconds) =>
+        AddColored(target, durationSeconds, t => { t.F0 = target.Color.A; t.F1 = alpha; }, (t, e) => target.Color = target.Color.WithAlpha(t.F0 + (t.F1 - t.F0) * e));
+
+    private static Tween AddColored(IColored target, float d, Action<Tween> begin, Action<Tween, float> apply)
+    {
+        var owner = (target as Component)?.GameObject;
+        var engine = owner?.Engine ?? throw new InvalidOperationException("Only colours of components in a running scene can be tweened.");
+        return engine.Tweens.Add(new Tween(target, owner, d, begin, apply));
+    }
+
+    /// <summary>Tweens any float through a getter and setter (counters, fill amounts, sliders).</summary>
+    public static Tween To(this Component owner, Func<float> getter, Action<float> setter, float end, float durationSeconds) =>
+        owner.Engine.Tweens.Add(new Tween(owner, owner.GameObject, durationSeconds, t => { t.F0 = getter(); t.F1 = end; }, (t, e) => setter(t.F0 + (t.F1 - t.F0) * e)));
+
+    /// <summary>A tween that only waits and then completes; handy as a cancellable timer that follows the time scale.</summary>
+    public static Tween Delay(this Component owner, float durationSeconds) =>
+        owner.Engine.Tweens.Add(new Tween(owner, owner.GameObject, durationSeconds, _ => { }, (_, _) => { }));
+}

@@ -1,0 +1,290 @@
+using System.Text.RegularExpressions;
+using BrickFort.Host.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace BrickFort.Tests.Host.Storage;
+
+public sealed class SqliteKeyValueStoreTests : IDisposable
+{
+    private readonly SaveFolder _folder = new();
+
+    [Fact]
+    public void FlushedAndDisposedWritesSurviveAReopen()
+    {
+        string file = _folder.File();
+        using (var store = new SqliteKeyValueStore(file))
+        {
+            store.SetInt("maxFortLv", int.MaxValue);
+            store.SetInt("league", int.MinValue);
+            store.SetFloat("rankAddition_ATK", 12.345678f);
+            store.SetString("Gold", "1000");
+            store.Flush();
+            // Left for Dispose to write.
+            store.SetString("incremental", "Bé 金");
+            store.SetInt("league", 3);
+        }
+
+        using var reopened = new SqliteKeyValueStore(file);
+        Assert.Equal(int.MaxValue, reopened.GetInt("maxFortLv"));
+        Assert.Equal(3, reopened.GetInt("league"));
+        Assert.Equal(12.345678f, reopened.GetFloat("rankAddition_ATK"));
+        Assert.Equal("1000", reopened.GetString("Gold"));
+        Assert.Equal("Bé 金", reopened.GetString("incremental"));
+        Assert.Null(reopened.MovedAsidePath);
+    }
+
+    [Fact]
+    public void TheFileHoldsNumbersAsNumbersAndTextAsTextInWalMode()
+    {
+        string file = _folder.File();
+        using (var store = new SqliteKeyValueStore(file))
+        {
+            store.SetInt("star", 5);
+            store.SetFloat("leagueProgress", 0.5f);
+            store.SetString("Gold", "250");
+        }
+
+        Assert.Equal("wal", SaveFolder.Scalar(file, "PRAGMA journal_mode"));
+        Assert.Equal("int integer 5", SaveFolder.Scalar(file, "SELECT kind || ' ' || typeof(value) || ' ' || value FROM prefs WHERE key = 'star'"));
+        Assert.Equal("float real 0.5", SaveFolder.Scalar(file, "SELECT kind || ' ' || typeof(value) || ' ' || value FROM prefs WHERE key = 'leagueProgress'"));
+        Assert.Equal("string text 250", SaveFolder.Scalar(file, "SELECT kind || ' ' || typeof(value) || ' ' || value FROM prefs WHERE key = 'Gold'"));
+    }
+
+    /// <summary>Tables that a person may make by hand with sqlite3: all usable as they are.</summary>
+    [Theory]
+    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)")]
+    [InlineData("CREATE TABLE prefs(key TEXT, kind TEXT, value)")]
+    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value TEXT)")]
+    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value NUMERIC)")]
+    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value) WITHOUT ROWID")]
+    [InlineData("CREATE TABLE prefs(id INTEGER PRIMARY KEY, Key TEXT UNIQUE, Kind TEXT, Value, note TEXT DEFAULT '')")]
+    public void AHandMadeSaveIsReadAndWrittenInPlace(string createTable)
+    {
+        string file = _folder.File();
+        SaveFolder.Exec(file,
+            createTable,
+            "INSERT INTO prefs(key, kind, value) VALUES ('Gold', 'string', '1000'), ('star', 'int', 7), ('leagueProgress', 'float', 0.5)");
+        var log = new StringWriter();
+
+        using (var store = new SqliteKeyValueStore(file, log))
+        {
+            Assert.Null(store.MovedAsidePath);
+            Assert.Equal("1000", store.GetString("Gold"));
+            Assert.Equal(7, store.GetInt("star"));
+            Assert.Equal(0.5f, store.GetFloat("leagueProgress"));
+
+            store.SetString("Gold", "250");
+            store.SetInt("star", 8);
+            store.SetInt("league", 3);
+        }
+
+        using (var reopened = new SqliteKeyValueStore(file, log))
+        {
+            Assert.Equal("250", reopened.GetString("Gold"));
+            Assert.Equal(8, reopened.GetInt("star"));
+            Assert.Equal(3, reopened.GetInt("league"));
+        }
+        Assert.Equal(1L, SaveFolder.Scalar(file, "SELECT count(*) FROM prefs WHERE key = 'star'"));
+        Assert.Equal("", log.ToString());
+    }
+
+    public static TheoryData<string> BrokenFiles => new()
+    {
+        "random bytes", "text file", "damaged pages",
+        "prefs without a value column", "prefs is a view", "prefs refuses text values", "prefs needs another column",
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void AnUnusableFileIsMovedAsideAndTheGameStartsFromDefaults(string broken)
+    {
+        string file = _folder.File();
+        MakeBroken(file, broken);
+        byte[] original = File.ReadAllBytes(file);
+        var log = new StringWriter();
+
+        using (var store = new SqliteKeyValueStore(file, log))
+        {
+            Assert.NotNull(store.MovedAsidePath);
+            Assert.Matches(new Regex(@"\.broken-\d{8}-\d{6}$"), store.MovedAsidePath);
+            Assert.Equal(original, File.ReadAllBytes(store.MovedAsidePath));
+            Assert.False(store.HasKey("star"));
+            Assert.Equal(1000, store.GetInt("star", 1000));
+
+            string message = log.ToString();
+            Assert.Single(message.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(file, message);
+            Assert.Contains(store.MovedAsidePath, message);
+
+            store.SetInt("star", 4);
+        }
+
+        using var reopened = new SqliteKeyValueStore(file);
+        Assert.Null(reopened.MovedAsidePath);
+        Assert.Equal(4, reopened.GetInt("star"));
+    }
+
+    [Fact]
+    public void TheSideFilesGoAsideWithTheFileAndEachBrokenFileKeepsItsOwnName()
+    {
+        string file = _folder.File();
+        File.WriteAllText(file, "not a save");
+        File.WriteAllText(file + "-wal", "old wal");
+        File.WriteAllText(file + "-shm", "old shm");
+
+        string first;
+        using (var store = new SqliteKeyValueStore(file, TextWriter.Null))
+            first = store.MovedAsidePath!;
+        Assert.Equal("old wal", File.ReadAllText(first + "-wal"));
+        Assert.Equal("old shm", File.ReadAllText(first + "-shm"));
+
+        // A second broken file within the same second must not overwrite the first one.
+        File.WriteAllText(file, "broken again");
+        File.Delete(file + "-wal");
+        File.Delete(file + "-shm");
+        using (var store = new SqliteKeyValueStore(file, TextWriter.Null))
+        {
+            Assert.NotEqual(first, store.MovedAsidePath);
+            Assert.Equal("broken again", File.ReadAllText(store.MovedAsidePath!));
+        }
+        Assert.Equal("not a save", File.ReadAllText(first));
+    }
+
+    [Fact]
+    public void MissingFoldersAreCreated()
+    {
+        string file = Path.Combine(_folder.Root, "a", "b", "save.db");
+        using (var store = new SqliteKeyValueStore(file))
+            store.SetInt("star", 2);
+        Assert.True(File.Exists(file));
+    }
+
+    [Fact]
+    public void AnAbandonedStoreLeavesEveryFlushedWriteReadableAndNoUnflushedOne()
+    {
+        string file = _folder.File();
+        var abandoned = new SqliteKeyValueStore(file);
+        for (int slot = 0; slot < 15; slot++)
+            abandoned.SetInt("plantform" + slot, slot + 1);
+        abandoned.SetString("Gold", "777");
+        abandoned.Flush();
+        abandoned.SetInt("star", 9); // never flushed
+
+        using (var second = new SqliteKeyValueStore(file))
+        {
+            Assert.Null(second.MovedAsidePath);
+            for (int slot = 0; slot < 15; slot++)
+                Assert.Equal(slot + 1, second.GetInt("plantform" + slot));
+            Assert.Equal("777", second.GetString("Gold"));
+            Assert.False(second.HasKey("star"));
+        }
+        Assert.Equal("ok", SaveFolder.Scalar(file, "PRAGMA integrity_check"));
+        abandoned.Dispose();
+    }
+
+    [Fact]
+    public void AFlushOfFifteenKeysIsAllOrNothingAndAFailedFlushIsRetried()
+    {
+        string file = _folder.File();
+        using var store = new SqliteKeyValueStore(file);
+        WriteBoard(store, 1);
+        store.Flush();
+
+        // Make the save refuse the eighth slot of the next flush, as a failing disk would half-way through.
+        SaveFolder.Exec(file,
+            "CREATE TRIGGER refuse_slot BEFORE UPDATE ON prefs WHEN NEW.key = 'plantform7' BEGIN SELECT RAISE(ABORT, 'refused'); END");
+        WriteBoard(store, 2);
+        Assert.Throws<SqliteException>(store.Flush);
+
+        Assert.Equal(2, store.GetInt("plantform0"));
+        Assert.Equal(new[] { 1L }, BoardValuesOnFile(file));
+
+        SaveFolder.Exec(file, "DROP TRIGGER refuse_slot");
+        store.Flush();
+        Assert.Equal(new[] { 2L }, BoardValuesOnFile(file));
+    }
+
+    [Fact]
+    public void AnIdleFlushAllocatesNothingAndLeavesTheFileAlone()
+    {
+        string file = _folder.File();
+        using var store = new SqliteKeyValueStore(file);
+        store.SetInt("star", 1);
+        store.Flush();
+
+        // Another writer holds the file; an idle flush must not wait for it.
+        using SqliteConnection other = SaveFolder.Connect(file);
+        SaveFolder.Exec(other, "BEGIN EXCLUSIVE");
+        store.Flush();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+            store.Flush();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SaveFolder.Exec(other, "ROLLBACK");
+    }
+
+    private static void WriteBoard(SqliteKeyValueStore store, int value)
+    {
+        for (int slot = 0; slot < 15; slot++)
+            store.SetInt("plantform" + slot, value);
+    }
+
+    private static long[] BoardValuesOnFile(string file)
+    {
+        using SqliteConnection connection = SaveFolder.Connect(file);
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*), value FROM prefs WHERE key LIKE 'plantform%' GROUP BY value";
+        using SqliteDataReader reader = command.ExecuteReader();
+        var values = new List<long>();
+        while (reader.Read())
+        {
+            Assert.Equal(15L, reader.GetInt64(0));
+            values.Add(reader.GetInt64(1));
+        }
+        return [.. values];
+    }
+
+    private static void MakeBroken(string file, string broken)
+    {
+        switch (broken)
+        {
+            case "random bytes":
+                var bytes = new byte[8192];
+                new Random(7).NextBytes(bytes);
+                File.WriteAllBytes(file, bytes);
+                break;
+            case "text file":
+                File.WriteAllText(file, "Gold=1000\nstar=3\n");
+                break;
+            case "damaged pages":
+                SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)");
+                var rows = string.Join(",", Enumerable.Range(0, 400).Select(i => $"('star{i}', 'string', '{new string('x', 40)}')"));
+                SaveFolder.Exec(file, "INSERT INTO prefs VALUES " + rows);
+                byte[] db = File.ReadAllBytes(file);
+                int pageSize = db[16] << 8 | db[17];
+                Assert.True(db.Length >= 4 * pageSize);
+                var garbage = new byte[pageSize];
+                new Random(11).NextBytes(garbage);
+                garbage.CopyTo(db, pageSize); // page 2 onwards: the table's b-tree
+                garbage.CopyTo(db, 2 * pageSize);
+                File.WriteAllBytes(file, db);
+                break;
+            case "prefs without a value column":
+                SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT)", "INSERT INTO prefs VALUES ('star', 'int')");
+                break;
+            case "prefs is a view":
+                SaveFolder.Exec(file, "CREATE VIEW prefs AS SELECT 'star' AS key, 'int' AS kind, 3 AS value");
+                break;
+            case "prefs refuses text values":
+                SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value INTEGER) STRICT", "INSERT INTO prefs VALUES ('star', 'int', 3)");
+                break;
+            case "prefs needs another column":
+                SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value, owner TEXT NOT NULL)", "INSERT INTO prefs VALUES ('star', 'int', 3, 'me')");
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(broken));
+        }
+    }
+
+    public void Dispose() => _folder.Dispose();
+}
