@@ -419,22 +419,20 @@ internal static class IconArt
     private static void Video(Sketch s)
     {
         using var body = Shapes.Round(10, 30, 84, 68, 14);
-        s.Blur(body, Ink.Alpha(Ink.Black, 0.35f), 3, 0, 4);
         using var lens = Shapes.RoundedPoly(4, new(90, 54), new(118, 36), new(118, 92), new(90, 74));
+        using var all = Shapes.Union(body, lens);
+        s.Blur(all, Ink.Alpha(Ink.Black, 0.35f), 3, 0, 4);
+        foreach (var x in new[] { 28f, 62f })
+        {
+            using var reel = Shapes.Circle(x, 24, 14);
+            s.Solid(reel, Sketch.Linear(0, 10, 0, 38, Ink.Hex(0x6A7890), Ink.Hex(0x38445A)), Ink.Outline, 3);
+            using var hub = Shapes.Circle(x, 22, 4);
+            s.Fill(hub, Ink.Hex(0xC8D2E4));
+        }
         s.Solid(lens, Sketch.Linear(0, 36, 0, 92, Ink.Hex(0xFF9A5A), Ink.Hex(0xD0461C)), Ink.Outline, Ow);
         s.Solid(body, Sketch.Linear(0, 30, 0, 98, Ink.Hex(0xFF9A5A), Ink.Hex(0xE0461C)), Ink.Outline, Ow);
         s.Gloss(body, 0.35f, 0.45f);
         using var play = Shapes.RoundedPoly(4, new(40, 46), new(70, 64), new(40, 82));
-        s.Solid(play, Ink.White, Ink.Alpha(Ink.Outline, 0.7f), 2.5f);
-        foreach (var x in new[] { 28f, 62f })
-        {
-            using var reel = Shapes.Circle(x, 22, 13);
-            s.Solid(reel, Sketch.Linear(0, 9, 0, 35, Ink.Hex(0x6A7890), Ink.Hex(0x38445A)), Ink.Outline, 3);
-            using var hub = Shapes.Circle(x, 22, 4);
-            s.Fill(hub, Ink.Hex(0xC8D2E4));
-        }
-        s.Solid(body, Sketch.Linear(0, 30, 0, 98, Ink.Hex(0xFF9A5A), Ink.Hex(0xE0461C)), Ink.Outline, 0);
-        s.Gloss(body, 0.35f, 0.45f);
         s.Solid(play, Ink.White, Ink.Alpha(Ink.Outline, 0.7f), 2.5f);
     }
 
@@ -453,7 +451,9 @@ internal static class IconArt
         s.Blur(body, Ink.Alpha(Ink.Black, 0.35f), 3, 0, 4);
         s.Solid(body, Sketch.Linear(0, 54, 0, 118, Ink.Hex(0xFFE46B), Ink.Hex(0xE08A00)), Ink.Outline, Ow);
         s.Gloss(body, 0.4f, 0.45f);
-        using var hole = Shapes.Union(Shapes.Circle(64, 80, 9), Shapes.Poly(new(59, 82), new(69, 82), new(72, 102), new(56, 102)));
+        using var keyTop = Shapes.Circle(64, 80, 9);
+        using var keyFoot = Shapes.Poly(new(59, 82), new(69, 82), new(72, 102), new(56, 102));
+        using var hole = Shapes.Union(keyTop, keyFoot);
         s.Fill(hole, Ink.Hex(0x6A3A00));
     }
 }

@@ -3,12 +3,15 @@ namespace BrickFort.Host;
 /// <summary>A clock that only moves when the engine steps it.</summary>
 public class FrameClock
 {
+    // summed in double: a float sum of 1/60 s frames is seconds off within an hour
+    private double now;
+
     /// <summary>Seconds since the engine started, on this clock.</summary>
-    public float Now { get; protected set; }
+    public float Now { get => (float)now; protected set => now = value; }
     /// <summary>Seconds this clock advanced in the current frame.</summary>
     public float Delta { get; protected set; }
 
-    internal void Advance(float seconds) { Delta = seconds; Now += seconds; }
+    internal void Advance(float seconds) { Delta = seconds; now += seconds; }
 }
 
 /// <summary>The game clock: real time times the global time scale.</summary>

@@ -96,7 +96,8 @@ public sealed class Scheduler
         var s = new SequenceHandle { Owner = owner };
         s.Stack.Push(routine);
         sequences.Add(s);
-        Advance(s); // runs to its first wait at once
+        try { Advance(s); } // runs to its first wait at once
+        catch (Exception e) { s.IsRunning = false; if (!Report(owner, e)) throw; }
         return s;
     }
 
@@ -133,13 +134,13 @@ public sealed class Scheduler
                 while (!t.Cancelled && now >= t.DueAt - 1e-6f && t.Owner.IsActiveAndEnabled)
                 {
                     t.DueAt += t.Interval;
-                    t.Action();
+                    Run(t);
                 }
             }
             else
             {
                 t.Cancelled = true;
-                t.Action();
+                Run(t);
             }
         }
         timers.RemoveAll(static t => t.Cancelled);
@@ -150,9 +151,24 @@ public sealed class Scheduler
             var s = sequences[i];
             if (!s.IsRunning) continue;
             if (!s.Owner.IsActiveAndEnabled) { s.IsRunning = false; continue; }
-            if (IsReady(s)) Advance(s);
+            try { if (IsReady(s)) Advance(s); }
+            catch (Exception e) { s.IsRunning = false; if (!Report(s.Owner, e)) throw; } // its iterator cannot be resumed
         }
         sequences.RemoveAll(static s => !s.IsRunning);
+    }
+
+    private static void Run(TimerHandle t)
+    {
+        try { t.Action(); }
+        catch (Exception e) { if (!Report(t.Owner, e)) throw; }
+    }
+
+    // Callbacks are game code: one that throws is reported like any component error and cannot end the frame.
+    private static bool Report(Component owner, Exception e)
+    {
+        if (owner.GameObject.Engine is not { RethrowComponentErrors: false } engine) return false;
+        engine.OnComponentError(owner, e);
+        return true;
     }
 
     private bool IsReady(SequenceHandle s)

@@ -53,7 +53,7 @@ public sealed class StoreKillTests : IDisposable
     /// <summary>Starts the writer, waits until it has opened the save, kills it after the delay; returns the last frame it reported flushed.</summary>
     private static long RunAndKill(string file, int delayMs, string where)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "BrickFort.Bench.dll");
+        string dll = BrickFort.Tests.EndToEnd.GameProcess.BuiltProgram(Path.Combine("bench", "BrickFort.Bench"), "BrickFort.Bench.dll");
         Assert.True(File.Exists(dll), $"the benchmark program is missing: {dll}");
         Assert.True(File.Exists(Path.ChangeExtension(dll, ".runtimeconfig.json")), $"the benchmark program has no runtimeconfig beside {dll}");
 
