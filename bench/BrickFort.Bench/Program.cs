@@ -5,6 +5,8 @@ public static class Program
     private static readonly (string Name, string Usage, Func<string[], int> Run)[] Commands =
     [
         ("store", "store [FRAMES] [KEYS_PER_FRAME] [FILE]   save-store writes and flush times", StoreBench.Run),
+        ("headless", "headless [SECONDS]   the main scene stepped headless, as a multiple of real time", EngineBench.RunHeadless),
+        ("physics", "physics [BALLS] [BRICKS] [SECONDS]   balls bouncing among moving bricks", EngineBench.RunPhysics),
         ("clips", "clips   time to synthesise every sound clip", ClipSynthBench.Run),
         ("store-crash-writer", "store-crash-writer FILE   writes frames into a save until killed", StoreBench.RunCrashWriter),
     ];

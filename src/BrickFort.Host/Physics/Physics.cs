@@ -35,6 +35,9 @@ public sealed class Rigidbody2D : Component
     private Vector2 pendingForce;
     private Vector2 velocity;
     private BodyKind kind = BodyKind.Dynamic;
+    private float mass = 1f;
+    private bool isBullet, fixedRotation = true;
+    private float linearDamping;
 
     public BodyKind Kind
     {
@@ -47,17 +50,38 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    public float Mass { get; set; } = 1f;
+    // Settings reach a body that already exists: a component added to a live object registers at once.
+    public float Mass
+    {
+        get => mass;
+        set { mass = value; PhysicsWorld.FinishMass(this); }
+    }
     /// <summary>Continuous collision detection, so fast balls never pass through thin bricks.</summary>
-    public bool IsBullet { get; set; }
-    public bool FixedRotation { get; set; } = true;
-    public float LinearDamping { get; set; }
+    public bool IsBullet
+    {
+        get => isBullet;
+        set { isBullet = value; if (Body != null) Body.IsBullet = value; }
+    }
+    public bool FixedRotation
+    {
+        get => fixedRotation;
+        set { fixedRotation = value; if (Body != null) Body.FixedRotation = value; }
+    }
+    public float LinearDamping
+    {
+        get => linearDamping;
+        set { linearDamping = value; if (Body != null) Body.LinearDamping = value; }
+    }
 
+    /// <summary>Velocity in world units per second; one set before the body exists is given to it when it does.</summary>
     public Vector2 Velocity
     {
         get => Body != null ? new Vector2(Body.LinearVelocity.X, Body.LinearVelocity.Y) : velocity;
         set { velocity = value; if (Body != null) Body.LinearVelocity = new AVec(value.X, value.Y); }
     }
+
+    /// <summary>The velocity kept while the body is out of the world (before it wakes, or while hidden).</summary>
+    internal Vector2 StoredVelocity { get => velocity; set => velocity = value; }
 
     /// <summary>Applies a force for exactly one fixed step: the speed changes by force × step ÷ mass.</summary>
     public void AddForce(Vector2 force) => pendingForce += force;
@@ -78,13 +102,30 @@ public abstract class Collider2D : Component
 {
     internal AFixture? Fixture;
     internal ABody? OwnBody; // a static body made for a collider without a rigid body
+    /// <summary>Set when the shape changed after it was registered; the world rebuilds it before the next step.</summary>
+    internal bool ShapeChanged;
+    /// <summary>The world scale the fixture was built with; a later scale (a ball grown after it was made) rebuilds it.</summary>
+    internal Vector2 BuiltScale;
+    private Vector2 offset;
+    private bool isTrigger;
+    private float restitution, friction = 0.4f;
 
     /// <summary>Offset of the shape's centre in local units.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset { get => offset; set { offset = value; ShapeChanged = true; } }
     /// <summary>A trigger area reports overlaps and makes no contacts; the host checks it after every step, so moving kinematic bodies are seen too.</summary>
-    public bool IsTrigger { get; set; }
-    public float Restitution { get; set; }
-    public float Friction { get; set; } = 0.4f;
+    public bool IsTrigger { get => isTrigger; set { if (isTrigger != value) { isTrigger = value; ShapeChanged = true; } } }
+    public float Restitution
+    {
+        get => restitution;
+        set { restitution = value; if (Fixture != null) Fixture.Restitution = value; }
+    }
+    public float Friction
+    {
+        get => friction;
+        set { friction = value; if (Fixture != null) Fixture.Friction = value; }
+    }
+    /// <summary>Colliders that share a negative group never touch each other (balls pass through balls); 0 = no group.</summary>
+    public short CollisionGroup { get; set; }
 
     public Rigidbody2D? AttachedBody => GameObject.GetComponent<Rigidbody2D>();
 
@@ -101,7 +142,8 @@ public abstract class Collider2D : Component
 
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+    public float Radius { get => radius; set { radius = value; ShapeChanged = true; } }
 
     public float WorldRadius { get { var s = Transform.LossyScale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); } }
 
@@ -119,7 +161,8 @@ public sealed class CircleCollider2D : Collider2D
 
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 size = Vector2.One;
+    public Vector2 Size { get => size; set { size = value; ShapeChanged = true; } }
 
     public override (Vector2 min, Vector2 max) WorldBounds()
     {
@@ -150,7 +193,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider2D> solids = new();
     private readonly List<Collider2D> triggers = new();
     private readonly Dictionary<Collider2D, HashSet<Collider2D>> inside = new();
-    private readonly List<(Collider2D a, Collider2D b, Vector2 point, Vector2 normal)> contacts = new();
+    private List<(Collider2D a, Collider2D b, Vector2 point, Vector2 normal)> contacts = new();
     private readonly List<Collider2D> exitScratch = new();
     private readonly HashSet<object> seenContacts = new(ReferenceEqualityComparer.Instance);
     private float accumulator;
@@ -177,6 +220,7 @@ public sealed class PhysicsWorld
         body.IsBullet = rb.IsBullet;
         body.FixedRotation = rb.FixedRotation;
         body.LinearDamping = rb.LinearDamping;
+        body.LinearVelocity = new AVec(rb.StoredVelocity.X, rb.StoredVelocity.Y);
         body.Tag = rb;
         rb.Body = body;
         bodies.Add(rb);
@@ -190,6 +234,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Rigidbody2D rb)
     {
         if (rb.Body == null) return;
+        rb.StoredVelocity = rb.Velocity; // shown again, it moves on as it was moving
         foreach (var f in rb.Body.FixtureList.ToArray()) if (f.Tag is Collider2D c) c.Fixture = null;
         world.Remove(rb.Body);
         rb.Body = null;
@@ -198,6 +243,7 @@ public sealed class PhysicsWorld
 
     internal void Register(Collider2D c)
     {
+        c.ShapeChanged = false;
         if (c.IsTrigger)
         {
             if (!triggers.Contains(c)) { triggers.Add(c); inside[c] = new HashSet<Collider2D>(); }
@@ -219,9 +265,11 @@ public sealed class PhysicsWorld
             body.Tag = c;
             c.OwnBody = body;
         }
-        var f = c.CreateFixture(body, c.Offset * c.Transform.LossyScale, c.Transform.LossyScale);
+        c.BuiltScale = c.Transform.LossyScale;
+        var f = c.CreateFixture(body, c.Offset * c.BuiltScale, c.BuiltScale);
         f.Restitution = c.Restitution;
         f.Friction = c.Friction;
+        f.CollisionGroup = c.CollisionGroup;
         f.Tag = c;
         f.OnCollision += OnAetherCollision;
         c.Fixture = f;
@@ -237,12 +285,17 @@ public sealed class PhysicsWorld
         }
         solids.Remove(c);
         foreach (var set in inside.Values) set.Remove(c);
+        DropFixture(c);
+    }
+
+    private void DropFixture(Collider2D c)
+    {
         if (c.OwnBody != null) { world.Remove(c.OwnBody); c.OwnBody = null; }
         else if (c.Fixture != null && c.Fixture.Body != null) c.Fixture.Body.Remove(c.Fixture);
         c.Fixture = null;
     }
 
-    private static void FinishMass(Rigidbody2D rb)
+    internal static void FinishMass(Rigidbody2D rb)
     {
         if (rb.Body == null || rb.Kind != BodyKind.Dynamic || rb.Body.FixtureList.Count == 0) return;
         rb.Body.Mass = rb.Mass;
@@ -298,6 +351,7 @@ public sealed class PhysicsWorld
     /// <summary>One fixed step: push transforms into bodies, step, pull dynamic bodies back, report contacts and triggers.</summary>
     public void StepOnce()
     {
+        RebuildChangedShapes();
         foreach (var rb in bodies)
         {
             if (rb.Body == null) continue;
@@ -340,27 +394,56 @@ public sealed class PhysicsWorld
         CheckTriggers();
     }
 
+    private List<(Collider2D a, Collider2D b, Vector2 point, Vector2 normal)> reporting = new();
+    private readonly List<ICollisionHandler> handlerScratch = new();
+
+    private readonly List<Collider2D> rebuildScratch = new();
+
+    private void RebuildChangedShapes()
+    {
+        rebuildScratch.Clear();
+        foreach (var c in solids)
+            if (c.ShapeChanged || (c.Fixture != null && c.Transform.LossyScale != c.BuiltScale)) rebuildScratch.Add(c);
+        foreach (var c in triggers)
+            if (c.ShapeChanged) rebuildScratch.Add(c);
+        foreach (var c in rebuildScratch)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            bool wasTrigger = triggers.Contains(c);
+            if (wasTrigger && c.IsTrigger) { c.ShapeChanged = false; continue; } // bounds are read live
+            if (!wasTrigger && !c.IsTrigger) DropFixture(c); // still a solid: the areas it is inside keep it
+            else Unregister(c);
+            Register(c);
+        }
+    }
+
     private void ReportContacts()
     {
         seenContacts.Clear();
         if (contacts.Count == 0) return;
-        var batch = contacts.ToArray();
-        contacts.Clear();
-        var handlers = new List<ICollisionHandler>();
-        foreach (var (a, b, p, n) in batch)
+        // swap buffers: handlers may cause new contacts to be recorded while we walk this batch
+        (reporting, contacts) = (contacts, reporting);
+        foreach (var (a, b, p, n) in reporting)
         {
-            Deliver(a, b, p, n, handlers);
-            Deliver(b, a, p, -n, handlers);
+            Deliver(a, b, p, n);
+            Deliver(b, a, p, -n);
         }
+        reporting.Clear();
     }
 
-    private void Deliver(Collider2D self, Collider2D other, Vector2 p, Vector2 n, List<ICollisionHandler> scratch)
+    private void Deliver(Collider2D self, Collider2D other, Vector2 p, Vector2 n)
     {
         if (self.IsDestroyed || other.IsDestroyed || self.GameObject.IsDestroyedOrPending) return;
-        scratch.Clear();
-        self.GameObject.GetComponents(scratch);
-        foreach (var h in scratch)
-            if (h is Component comp && comp.IsActiveAndEnabled) engine.SafeRun(comp, () => h.OnCollisionEnter2D(new Collision2D(self, other, p, n)));
+        handlerScratch.Clear();
+        self.GameObject.GetComponents(handlerScratch);
+        for (int i = 0; i < handlerScratch.Count; i++)
+        {
+            var h = handlerScratch[i];
+            if (h is not Component comp || !comp.IsActiveAndEnabled) continue;
+            if (engine.RethrowComponentErrors) { h.OnCollisionEnter2D(new Collision2D(self, other, p, n)); continue; }
+            try { h.OnCollisionEnter2D(new Collision2D(self, other, p, n)); }
+            catch (Exception e) { engine.OnComponentError(comp, e); }
+        }
     }
 
     private readonly List<ITriggerHandler> triggerScratch = new();
@@ -401,8 +484,12 @@ public sealed class PhysicsWorld
         foreach (var h in triggerScratch)
         {
             if (h is not Component comp || !comp.IsActiveAndEnabled) continue;
-            if (enter) engine.SafeRun(comp, () => h.OnTriggerEnter2D(other));
-            else engine.SafeRun(comp, () => h.OnTriggerExit2D(other));
+            try
+            {
+                if (enter) h.OnTriggerEnter2D(other);
+                else h.OnTriggerExit2D(other);
+            }
+            catch (Exception e) when (!engine.RethrowComponentErrors) { engine.OnComponentError(comp, e); }
         }
     }
 
