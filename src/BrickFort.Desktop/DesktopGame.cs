@@ -39,7 +39,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Activated += (_, _) => session.Engine.Pause(false);
         Deactivated += (_, _) => session.Engine.Pause(true);
         Exiting += (_, _) => session.End();
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            // follow the window: the back buffer takes the new size, the picture keeps the design ratio
+            var b = Window.ClientBounds;
+            if (b.Width < 50 || b.Height < 50) return;
+            if (graphics.PreferredBackBufferWidth == b.Width && graphics.PreferredBackBufferHeight == b.Height) return;
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        };
         session.ShotWriter = path => shotRequests.Enqueue(path);
+        Window.TextInput += (_, e) => session.Engine.Input.QueueText(e.Character.ToString());
     }
 
     public int ExitCode { get; private set; }
