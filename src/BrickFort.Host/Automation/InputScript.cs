@@ -6,7 +6,7 @@ namespace BrickFort.Host.Automation;
 /// <summary>One timed step of an input script.</summary>
 public sealed record ScriptStep(int Line, float At, string Verb, string Target, string? Target2);
 
-/// <summary>A script of timed input steps: "at 2.5 tap NAME", "at 3 drag NAME to NAME", "at 4 key Escape", "at 6 shot FILE", "at 9 quit".</summary>
+/// <summary>A script of timed input steps: "at 2.5 tap NAME", "at 3 drag NAME to NAME", "at 4 key Escape", "at 5 type 120", "at 6 shot FILE", "at 9 quit".</summary>
 /// <remarks>Times are seconds of unscaled time since start. NAME is an object's name, a path of names, or design coordinates "X,Y" (origin top-left).</remarks>
 public sealed class InputScript
 {
@@ -49,6 +49,7 @@ public sealed class InputScript
             case "release" when arg.Length > 0:
             case "key" when arg.Length > 0:
             case "shot" when arg.Length > 0:
+            case "type" when arg.Length > 0:
                 return new ScriptStep(n, at, verb, arg, null);
             case "quit" when arg.Length == 0:
                 return new ScriptStep(n, at, verb, "", null);
@@ -57,7 +58,7 @@ public sealed class InputScript
                 if (idx > 0 && idx + 4 < arg.Length) return new ScriptStep(n, at, verb, arg[..idx].Trim(), arg[(idx + 4)..].Trim());
                 break;
         }
-        throw new FormatException($"Script line {n}: cannot read '{line}' (verbs: tap NAME, press NAME, release NAME, drag NAME to NAME, key KEY, shot FILE, quit).");
+        throw new FormatException($"Script line {n}: cannot read '{line}' (verbs: tap NAME, press NAME, release NAME, drag NAME to NAME, key KEY, type TEXT, shot FILE, quit).");
     }
 }
 
@@ -128,6 +129,7 @@ public sealed class ScriptPlayer
                         break;
                     }
                 case "key": engine.Input.QueueKey(s.Target); break;
+                case "type": engine.Input.QueueText(s.Target); break;
                 case "shot": shot(s.Target); break;
                 case "quit": engine.RequestQuit(); break;
             }

@@ -24,8 +24,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return FromBytes(P(0), P(2), P(4), s.Length == 8 ? P(6) : (byte)255);
     }
 
+    /// <summary>Blends channel by channel; t = 1 gives exactly b, so fades end on their colour.</summary>
     public static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+        new(Easing.Lerp(a.R, b.R, t), Easing.Lerp(a.G, b.G, t), Easing.Lerp(a.B, b.B, t), Easing.Lerp(a.A, b.A, t));
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

@@ -26,10 +26,11 @@ public interface IScrollHandler { void OnScroll(PointerEvent e); }
 /// <summary>One pointer (the mouse, later touch) and the keyboard, dispatched at the start of each frame.</summary>
 public sealed class PointerInput
 {
-    private enum Kind { Press, Move, Release, Scroll, Key }
+    private enum Kind { Press, Move, Release, Scroll, Key, Text }
     private readonly Engine engine;
     private readonly Queue<(Kind kind, Vector2 pos, float value, string? key)> queue = new();
     private readonly HashSet<string> keysDown = new();
+    private readonly System.Text.StringBuilder typed = new();
     private readonly PointerEvent ev = new();
     private Component? pressed;
     private Vector2 lastWorld;
@@ -50,6 +51,12 @@ public sealed class PointerInput
     public void QueueScroll(Vector2 screen, float steps) => queue.Enqueue((Kind.Scroll, screen, steps, null));
     /// <summary>Queues a key press by name ("Escape" is the back key).</summary>
     public void QueueKey(string key) => queue.Enqueue((Kind.Key, default, 0, key));
+
+    /// <summary>Queues typed characters (the window's text input); editing keys such as "Back" come as keys.</summary>
+    public void QueueText(string text) => queue.Enqueue((Kind.Text, default, 0, text));
+
+    /// <summary>The printable characters typed in this frame.</summary>
+    public string TypedText { get; private set; } = "";
 
     /// <summary>Whether the key was pressed in this frame.</summary>
     public bool GetKeyDown(string key) => keysDown.Contains(key);
@@ -83,14 +90,26 @@ public sealed class PointerInput
 
     internal void Forget(Component c) { if (pressed == c) pressed = null; }
 
-    internal void EndFrame() => keysDown.Clear();
+    internal void EndFrame()
+    {
+        keysDown.Clear();
+        TypedText = "";
+    }
 
     internal void Dispatch()
     {
+        typed.Clear();
         while (queue.Count > 0)
         {
             var (kind, pos, value, key) = queue.Dequeue();
             if (kind == Kind.Key) { keysDown.Add(key!); continue; }
+            if (kind == Kind.Text)
+            {
+                // control characters (backspace, return) also arrive as keys; keep only what prints
+                foreach (var ch in key!) if (!char.IsControl(ch)) typed.Append(ch);
+                TypedText = typed.ToString();
+                continue;
+            }
             if (Blocked) { if (kind == Kind.Release) { IsPressed = false; pressed = null; } continue; }
             PointerScreen = pos;
             var world = ScreenToWorld(pos);
@@ -106,12 +125,12 @@ public sealed class PointerInput
                     lastWorld = world;
                     pressed = FindHandler(pos);
                     ev.PressTarget = pressed?.GameObject;
-                    if (pressed is IPointerDownHandler d) engine.SafeRun(pressed, () => d.OnPointerDown(ev));
+                    if (pressed != null) Each<IPointerDownHandler>(pressed.GameObject, h => h.OnPointerDown(ev));
                     break;
                 case Kind.Move:
                     ev.WorldDelta = world - lastWorld;
                     lastWorld = world;
-                    if (IsPressed && pressed is IDragHandler dr && Live(pressed)) engine.SafeRun(pressed, () => dr.OnDrag(ev));
+                    if (IsPressed && pressed != null && Live(pressed)) Each<IDragHandler>(pressed.GameObject, h => h.OnDrag(ev));
                     break;
                 case Kind.Release:
                     if (!IsPressed) break;
@@ -120,8 +139,8 @@ public sealed class PointerInput
                     var target = pressed;
                     pressed = null;
                     if (target == null || !Live(target)) break;
-                    if (target is IPointerUpHandler u) engine.SafeRun(target, () => u.OnPointerUp(ev));
-                    if (target is IPointerClickHandler c && Live(target) && FindHandler(pos) == target) engine.SafeRun(target, () => c.OnPointerClick(ev));
+                    Each<IPointerUpHandler>(target.GameObject, h => h.OnPointerUp(ev));
+                    if (Live(target) && FindHandler(pos) == target) Each<IPointerClickHandler>(target.GameObject, h => h.OnPointerClick(ev));
                     break;
                 case Kind.Scroll:
                     ev.ScrollDelta = value;
@@ -133,6 +152,17 @@ public sealed class PointerInput
     }
 
     private static bool Live(Component c) => !c.IsDestroyed && c.IsActiveAndEnabled;
+
+    // every live handler on the target object hears the event, as a press feedback beside a button does
+    private void Each<T>(GameObject target, Action<T> call) where T : class
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is T h && Live(c)) engine.SafeRun(c, () => call(h));
+        }
+    }
 
     private static bool Handles(Component c, bool wantScroll) =>
         wantScroll ? c is IScrollHandler : c is IPointerDownHandler or IDragHandler or IPointerUpHandler or IPointerClickHandler;

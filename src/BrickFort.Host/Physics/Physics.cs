@@ -106,6 +106,8 @@ public abstract class Collider2D : Component
     internal bool ShapeChanged;
     /// <summary>The world scale the fixture was built with; a later scale (a ball grown after it was made) rebuilds it.</summary>
     internal Vector2 BuiltScale;
+    /// <summary>Bounds of a dynamic body before the current step, so a fast ball that jumps over a thin area is still seen.</summary>
+    internal (Vector2 min, Vector2 max)? SweepFrom;
     private Vector2 offset;
     private bool isTrigger;
     private float restitution, friction = 0.4f;
@@ -378,6 +380,9 @@ public sealed class PhysicsWorld
             if (cur.X != p.X || cur.Y != p.Y) c.OwnBody.SetTransform(new AVec(p.X, p.Y), c.OwnBody.Rotation);
         }
 
+        foreach (var c in solids)
+            c.SweepFrom = c.Fixture?.Body?.BodyType == ABodyType.Dynamic ? c.WorldBounds() : null;
+
         stepping = true;
         try { world.Step(FixedStep); }
         finally { stepping = false; }
@@ -463,11 +468,39 @@ public sealed class PhysicsWorld
                 bool overlap = smin.X <= tmax.X && smax.X >= tmin.X && smin.Y <= tmax.Y && smax.Y >= tmin.Y;
                 if (overlap && set.Add(s)) { Notify(t, s, true); if (!triggers.Contains(t)) break; }
                 else if (!overlap && set.Remove(s)) Notify(t, s, false);
+                else if (!overlap && s.SweepFrom is { } from && SweptThrough(from, (smin, smax), (tmin, tmax)))
+                {
+                    // crossed the whole area within one step: it went in and out
+                    Notify(t, s, true);
+                    if (!triggers.Contains(t)) break;
+                    Notify(t, s, false);
+                }
             }
             exitScratch.Clear();
             foreach (var s in set) if (!s.IsActiveAndEnabled || s.GameObject.IsDestroyedOrPending) exitScratch.Add(s);
             foreach (var s in exitScratch) set.Remove(s);
         }
+    }
+
+    // The box's centre moves on a straight line during a step; test that line against the area grown by the box's half size.
+    private static bool SweptThrough((Vector2 min, Vector2 max) from, (Vector2 min, Vector2 max) to, (Vector2 min, Vector2 max) area)
+    {
+        var half = (to.max - to.min) / 2;
+        var p0 = (from.min + from.max) / 2;
+        var d = (to.min + to.max) / 2 - p0;
+        Vector2 lo = area.min - half, hi = area.max + half;
+        float enter = 0f, leave = 1f;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float p = axis == 0 ? p0.X : p0.Y, dd = axis == 0 ? d.X : d.Y, l = axis == 0 ? lo.X : lo.Y, u = axis == 0 ? hi.X : hi.Y;
+            if (MathF.Abs(dd) < 1e-9f) { if (p < l || p > u) return false; continue; }
+            float a = (l - p) / dd, b = (u - p) / dd;
+            if (a > b) (a, b) = (b, a);
+            enter = MathF.Max(enter, a);
+            leave = MathF.Min(leave, b);
+            if (enter > leave) return false;
+        }
+        return true;
     }
 
     private void Notify(Collider2D trigger, Collider2D other, bool enter)

@@ -7,13 +7,15 @@ namespace BrickFort.Host.Testing;
 /// <summary>Runs the real engine headless with scripted services, stepping fixed frames in simulated time.</summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(IKeyValueStore? store = null, SystemLanguage language = SystemLanguage.English)
+    public GameHarness(IKeyValueStore? store = null, SystemLanguage language = SystemLanguage.English,
+        IReadOnlyDictionary<string, string>? settings = null, TextWriter? debugLog = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         Services = new HostServices
         {
             Store = Store, Sound = Sound, Vibration = Vibration, Web = Web, Video = Video, Random = Random,
             System = new FixedSystemInfo(language, RuntimePlatform.Headless), Analytics = Analytics,
+            Settings = settings ?? new Dictionary<string, string>(), DebugLog = debugLog,
         };
         Engine = new Engine(Services) { RethrowComponentErrors = true };
     }

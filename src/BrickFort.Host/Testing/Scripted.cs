@@ -29,9 +29,16 @@ public sealed class ScriptedVideoService : IRewardedVideoService
     /// <summary>When true, a shown video stays open until <see cref="Close"/> is called.</summary>
     public bool HoldOpen { get; set; }
     public int InitializeCalls { get; private set; }
+    public string? LastGameId { get; private set; }
+    public bool LastTestMode { get; private set; }
     public List<string> Shown { get; } = new();
 
-    public void Initialize() => InitializeCalls++;
+    public void Initialize(string gameId, bool testMode)
+    {
+        InitializeCalls++;
+        LastGameId = gameId;
+        LastTestMode = testMode;
+    }
     public bool IsReady(string placement) => Ready;
 
     public void Show(string placement, Action<VideoResult> onClosed)

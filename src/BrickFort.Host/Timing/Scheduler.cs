@@ -154,6 +154,8 @@ public sealed class Scheduler
             try { if (IsReady(s)) Advance(s); }
             catch (Exception e) { s.IsRunning = false; if (!Report(s.Owner, e)) throw; } // its iterator cannot be resumed
         }
+        for (int i = 0; i < sequences.Count; i++)
+            if (!sequences[i].IsRunning) Dispose(sequences[i]);
         sequences.RemoveAll(static s => !s.IsRunning);
     }
 
@@ -169,6 +171,17 @@ public sealed class Scheduler
         if (owner.GameObject.Engine is not { RethrowComponentErrors: false } engine) return false;
         engine.OnComponentError(owner, e);
         return true;
+    }
+
+    // a stopped sequence still runs its finally blocks (iterator Dispose), so cleanup code in it is not skipped
+    private static void Dispose(SequenceHandle s)
+    {
+        while (s.Stack.Count > 0)
+        {
+            var e = s.Stack.Pop();
+            try { (e as IDisposable)?.Dispose(); }
+            catch (Exception) { /* cleanup of an ended sequence must not end the frame */ }
+        }
     }
 
     private bool IsReady(SequenceHandle s)

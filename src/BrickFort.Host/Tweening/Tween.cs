@@ -21,6 +21,9 @@ public static class Easing
         _ => t,
     };
 
+    /// <summary>Interpolates so that t = 0 and t = 1 give exactly a and b (a + (b − a) · t can miss b).</summary>
+    internal static float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
+
     private static float OutBack(float t)
     {
         t -= 1f;
@@ -45,6 +48,7 @@ public sealed class Tween
     internal bool Unscaled;
     internal bool StartedFlag;
     internal float CreatedAt = float.NaN;
+    internal float CreatedScaled, CreatedReal;
     internal float StartedAt;
     internal int LastIteration;
     internal bool IsFrom;
@@ -83,7 +87,7 @@ public sealed class Tween
     internal void Tick(FrameClock clock)
     {
         if (!IsActive) return;
-        if (float.IsNaN(CreatedAt)) CreatedAt = clock.Now;
+        if (float.IsNaN(CreatedAt)) CreatedAt = Unscaled ? CreatedReal : CreatedScaled;
         float sinceCreate = clock.Now - CreatedAt;
         if (!StartedFlag)
         {

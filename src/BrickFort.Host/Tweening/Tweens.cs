@@ -19,15 +19,22 @@ public sealed class TweenManager
 
     public int ActiveCount => tweens.Count + added.Count;
 
-    internal Tween Add(Tween t) { added.Add(t); return t; }
+    internal Tween Add(Tween t)
+    {
+        // a tween starts when it is made, even between frames; which clock it runs on is only known later
+        t.CreatedScaled = clock.Now;
+        t.CreatedReal = clock.Real.Now;
+        added.Add(t);
+        return t;
+    }
 
     /// <summary>Stops every tween on a target (a transform, a graphic, or an object and its parts).</summary>
     public int Kill(object target, bool complete = false)
     {
         int n = 0;
-        foreach (var list in new[] { tweens, added })
-            foreach (var t in list)
-                if (t.IsActive && Matches(t, target)) { t.Kill(complete); n++; }
+        // completion callbacks may start new tweens; those are not part of this kill
+        foreach (var t in tweens.Concat(added).ToArray())
+            if (t.IsActive && Matches(t, target)) { t.Kill(complete); n++; }
         return n;
     }
 
@@ -74,7 +81,7 @@ public static class TweenVerbs
     public static Tween MoveBy(this Transform tr, Vector2 offset, float durationSeconds) =>
         Add(tr, durationSeconds, t => { t.V0 = Vector2.Zero; t.V1 = offset; t.VLast = Vector2.Zero; }, (t, e) =>
         {
-            var now = t.V1 * e;
+            var now = Vector2.Lerp(t.V0, t.V1, e); // V0 is the offset, not zero, in a "from" move
             tr.Position += now - t.VLast;
             t.VLast = now;
         });
@@ -109,7 +116,7 @@ public static class TweenVerbs
 
     /// <summary>Turns to a local z rotation in degrees, the short or the long way as the numbers say.</summary>
     public static Tween RotateTo(this Transform tr, float degrees, float durationSeconds) =>
-        Add(tr, durationSeconds, t => { t.F0 = tr.LocalRotation; t.F1 = degrees; }, (t, e) => tr.LocalRotation = t.F0 + (t.F1 - t.F0) * e);
+        Add(tr, durationSeconds, t => { t.F0 = tr.LocalRotation; t.F1 = degrees; }, (t, e) => tr.LocalRotation = Easing.Lerp(t.F0, t.F1, e));
 
     /// <summary>Shakes the scale by an amount and settles back exactly where it started.</summary>
     public static Tween PunchScale(this Transform tr, Vector2 punch, float durationSeconds, int vibrato = 10, float elasticity = 1f) =>
@@ -139,7 +146,7 @@ public static class TweenVerbs
         AddColored(target, durationSeconds, t => { t.C0 = target.Color; t.C1 = color; }, (t, e) => target.Color = Color.Lerp(t.C0, t.C1, e));
 
     public static Tween FadeTo(this IColored target, float alpha, float durationSeconds) =>
-        AddColored(target, durationSeconds, t => { t.F0 = target.Color.A; t.F1 = alpha; }, (t, e) => target.Color = target.Color.WithAlpha(t.F0 + (t.F1 - t.F0) * e));
+        AddColored(target, durationSeconds, t => { t.F0 = target.Color.A; t.F1 = alpha; }, (t, e) => target.Color = target.Color.WithAlpha(Easing.Lerp(t.F0, t.F1, e)));
 
     private static Tween AddColored(IColored target, float d, Action<Tween> begin, Action<Tween, float> apply)
     {
@@ -150,7 +157,7 @@ public static class TweenVerbs
 
     /// <summary>Tweens any float through a getter and setter (counters, fill amounts, sliders).</summary>
     public static Tween To(this Component owner, Func<float> getter, Action<float> setter, float end, float durationSeconds) =>
-        owner.Engine.Tweens.Add(new Tween(owner, owner.GameObject, durationSeconds, t => { t.F0 = getter(); t.F1 = end; }, (t, e) => setter(t.F0 + (t.F1 - t.F0) * e)));
+        owner.Engine.Tweens.Add(new Tween(owner, owner.GameObject, durationSeconds, t => { t.F0 = getter(); t.F1 = end; }, (t, e) => setter(Easing.Lerp(t.F0, t.F1, e))));
 
     /// <summary>A tween that only waits and then completes; handy as a cancellable timer that follows the time scale.</summary>
     public static Tween Delay(this Component owner, float durationSeconds) =>

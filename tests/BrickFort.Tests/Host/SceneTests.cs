@@ -1,0 +1,128 @@
+using BrickFort.Host;
+using BrickFort.Host.Testing;
+
+namespace BrickFort.Tests.Host;
+
+[Collection("Engine")]
+public class SceneTests
+{
+    private sealed class Marker : Component { }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KeptObjectsSurviveASceneLoadAndTheRestIsDestroyed(bool keepViaChild)
+    {
+        var log = new List<string>();
+        using var h = new GameHarness();
+        GameObject? keeper = null, plain = null;
+        h.Engine.RegisterScene("First", e =>
+        {
+            keeper = e.Create("Keeper");
+            keeper.AddComponent(new LogComponent { Log = log });
+            var child = e.Create("KeeperChild", keeper);
+            child.AddComponent(new LogComponent { Log = log });
+            e.KeepAcrossLoads(keepViaChild ? child : keeper);
+            plain = e.Create("Plain");
+            plain.AddComponent(new LogComponent { Log = log });
+        });
+        h.Engine.RegisterScene("Second", e => e.Create("Other").AddComponent(new LogComponent { Log = log }));
+        var loaded = new List<string>();
+        h.Engine.SceneLoaded += loaded.Add;
+        h.Load("First");
+        h.RunFrames(2);
+        log.Clear();
+
+        h.Engine.LoadScene("Second");
+        Assert.Equal("First", h.Engine.ActiveSceneName); // a load waits for the end of the frame
+        Assert.NotNull(h.TryFind("Plain"));
+        h.Step();
+
+        Assert.Equal("Second", h.Engine.ActiveSceneName);
+        Assert.Equal(new[] { "First", "Second" }, loaded);
+        Assert.True(plain!.IsDestroyed);
+        Assert.Null(h.TryFind("Plain"));
+        Assert.Same(keeper, h.Find("Keeper"));
+        Assert.NotNull(h.TryFind("Keeper/KeeperChild"));
+        Assert.NotNull(h.TryFind("Other"));
+        // the kept objects neither wake nor start again
+        Assert.DoesNotContain(log, l => l.StartsWith("Keeper") && l is not "Keeper:Update" and not "KeeperChild:Update");
+        Assert.Contains("Plain:OnDestroy", log);
+        Assert.Contains("Other:Awake", log);
+
+        h.Engine.LoadScene("First");
+        h.Step();
+        Assert.Equal(2, h.Engine.Roots.Count(r => r.Name == "Keeper")); // the kept one and the new scene's own
+    }
+
+    [Fact]
+    public void UnknownSceneIsRefusedNamingIt()
+    {
+        using var h = new GameHarness();
+        var ex = Assert.Throws<ArgumentException>(() => h.Engine.LoadScene("Nowhere"));
+        Assert.Contains("'Nowhere'", ex.Message);
+    }
+
+    private static GameHarness Tree()
+    {
+        return TestHost.WithScene(e =>
+        {
+            var canvas = e.Create("Canvas");
+            var panel = e.Create("Panel", canvas);
+            var slot = e.Create("Slot", panel);
+            slot.Tag = "Slot";
+            slot.AddComponent<Marker>();
+            var hiddenBox = e.Create("Hidden", panel);
+            hiddenBox.Tag = "Box";
+            hiddenBox.AddComponent<Owner>();
+            hiddenBox.SetActive(false);
+            var board = e.Create("Board");
+            var second = e.Create("Slot", board); // same name elsewhere: the first in depth-first order wins
+            second.Tag = "Slot";
+            e.Create("Leaving", board).Tag = "Box";
+        });
+    }
+
+    [Theory]
+    [InlineData("Slot", "Canvas/Panel/Slot")]
+    [InlineData("Canvas/Panel/Slot", "Canvas/Panel/Slot")]
+    [InlineData("Panel/Slot", "Canvas/Panel/Slot")]
+    [InlineData("Board/Slot", "Board/Slot")]
+    [InlineData("Board", "Board")]
+    [InlineData("Hidden", null)]
+    [InlineData("Canvas/Panel/Hidden", null)]
+    [InlineData("Canvas/Nope", null)]
+    [InlineData("Nope", null)]
+    public void FindByNameOrPathSeesOnlyActiveObjects(string query, string? expectedPath)
+    {
+        using var h = Tree();
+        Assert.Equal(expectedPath, h.Engine.Find(query)?.Path);
+    }
+
+    [Fact]
+    public void FindingSkipsObjectsBeingDestroyedAndCanIncludeHiddenOnes()
+    {
+        using var h = Tree();
+        var leaving = h.Find("Leaving");
+        h.Engine.Destroy(leaving);
+        Assert.Null(h.TryFind("Leaving"));
+        Assert.Null(h.Engine.FindWithTag("Box"));
+        Assert.Equal("Canvas/Panel/Hidden", h.Engine.FindIncludingInactive("Hidden")?.Path);
+    }
+
+    [Fact]
+    public void FindByTagAndByComponentType()
+    {
+        using var h = Tree();
+        Assert.Equal("Canvas/Panel/Slot", h.Engine.FindWithTag("Slot")?.Path);
+        Assert.Equal(new[] { "Canvas/Panel/Slot", "Board/Slot" }, h.Engine.FindAllWithTag("Slot").Select(o => o.Path));
+        Assert.Equal("Board/Leaving", h.Engine.FindWithTag("Box")?.Path); // the hidden box is not found
+        Assert.Null(h.Engine.FindWithTag("Untagged-nothing"));
+        Assert.Equal("Canvas/Panel/Slot", h.Engine.FindObjectOfType<Marker>()?.GameObject.Path);
+        Assert.Single(h.Engine.FindObjectsOfType<Marker>());
+        Assert.Null(h.Engine.FindObjectOfType<Owner>()); // only on the hidden box
+        Assert.Same(h.Find("Slot"), h.Find("Canvas").GetComponentInChildren<Marker>()?.GameObject);
+        Assert.Null(h.Find("Canvas").GetComponentInChildren<Owner>());
+        Assert.NotNull(h.Find("Canvas").GetComponentInChildren<Owner>(includeInactive: true));
+    }
+}
