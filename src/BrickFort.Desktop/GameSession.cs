@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
+using BrickFort.Desktop.Services;
 using BrickFort.Game;
+using BrickFort.Game.Ads;
 using BrickFort.Host;
 using BrickFort.Host.Automation;
 using BrickFort.Host.Services;
@@ -15,6 +18,8 @@ public sealed class GameSession : IDisposable
     private readonly ScriptPlayer? script;
     private readonly IKeyValueStore store;
     private readonly HttpWebTextService web = new();
+    private readonly DesktopAnalytics analytics;
+    private readonly DesktopVideoService video;
     private bool ended;
 
     public GameSession(GameOptions options, ISoundService? sound = null)
@@ -37,26 +42,39 @@ public sealed class GameSession : IDisposable
             _ => FixedSystemInfo.DetectFromEnvironment(),
         };
         Sound = sound ?? new SilentSound();
+        var saveFolder = Path.GetDirectoryName(Path.GetFullPath(options.SavePath)) ?? ".";
+        analytics = new DesktopAnalytics(saveFolder);
+        video = new DesktopVideoService(
+            options.Ads switch { "ready" => AdsMode.Ready, "never" => AdsMode.Never, _ => AdsMode.Normal },
+            Seconds("BRICKFORT_AD_LOAD_SECONDS", DesktopVideoService.DefaultLoadSeconds),
+            Seconds("BRICKFORT_VIDEO_SECONDS", DesktopVideoService.DefaultVideoSeconds));
         Services = new HostServices
         {
             Store = store,
             Sound = new SoundProxy(this),
             Vibration = new NoVibration(),
             Web = web,
-            Video = new NeverReadyVideo(),
+            Video = video,
             Random = new SystemRandomService(),
             System = new FixedSystemInfo(language, options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop),
-            Analytics = new NullAnalytics(),
+            Analytics = analytics,
             DebugLog = options.DebugLog ? Console.Error : null,
             Settings = new Dictionary<string, string>
             {
                 ["timeHost"] = options.TimeHost,
                 ["ads"] = options.Ads,
                 ["dev"] = options.Dev ? "1" : "0",
-                ["saveFolder"] = Path.GetDirectoryName(Path.GetFullPath(options.SavePath)) ?? ".",
+                ["saveFolder"] = saveFolder,
+                [AdSettings.KeepDebugLogKey] = options.DebugLog ? "1" : "0",
+                [AdSettings.GameAdsIdKey] = AdId("BRICKFORT_ADS_GAME_ID", AdSettings.GameAdsIdDefault, AdSettings.IsGameAdsId, "7 decimal digits"),
+                [AdSettings.YomobAppIdKey] = AdId("BRICKFORT_YOMOB_APP_ID", AdSettings.YomobAppIdDefault, AdSettings.IsYomobAppId, "20 letters and digits"),
+                [AdSettings.MobileAdsAppIdKey] = Environment.GetEnvironmentVariable("BRICKFORT_MOBILE_ADS_APP_ID") ?? "",
+                [AdSettings.MobileAdsUnitIdKey] = Environment.GetEnvironmentVariable("BRICKFORT_MOBILE_ADS_UNIT_ID") ?? "",
             },
         };
         Engine = new Engine(Services);
+        video.Attach(Engine);
+        analytics.Attach(Engine);
         BrickFortGame.Register(Engine);
         if (parsed != null) script = new ScriptPlayer(Engine, parsed, TakeShot, Console.Error);
         Engine.LoadScene(BrickFortGame.FirstScene);
@@ -117,24 +135,31 @@ public sealed class GameSession : IDisposable
         End();
         store.Dispose();
         web.Dispose();
+        analytics.Dispose();
+    }
+
+    /// <summary>An ad id from the environment; a malformed one is reported and the default used.</summary>
+    private static string AdId(string variable, string fallback, Func<string, bool> valid, string shape)
+    {
+        var v = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrEmpty(v)) return fallback;
+        if (valid(v)) return v;
+        Console.Error.WriteLine($"{variable} wants {shape}, got '{v}'; using the default.");
+        return fallback;
+    }
+
+    /// <summary>A duration in seconds from the environment; anything but a positive number is reported and the default used.</summary>
+    private static float Seconds(string variable, float fallback)
+    {
+        var v = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrEmpty(v)) return fallback;
+        if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) && s > 0f && s <= 600f) return s;
+        Console.Error.WriteLine($"{variable} wants seconds between 0 and 600, got '{v}'; using {fallback.ToString(CultureInfo.InvariantCulture)}.");
+        return fallback;
     }
 
     private sealed class SoundProxy(GameSession s) : ISoundService
     {
         public void Play(string clipName, float volume) => s.Sound.Play(clipName, volume);
-    }
-
-    private sealed class NullAnalytics : IAnalyticsSink
-    {
-        public void MarkPoint(string eventLine) { }
-        public void ShowToast(string text) { }
-    }
-
-    private sealed class NeverReadyVideo : IRewardedVideoService
-    {
-        public void Initialize() { }
-        public bool IsReady(string placement) => false;
-        public void Show(string placement, Action<VideoResult> onClosed) => onClosed(VideoResult.Failed);
-        public void Update(float unscaledDeltaSeconds) { }
     }
 }

@@ -19,7 +19,7 @@ internal static class IconArt
         list.Add(new Recipe("icon_checkin", S, S, CheckIn));
         list.Add(new Recipe("icon_wheel", S, S, Wheel));
         list.Add(new Recipe("icon_gift", S, S, Gift));
-        list.Add(new Recipe("icon_piggy", S, S, s => PropArt.Piggy(s, 64, 68, 0.58f)));
+        list.Add(new Recipe("icon_piggy", S, S, s => PropArt.Piggy(s, 62, 70, 0.5f)));
         list.Add(new Recipe("icon_challenge", S, S, Challenge));
         list.Add(new Recipe("icon_speedup", S, S, SpeedUp));
         list.Add(new Recipe("icon_automerge", S, S, AutoMerge));
@@ -37,10 +37,10 @@ internal static class IconArt
 
     // ---------- plates ----------
 
-    private static readonly SKColor Blue = Ink.Hex(0x3E9BFF);
-    private static readonly SKColor GreenPlate = Ink.Hex(0x4CCB3A);
-    private static readonly SKColor RedPlate = Ink.Hex(0xF0483A);
-    private static readonly SKColor GreyPlate = Ink.Hex(0x8C97A8);
+    private static readonly SKColor blue = Ink.Hex(0x3E9BFF);
+    private static readonly SKColor greenPlate = Ink.Hex(0x4CCB3A);
+    private static readonly SKColor redPlate = Ink.Hex(0xF0483A);
+    private static readonly SKColor greyPlate = Ink.Hex(0x8C97A8);
 
     private static void RoundPlate(Sketch s, SKColor c, float r = 56)
     {
@@ -82,7 +82,7 @@ internal static class IconArt
 
     private static void Menu(Sketch s)
     {
-        SquarePlate(s, Blue);
+        SquarePlate(s, blue);
         using var bars = Shapes.Build(b =>
         {
             b.AddRoundRect(new SKRect(34, 34, 94, 46), 6, 6);
@@ -94,7 +94,7 @@ internal static class IconArt
 
     private static void Close(Sketch s)
     {
-        RoundPlate(s, RedPlate, 54);
+        RoundPlate(s, redPlate, 54);
         using var a = Shapes.Round(30, 52, 68, 16, 8);
         using var a1 = Shapes.Transformed(a, SKMatrix.CreateRotationDegrees(45, 64, 60));
         using var a2 = Shapes.Transformed(a, SKMatrix.CreateRotationDegrees(-45, 64, 60));
@@ -106,7 +106,7 @@ internal static class IconArt
 
     private static void Sound(Sketch s, bool on)
     {
-        RoundPlate(s, on ? Blue : GreyPlate);
+        RoundPlate(s, on ? blue : greyPlate);
         using var spk = Speaker();
         Glyph(s, spk);
         if (on)
@@ -134,7 +134,7 @@ internal static class IconArt
 
     private static void Vibrate(Sketch s, bool on)
     {
-        RoundPlate(s, on ? Blue : GreyPlate);
+        RoundPlate(s, on ? blue : greyPlate);
         using var phone = Shapes.Round(46, 28, 36, 64, 8);
         using var screen = Shapes.Round(51, 36, 26, 44, 3);
         using var body = Shapes.Minus(phone, screen);
@@ -168,7 +168,7 @@ internal static class IconArt
 
     private static void Home(Sketch s)
     {
-        RoundPlate(s, GreenPlate);
+        RoundPlate(s, greenPlate);
         using var house = Shapes.RoundedPoly(4, new(64, 28), new(98, 58), new(88, 58), new(88, 92), new(40, 92), new(40, 58), new(30, 58));
         using var door = Shapes.Round(56, 68, 16, 24, 5);
         using var shape = Shapes.Minus(house, door);
@@ -187,7 +187,7 @@ internal static class IconArt
 
     private static void Question(Sketch s)
     {
-        RoundPlate(s, Blue);
+        RoundPlate(s, blue);
         s.Text("?", 64, 62, 78, Ink.White, Ink.Alpha(Ink.Outline, 0.85f), 3.5f);
     }
 
@@ -243,7 +243,6 @@ internal static class IconArt
         using var page = Shapes.Round(16, 22, 96, 96, 14);
         s.Blur(page, Ink.Alpha(Ink.Black, 0.35f), 3, 0, 4);
         s.Solid(page, Sketch.Linear(0, 22, 0, 118, Ink.White, Ink.Hex(0xDCE6F2)), Ink.Outline, Ow);
-        using var head = Shapes.Build(b => b.AddRoundRect(new SKRect(16, 22, 112, 50), 14, 14));
         s.Inside(page, () =>
         {
             using var band = Shapes.Rect(16, 22, 96, 28);

@@ -5,16 +5,16 @@ namespace BrickFort.Desktop.Art;
 /// <summary>Colour arithmetic and the shared palette.</summary>
 internal static class Ink
 {
-    public static readonly SKColor Outline = Hex(0x1B2438);
-    public static readonly SKColor White = SKColors.White;
-    public static readonly SKColor Black = SKColors.Black;
-    public static readonly SKColor Gold = Hex(0xFFC629);
-    public static readonly SKColor GoldLight = Hex(0xFFF1A0);
-    public static readonly SKColor GoldDark = Hex(0xD07A00);
-    public static readonly SKColor StarBlue = Hex(0x49B8FF);
-    public static readonly SKColor StarPurple = Hex(0xB25CFF);
-    public static readonly SKColor Red = Hex(0xF0433A);
-    public static readonly SKColor Green = Hex(0x47C83A);
+    public static SKColor Outline { get; } = Hex(0x1B2438);
+    public static SKColor White { get; } = SKColors.White;
+    public static SKColor Black { get; } = SKColors.Black;
+    public static SKColor Gold { get; } = Hex(0xFFC629);
+    public static SKColor GoldLight { get; } = Hex(0xFFF1A0);
+    public static SKColor GoldDark { get; } = Hex(0xD07A00);
+    public static SKColor StarBlue { get; } = Hex(0x49B8FF);
+    public static SKColor StarPurple { get; } = Hex(0xB25CFF);
+    public static SKColor Red { get; } = Hex(0xF0433A);
+    public static SKColor Green { get; } = Hex(0x47C83A);
 
     public static SKColor Hex(uint rgb, byte alpha = 255) =>
         new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, alpha);

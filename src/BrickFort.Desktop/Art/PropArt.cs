@@ -13,10 +13,10 @@ internal static class PropArt
         list.Add(new Recipe("package_box_big", 240, 240, s => Crate(s, 120, 128, 1.3f, true)));
         list.Add(new Recipe("finger", 160, 160, Finger));
         list.Add(new Recipe("wheel", WheelSize, WheelSize, Wheel));
-        for (var i = 0; i < Prizes.Length; i++)
+        for (var i = 0; i < prizes.Length; i++)
         {
             var index = i;
-            list.Add(new Recipe("wheel_bound" + i, WheelSize, WheelSize, s => Bound(s, Prizes[index])));
+            list.Add(new Recipe("wheel_bound" + i, WheelSize, WheelSize, s => Bound(s, prizes[index])));
         }
         list.Add(new Recipe("wheel_pointer", 96, 128, Pointer));
         list.Add(new Recipe("flying_object", 256, 256, Balloon));
@@ -164,23 +164,24 @@ internal static class PropArt
     /// </remarks>
     private sealed record Prize(int Bound, float From, float To, uint Color, Action<Sketch> Picture);
 
-    private static readonly Prize[] Prizes =
+    private static readonly Prize[] prizes =
     {
         new(0, 61, 115, 0xA24BF0, s => { UiArt.StarGem(s, 0, -6, 40); s.Text("20", 0, 56, 40, Ink.White, Ink.Outline, 4); }),
         new(1, 115, 175, 0xFF8A2A, s => { Crate(s, 0, 0, 0.5f, false); s.Text("x4", 0, 58, 40, Ink.White, Ink.Outline, 4); }),
         new(2, 175, 235, 0xE8412F, s => { UiArt.Coin(s, 0, -6, 36, 3); s.Text("x5", 0, 56, 44, Ink.Hex(0xFFF1A0), Ink.Outline, 4); }),
         new(3, 235, 303, 0x1E5FD0, BigGold),
         new(4, 303, 363, 0x3DB22C, s => { Bolt(s, 0, -8, 0.9f); s.Text("150s", 0, 58, 36, Ink.White, Ink.Outline, 4); }),
-        new(5, 3, 61, 0x1FB7A6, s => { UiArt.Coin(s, 0, 4, 30, 3); }),
+        new(5, 3, 61, 0x1FB7A6, s => { UiArt.Coin(s, -14, 14, 26, 3); UiArt.Coin(s, 16, 8, 26, 3); UiArt.Coin(s, 0, -14, 26, 3); }),
     };
 
     private static void BigGold(Sketch s)
     {
-        foreach (var (x, y) in new[] { (-26f, 18f), (26f, 18f), (0f, 10f), (-14f, -14f), (14f, -14f), (0f, -38f) })
+        using var halo = Shapes.Circle(0, 6, 62);
+        s.Fill(halo, Sketch.Radial(0, 6, 62, Ink.Alpha(Ink.Hex(0xFFF1A0), 0.8f), Ink.Alpha(Ink.Hex(0xFFF1A0), 0f)));
+        foreach (var (x, y) in new[] { (-30f, 34f), (0f, 38f), (30f, 34f), (-16f, 12f), (16f, 12f), (0f, -12f), (-26f, -14f), (26f, -14f), (0f, -38f) })
         {
-            UiArt.Coin(s, x, y, 24, 2.5f);
+            UiArt.Coin(s, x, y, 22, 2.5f);
         }
-        s.Text("BIG", 0, 62, 34, Ink.Hex(0xFFF1A0), Ink.Outline, 4);
     }
 
     private static void Bolt(Sketch s, float cx, float cy, float k)
@@ -213,19 +214,19 @@ internal static class PropArt
             new[] { Ink.Hex(0xFFF1A0), Ink.Hex(0xFFC629), Ink.Hex(0xD07A00), Ink.Hex(0xFFC629) }, new[] { 0f, 0.35f, 0.75f, 1f }));
         using var innerRing = Shapes.Circle(c, c, rFace + 8);
         s.Fill(innerRing, Ink.Outline);
-        foreach (var p in Prizes)
+        foreach (var p in prizes)
         {
             using var seg = Sector(c, c, rFace, p.From, p.To);
             var col = Ink.Hex(p.Color);
             s.Fill(seg, Sketch.RadialAt(c, c, rFace, new[] { Ink.Light(col, 0.45f), Ink.Light(col, 0.1f), Ink.Dark(col, 0.15f) }, new[] { 0f, 0.6f, 1f }));
         }
-        foreach (var p in Prizes)
+        foreach (var p in prizes)
         {
             var a = p.From * MathF.PI / 180f;
             s.Line(c, c, c + rFace * MathF.Cos(a), c - rFace * MathF.Sin(a), Ink.Outline, 9);
             s.Line(c, c, c + rFace * MathF.Cos(a), c - rFace * MathF.Sin(a), Ink.Hex(0xFFF1C0), 4);
         }
-        foreach (var p in Prizes)
+        foreach (var p in prizes)
         {
             var mid = (p.From + p.To) / 2f;
             var a = mid * MathF.PI / 180f;
@@ -383,7 +384,13 @@ internal static class PropArt
         s.Stroke(tail, Ink.Outline, 12);
         s.Stroke(tail, deep, 6);
         using var body = Shapes.Oval(0, 4, 104, 76);
-        using var earBack = Shapes.RoundedPoly(6, new(44, -56), new(70, -98), new(80, -42));
+        using var earBack = Shapes.Build(b =>
+        {
+            b.MoveTo(46, -56);
+            b.QuadTo(50, -96, 70, -94);
+            b.QuadTo(88, -80, 84, -46);
+            b.Close();
+        });
         s.Solid(earBack, Sketch.Linear(0, -104, 0, -54, pink, deep), Ink.Outline, ow * 0.6f);
         s.Stroke(body, Ink.Outline, ow * 2);
         s.Fill(body, Sketch.RadialAt(-20, -30, 150, new[] { Ink.Hex(0xFFD0E2), pink, deep }, new[] { 0f, 0.55f, 1f }));
@@ -394,7 +401,13 @@ internal static class PropArt
             using var sheen = Shapes.Oval(-34, -40, 40, 18);
             s.Fill(sheen, Ink.Alpha(Ink.White, 0.45f));
         });
-        using var earFront = Shapes.RoundedPoly(6, new(12, -64), new(32, -110), new(54, -60));
+        using var earFront = Shapes.Build(b =>
+        {
+            b.MoveTo(12, -62);
+            b.QuadTo(14, -104, 36, -102);
+            b.QuadTo(60, -90, 58, -58);
+            b.Close();
+        });
         s.Solid(earFront, Sketch.Linear(0, -110, 0, -62, Ink.Hex(0xFFC0D8), deep), Ink.Outline, ow * 0.6f);
         using var snout = Shapes.Oval(100, 10, 22, 30);
         s.Solid(snout, Sketch.Linear(0, -20, 0, 40, Ink.Hex(0xFFC0D8), deep), Ink.Outline, ow * 0.6f);
@@ -412,8 +425,8 @@ internal static class PropArt
         // coin slot with a coin half-way in
         s.Save();
         s.Rotate(-6, -36, -70);
-        UiArt.Coin(s, -36, -82, 24, 2.5f);
-        using var slot = Shapes.Round(-64, -74, 56, 12, 6);
+        UiArt.Coin(s, -36, -78, 24, 2.5f);
+        using var slot = Shapes.Round(-64, -70, 56, 12, 6);
         s.Solid(slot, Ink.Hex(0x7A1E48), Ink.Outline, 3);
         s.Restore();
         s.Restore();

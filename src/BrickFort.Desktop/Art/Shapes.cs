@@ -96,15 +96,19 @@ internal static class Shapes
 
     public static SKPath Intersect(SKPath a, SKPath b) => a.Op(b, SKPathOp.Intersect) ?? new SKPath(a);
 
-    public static SKPath UnionAll(IEnumerable<SKPath> parts)
+    public static SKPath UnionAll(IEnumerable<SKPath> parts, bool disposeParts = false)
     {
-        using var op = new SKPath.OpBuilder();
+        var result = new SKPath();
         foreach (var p in parts)
         {
-            op.Add(p, SKPathOp.Union);
+            var next = Union(result, p);
+            result.Dispose();
+            result = next;
+            if (disposeParts)
+            {
+                p.Dispose();
+            }
         }
-        var result = new SKPath();
-        op.Resolve(result);
         return result;
     }
 

@@ -22,7 +22,7 @@ internal static class TankArt
         list.Add(new Recipe("tank_unknown", Size, Size, Unknown));
     }
 
-    private static readonly (uint Main, uint Accent)[] Tiers =
+    private static readonly (uint Main, uint Accent)[] tiers =
     {
         (0x58C43C, 0xFFE14D), // green
         (0x9C9A3C, 0xF4D58A), // olive
@@ -55,7 +55,7 @@ internal static class TankArt
         public bool TrackSpikes => Level >= 38;
         public bool Fins => Tier >= 6 && Step >= 2;
         public bool Aura => Level >= 36;
-        public bool Core => Tier >= 8 || Level % 5 == 0 && Tier >= 4;
+        public bool Core => Tier >= 8 || (Level % 5 == 0 && Tier >= 4);
         public bool Crystal => Tier == 9;
         public bool Metallic => Tier >= 8;
         public bool Antenna => Step is 1 or 3;
@@ -65,7 +65,7 @@ internal static class TankArt
         {
             var t = (level - 1) / 5;
             var k = (level - 1) % 5;
-            var (main, accent) = Tiers[t];
+            var (main, accent) = tiers[t];
             var hull = (k + t) % 6;
             var tracks = t switch
             {
@@ -90,9 +90,9 @@ internal static class TankArt
     }
 
     private const float Cx = 128f;
-    private const float HullTop = 52f;
-    private const float HullBottom = 214f;
-    private const float TurretY = 138f;
+    private const float HullTop = 44f;
+    private const float HullBottom = 206f;
+    private const float TurretY = 129f;
 
     private static void Paint(Sketch s, TankDesign d)
     {
@@ -431,13 +431,13 @@ internal static class TankArt
         {
             bw *= 0.85f;
         }
-        var tip = d.GunStyle switch { 2 => 40f, 3 => 8f, _ => 18f };
+        var tip = d.GunStyle switch { 2 => 30f, 3 => 4f, _ => 12f };
         var spacing = bw + 6f;
         for (var i = 0; i < d.Guns; i++)
         {
             var offset = (i - (d.Guns - 1) / 2f) * spacing;
             var isCentre = d.Guns == 3 && i == 1;
-            var end = tip + (d.Guns == 3 && !isCentre ? 20f : 0f);
+            var end = tip + (d.Guns == 3 && !isCentre ? 16f : 0f);
             PaintGun(s, d, Cx + offset, end, isCentre ? bw * 1.15f : bw, rim, ow);
         }
     }
@@ -520,9 +520,9 @@ internal static class TankArt
         {
             0 => Shapes.Circle(Cx, y, r),
             1 => Shapes.Round(Cx - r * 0.92f, y - r * 0.92f, r * 1.84f, r * 1.84f, r * 0.35f),
-            2 => Shapes.Rounded(Shapes.Regular(Cx, y, r * 1.05f, 6, 30), 6),
-            3 => Shapes.Rounded(Shapes.Regular(Cx, y, r * 1.02f, 8, 22.5f), 5),
-            4 => Shapes.Union(Shapes.Circle(Cx, y - 4, r * 0.9f), Shapes.Round(Cx - r * 0.75f, y - 4, r * 1.5f, r * 1.15f, 10)),
+            2 => Shapes.RoundedPoly(6, Shapes.RegularPoints(Cx, y, r * 1.05f, 6, 30)),
+            3 => Shapes.RoundedPoly(5, Shapes.RegularPoints(Cx, y, r * 1.02f, 8, 22.5f)),
+            4 => Shapes.UnionAll(new[] { Shapes.Circle(Cx, y - 4, r * 0.9f), Shapes.Round(Cx - r * 0.75f, y - 4, r * 1.5f, r * 1.15f, 10) }, disposeParts: true),
             5 => Shapes.RoundedPoly(7, new(Cx - r * 0.45f, y - r * 1.05f), new(Cx + r * 0.45f, y - r * 1.05f), new(Cx + r, y - r * 0.25f), new(Cx + r * 0.85f, y + r * 0.85f), new(Cx - r * 0.85f, y + r * 0.85f), new(Cx - r, y - r * 0.25f)),
             _ => Shapes.RoundedStar(Cx, y, r * 1.08f, r * 0.86f, 4, 8, 22.5f),
         };
@@ -586,16 +586,16 @@ internal static class TankArt
     private static void PaintPlate(Sketch s, TankDesign d)
     {
         var text = d.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var w = text.Length == 1 ? 50f : 72f;
-        var h = 44f;
-        var y = 200f;
+        var w = text.Length == 1 ? 56f : 82f;
+        var h = 52f;
+        var y = 188f;
         using var plate = Shapes.Round(Cx - w / 2, y, w, h, 13);
         s.Blur(plate, Ink.Alpha(Ink.Black, 0.45f), 3f, 0, 3);
         s.Fill(plate, Ink.Outline);
         using var face = Shapes.Round(Cx - w / 2 + 3, y + 3, w - 6, h - 6, 10);
         s.Fill(face, Sketch.Linear(0, y, 0, y + h, Ink.Hex(0x34446A), Ink.Hex(0x141C30)));
         s.Stroke(face, Ink.Alpha(Ink.Light(d.Main, 0.35f), 0.95f), 2.5f);
-        s.Text(text, Cx, y + h / 2 + 0.5f, 34, Ink.White, Ink.Outline, 0f);
+        s.Text(text, Cx, y + h / 2 + 0.5f, 42, Ink.White, Ink.Outline, 0f);
     }
 
     private static void Unknown(Sketch s)
@@ -608,6 +608,7 @@ internal static class TankArt
         using var body = Shapes.UnionAll(new[] { hull, tracks, turret, gun });
         s.Blur(body, Ink.Alpha(Ink.Black, 0.4f), 5f, 3, 7);
         s.Solid(body, Sketch.Linear(0, 0, 0, Size, Ink.Hex(0x4A5568), Ink.Hex(0x2A3142)), Ink.Outline, 3);
+        s.Solid(turret, Sketch.Linear(0, 0, 0, Size, Ink.Hex(0x5A6680), Ink.Hex(0x394257)), Ink.Outline, 2.5f);
         s.Text("?", Cx, TurretY + 2, 64, Ink.Hex(0xC8D2E4), Ink.Outline, 3f);
     }
 }

@@ -70,7 +70,6 @@ internal static class UiArt
         s.Fill(outer, Ink.Outline);
         using var frame = Shapes.Round(8, 8, 176, 174, 48);
         s.Fill(frame, Sketch.Linear(0, 8, 0, 182, Ink.Hex(0x7FC4FF), Ink.Hex(0x3F86D9)));
-        using var frameHi = Shapes.Round(8, 8, 176, 20, 10);
         using var inner = Shapes.Round(20, 20, 152, 150, 38);
         s.Fill(inner, Ink.Hex(0x1E3E73));
         using var body = Shapes.Round(22, 23, 148, 145, 36);

@@ -17,5 +17,6 @@ public static class ChallengeScene
         AddImage(back, "FieldBackground", "bg_field", 375, 667, 750, 1334, type: ImageType.Sliced).RaycastTarget = false;
         MakeCanvas(engine, "Canvas", 10);
         MakeCanvas(engine, "CanvasTop", 100);
+        ShellLayout.BuildChallenge(engine);
     }
 }

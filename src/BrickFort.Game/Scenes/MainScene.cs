@@ -47,6 +47,8 @@ public static class MainScene
         BuildBottomBar(canvas);
 
         MakeCanvas(engine, "CanvasTop", 100);
+        BoardLayout.Build(engine, canvas);
+        ShellLayout.Build(engine);
     }
 
     private static void BuildField(Engine engine)

@@ -1,0 +1,79 @@
+using BrickFort.Game.Idle;
+using BrickFort.Host;
+
+namespace BrickFort.Game.Content;
+
+/// <summary>One player-visible text in both languages.</summary>
+public sealed record TextRow(string English, string Chinese)
+{
+    public string Pick(bool chinese) => chinese ? Chinese : English;
+
+    /// <summary>The wording for the device's language (Chinese for plain, simplified or traditional Chinese).</summary>
+    public string For(Engine engine) => Pick(PushManager.ReadLanguage(engine));
+}
+
+/// <summary>Every text the player reads, in English and Chinese; no other code spells one.</summary>
+public static class Texts
+{
+    // ---- toasts the shop and the upgrades send (callers pick the wording with the language test) ----
+
+    public static readonly TextRow NotEnoughMoney = new("Not enough money", "没有足够的资金");
+    public static readonly TextRow PurchaseFailed = new("Insufficient amount, purchase failed", "金额不足, 购买失败");
+
+    // ---- shell: full-board notice, side menu, settings, developer panel ----
+
+    public static readonly TextRow NoMoreParkingSpace = new("No More Parking Space", "没有更多车位");
+    public static readonly TextRow Settings = new("SETTINGS", "设置");
+    public static readonly TextRow Sound = new("Sound", "音效");
+    public static readonly TextRow Vibration = new("Vibration", "震动");
+    public static readonly TextRow Developer = new("DEVELOPER", "开发者");
+    public static readonly TextRow DevPanelHint = new("Type a number, then press a button", "输入数字后点击按钮");
+    public static readonly TextRow DevStars = new("+ Stars", "+ 星星");
+    public static readonly TextRow DevLeague = new("League", "段位");
+    public static readonly TextRow DevGold = new("+ Gold", "+ 金币");
+    public static readonly TextRow DevVideo = new("Test video", "测试视频");
+    public static readonly TextRow DevVideoReward = new("Video reward received", "已获得视频奖励");
+
+    // ---- the desktop's rewarded-video panel ----
+
+    public static readonly TextRow VideoTitle = new("REWARDED VIDEO", "奖励视频");
+    /// <summary>Shown while the video runs; {0} is the whole seconds left.</summary>
+    public static readonly TextRow VideoCountdown = new("Reward in {0} s", "{0} 秒后获得奖励");
+    public static readonly TextRow VideoDone = new("Reward earned! Close to collect", "已获得奖励，关闭即可领取");
+    public static readonly TextRow VideoSkipWarning = new("Closing now gives no reward", "现在关闭将没有奖励");
+
+    // ---- rows of the interface text table that the progression screens use, by their table key ----
+
+    private static readonly Dictionary<string, TextRow> table = new(StringComparer.Ordinal)
+    {
+        ["NEXT LEAGUE"] = new("NEXT LEAGUE", "段位提升"),
+        ["SURE"] = new("Rank upgrade", "段位提升"),
+        ["CANCLE"] = new("Rank downgrade", "降低段位"),
+        ["Current Atk"] = new("Current Atk", "当前战力"),
+        ["Recommend Atk"] = new("Recommend Atk", "推荐战力"),
+        ["Insufficient attack power  whether to continue to upgrade"] = new("Insufficient ATK!Whether to continue to upgrade?", "战力不足，是否继续升级？"),
+        ["Enough attack  continue to lower the level"] = new("Enough Atk.Continue to lower the level?", "战力爆表，是否降低段位？"),
+        ["SECRET EXPLORATION"] = new("SECRET EXPLORATION", "密境探索"),
+        ["START"] = new("START", "开始玩"),
+        ["Passed"] = new("Passed", "已通关"),
+        ["Challenge Complete"] = new("Challenge Complete", "挑战成功"),
+        ["Challenge Fail  Try again"] = new("Challenge Fail. Try again?", "挑战失败\n是否继续挑战"),
+        ["Continue to challenge"] = new("Continue to challenge?", "是否消耗次数继续挑战"),
+        ["Double"] = new("Double", "双倍"),
+        ["Click to Purchase"] = new("Click to Purchase", "点击购买机甲"),
+        ["2 same forts can be merged into a new one"] = new("2 same forts can be merged into a new one", "拖拽同等级装甲用来合成新的装甲"),
+        ["Move the new fort to the shooting area"] = new("Move the new fort to the shooting area", "将装甲放置到射击架上"),
+        ["YES"] = new("YES", "确定"),
+        ["NO"] = new("NO", "取消"),
+        ["No More Parking Space"] = NoMoreParkingSpace,
+    };
+
+    /// <summary>A row of the interface text table by its key; an unknown key is a programming error.</summary>
+    public static TextRow Row(string key) =>
+        table.TryGetValue(key, out var row) ? row : throw new KeyNotFoundException($"The text table has no row '{key}'.");
+
+    public static bool HasRow(string key) => table.ContainsKey(key);
+
+    /// <summary>Every row of the keyed table, for the glyph keeper and for checks.</summary>
+    public static IEnumerable<KeyValuePair<string, TextRow>> Rows => table;
+}

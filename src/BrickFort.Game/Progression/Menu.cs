@@ -1,0 +1,105 @@
+using System.Numerics;
+using BrickFort.Game.Board;
+using BrickFort.Host;
+
+namespace BrickFort.Game.Progression;
+
+/// <summary>The side menu that slides in from the left, with its dimming mask and the settings popup.</summary>
+public sealed class Menu : Component
+{
+    /// <summary>How far the menu slides in, in design pixels.</summary>
+    public const float SlideDistance = 161f;
+    public const float SlideSeconds = 0.2f;
+    public const float MaskAlpha = 0.3f;
+    public const float PopSeconds = 0.2f;
+
+    /// <summary>The sliding part of the menu.</summary>
+    public GameObject? menuPanel;
+    public GameObject? settingPop;
+    /// <summary>The dimming image behind the open menu.</summary>
+    public Image? mask;
+    /// <summary>The menu's background image.</summary>
+    public Image? menuBtnBG;
+    /// <summary>The button that opens the menu.</summary>
+    public GameObject? MenuButton;
+    /// <summary>The check-in dot of the main screen, when the check-in is in the scene.</summary>
+    public GameObject? tipMain;
+
+    public bool menuState;
+    /// <summary>The menu's closed horizontal position.</summary>
+    public float posX;
+
+    private Vector2 settingScale = Vector2.One;
+
+    public override void Start()
+    {
+        if (menuPanel != null) posX = menuPanel.Transform.LocalPosition.X;
+        if (settingPop != null) settingScale = settingPop.Transform.LocalScale;
+    }
+
+    public void OnMenuBtn()
+    {
+        if (menuPanel == null) return;
+        // a press during the slide turns it round instead of racing it
+        var panel = menuPanel.Transform;
+        Engine.Tweens.Kill(panel);
+        if (mask != null) Engine.Tweens.Kill(mask);
+        if (menuBtnBG != null) Engine.Tweens.Kill(menuBtnBG);
+
+        if (menuState)
+        {
+            // out of sight once it is back: a window wider than the game shows what lies left of it
+            var slid = menuPanel;
+            panel.LocalMoveTo(new Vector2(posX, panel.LocalPosition.Y), SlideSeconds).OnComplete(() => slid.SetActive(false));
+            if (mask != null)
+            {
+                var m = mask;
+                m.FadeTo(0f, SlideSeconds).OnComplete(() => m.GameObject.SetActive(false));
+            }
+            menuBtnBG?.FadeTo(0f, SlideSeconds);
+            menuState = false;
+            MenuButton?.SetActive(true);
+            tipMain?.SetActive(SaveKeys.NewDay.Read(Engine) > 0);
+        }
+        else
+        {
+            menuPanel.SetActive(true);
+            panel.LocalMoveTo(new Vector2(posX + SlideDistance, panel.LocalPosition.Y), SlideSeconds);
+            if (mask != null)
+            {
+                mask.GameObject.SetActive(true);
+                mask.FadeTo(MaskAlpha, SlideSeconds);
+            }
+            menuBtnBG?.FadeTo(1f, SlideSeconds);
+            menuState = true;
+            MenuButton?.SetActive(false);
+            tipMain?.SetActive(false);
+        }
+    }
+
+    /// <summary>Shows the settings popup, growing in real time, and pauses the game.</summary>
+    public void OpenSetting()
+    {
+        if (settingPop == null) return;
+        var t = settingPop.Transform;
+        Engine.Tweens.Kill(t);
+        settingPop.SetActive(true);
+        t.LocalScale = Vector2.Zero;
+        t.ScaleTo(settingScale, PopSeconds).SetEase(Ease.OutBack).SetUnscaled();
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>Shrinks the settings popup in real time, then hides it and lets the game run again.</summary>
+    public void CloseSetting()
+    {
+        if (settingPop is not { ActiveSelf: true } pop) return;
+        var t = pop.Transform;
+        Engine.Tweens.Kill(t);
+        t.ScaleTo(0f, PopSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(() =>
+        {
+            t.LocalScale = settingScale;
+            pop.SetActive(false);
+            Time.TimeScale = 1f;
+        });
+    }
+}
