@@ -10,7 +10,8 @@ namespace BrickFort.Desktop.Services;
 /// The ad-and-analytics SDK's sink on the desktop: event lines are appended, with a timestamp, to
 /// "analytics.log" beside the save; toasts show in the game window.
 /// </summary>
-public sealed class DesktopAnalytics(string folder) : IAnalyticsSink, IDisposable
+/// <param name="errors">Where a log that cannot be written is reported; standard error by default.</param>
+public sealed class DesktopAnalytics(string folder, TextWriter? errors = null) : IAnalyticsSink, IDisposable
 {
     public const string FileName = "analytics.log";
 
@@ -37,7 +38,7 @@ public sealed class DesktopAnalytics(string folder) : IAnalyticsSink, IDisposabl
         {
             // analytics must never stop the game: report once and drop the rest
             broken = true;
-            Console.Error.WriteLine($"Cannot write the analytics log '{LogPath}': {e.Message}. Analytics lines are dropped from now on.");
+            (errors ?? Console.Error).WriteLine($"Cannot write the analytics log '{LogPath}': {e.Message}. Analytics lines are dropped from now on.");
         }
     }
 

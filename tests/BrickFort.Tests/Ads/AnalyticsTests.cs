@@ -9,7 +9,7 @@ public class AnalyticsTests
 {
     public static TheoryData<string, Action<OrinADManager>, string> Operations() => new()
     {
-        // the three lines the rules spell out
+        // the three lines the check-in, the wheel and the upgrades are known by
         { "wheel stars", a => a.Get_Coins(20, "TurnTable"), "get_coins&get_from|TurnTable&coin_amount|20" },
         { "plain check-in", a => a.Daily_Reward(1, "no"), "daily_reward&count_days|1&is_double|no" },
         { "strength upgrade", a => a.Get_Virtual_Items("strength_lv_3"), "get_virtual_items&item_name|strength_lv_3" },
@@ -108,11 +108,11 @@ public class AnalyticsTests
         Assert.Equal(rewards, every);
         Assert.True(ads.couldShow); // the service has a video ready again
 
-        // the one-shot handler is gone, the kept one stays
+        // the one-shot handler is paid by the first finished video only; the kept one by every one
         h.Video.HoldOpen = false;
         h.Video.NextResult = VideoResult.Finished;
         ads.AutoShowReward();
-        Assert.Equal(rewards, once);
+        Assert.Equal(1, once);
         Assert.Equal(rewards + 1, every);
     }
 

@@ -56,10 +56,8 @@ public class SettingsTests
         h.Tap("SettingPop/panel/closeSetting");
         h.RunFor(0.3f);
 
-        // changed behind the popup's back, as a restart with another save would
+        // changed behind the popup's back, as a restart with another save would; the menu is still open
         store.SetInt(key, stored);
-        h.Tap("MenuButton");
-        h.RunFor(0.3f);
         h.Tap("CanvasMenu/Menu/menuPanel/setting");
         h.RunFor(0.3f);
 
