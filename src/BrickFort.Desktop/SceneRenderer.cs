@@ -79,12 +79,10 @@ public sealed class SceneRenderer
     {
         End();
         currentClip = clip;
-        if (clip != null)
-        {
-            device.ScissorRectangle = ScreenBounds(clip);
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, scissorState);
-        }
-        else batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone);
+        // everything is clipped to the game picture, so nothing shows in the side bars; scroll lists clip further
+        var area = XRect.Intersect(new XRect((int)vpX, (int)vpY, (int)vpW, (int)vpH), device.Viewport.Bounds);
+        device.ScissorRectangle = clip != null ? XRect.Intersect(ScreenBounds(clip), area) : area;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, scissorState);
         batchOpen = true;
     }
 
@@ -278,7 +276,7 @@ public sealed class SceneRenderer
         meshEffect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
         meshEffect.Texture = mesh.Sprite != null && atlas.Get(mesh.Sprite) is { } t ? t.tex : atlas.White;
         device.BlendState = BlendState.AlphaBlend;
-        device.RasterizerState = RasterizerState.CullNone;
+        device.RasterizerState = scissorState;
         device.DepthStencilState = DepthStencilState.None;
         foreach (var pass in meshEffect.CurrentTechnique.Passes)
         {
