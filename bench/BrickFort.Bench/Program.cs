@@ -7,6 +7,7 @@ public static class Program
         ("store", "store [FRAMES] [KEYS_PER_FRAME] [FILE]   save-store writes and flush times", StoreBench.Run),
         ("headless", "headless [SECONDS]   the main scene stepped headless, as a multiple of real time", EngineBench.RunHeadless),
         ("physics", "physics [BALLS] [BRICKS] [SECONDS]   balls bouncing among moving bricks", EngineBench.RunPhysics),
+        ("combat", "combat [SECONDS] [HITS_PER_BRICK]   the heaviest main scene: five level-50 tanks, speed-up, a full brick field", CombatBench.Run),
         ("clips", "clips   time to synthesise every sound clip", ClipSynthBench.Run),
         ("store-crash-writer", "store-crash-writer FILE   writes frames into a save until killed", StoreBench.RunCrashWriter),
     ];

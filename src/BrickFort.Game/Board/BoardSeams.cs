@@ -17,7 +17,7 @@ internal static class BoardSeams
     public static void UpdateLevel(Engine engine, int level) => OrinADManager.Instance?.Update_Level(level);
 
     /// <summary><c>ShootShop.startAdCheck</c>: the buy button looks at its free offer again.</summary>
-    public static void StartAdCheck(Engine engine) { }
+    public static void StartAdCheck(Engine engine) => Economy.ShootShop.In(engine)?.startAdCheck();
 
     /// <summary><c>BrickGenerate.GenerateNewBrick</c>: one new brick row at once.</summary>
     public static void GenerateNewBrick(Engine engine) { }

@@ -20,6 +20,21 @@ public static class Texts
     public static readonly TextRow NotEnoughMoney = new("Not enough money", "没有足够的资金");
     public static readonly TextRow PurchaseFailed = new("Insufficient amount, purchase failed", "金额不足, 购买失败");
 
+    // ---- the shop screen and the upgrade offer (rows of the keyed table are below) ----
+
+    public static readonly TextRow StrengthenTitle = new("STRENGTHEN", "强化");
+    public static readonly TextRow DiscountTitle = new("DISCOUNT", "折扣");
+    public static readonly TextRow UpgradeOffer = new("UPGRADE", "升级");
+
+    /// <summary>Label of the strength row that buys level <paramref name="row"/> + 1.</summary>
+    public static TextRow Strengthen(int row) => Row("STRENGTHEN lv " + row);
+    /// <summary>Label of the discount row that buys level <paramref name="row"/> + 1.</summary>
+    public static TextRow Discount(int row) => Row("DISCOUNT lv " + row);
+    /// <summary>What a strength step gives, by its attack gain in percent.</summary>
+    public static TextRow AtkIncrease(int percent) => Row("All fort atk increased by " + percent);
+    /// <summary>What a discount step gives, by its price cut in percent.</summary>
+    public static TextRow PriceReduction(int percent) => Row("All fort price reduction " + percent);
+
     // ---- shell: full-board notice, side menu, settings, developer panel ----
 
     public static readonly TextRow NoMoreParkingSpace = new("No More Parking Space", "没有更多车位");
@@ -66,6 +81,49 @@ public static class Texts
         ["YES"] = new("YES", "确定"),
         ["NO"] = new("NO", "取消"),
         ["No More Parking Space"] = NoMoreParkingSpace,
+        ["Shop"] = new("SHOP", "商店"),
+        ["FORT"] = new("FORT", "装甲"),
+        ["OTHER"] = new("OTHER", "其他"),
+        ["RATE"] = new("RATE", "射速"),
+        ["ATK"] = new("ATK", "攻击"),
+        ["FREE"] = new("FREE", "免费"),
+        ["Already owned"] = new("Already owned", "已拥有"),
+        ["STRENGTHEN lv 1"] = new("STRENGTHEN lv 1", "强化 lv 1"),
+        ["STRENGTHEN lv 2"] = new("STRENGTHEN lv 2", "强化 lv 2"),
+        ["STRENGTHEN lv 3"] = new("STRENGTHEN lv 3", "强化 lv 3"),
+        ["STRENGTHEN lv 4"] = new("STRENGTHEN lv 4", "强化 lv 4"),
+        ["STRENGTHEN lv 5"] = new("STRENGTHEN lv 5", "强化 lv 5"),
+        ["STRENGTHEN lv 6"] = new("STRENGTHEN lv 6", "强化 lv 6"),
+        ["STRENGTHEN lv 7"] = new("STRENGTHEN lv 7", "强化 lv 7"),
+        ["STRENGTHEN lv 8"] = new("STRENGTHEN lv 8", "强化 lv 8"),
+        ["STRENGTHEN lv 9"] = new("STRENGTHEN lv 9", "强化 lv 9"),
+        ["DISCOUNT lv 1"] = new("DISCOUNT lv 1", "折扣 lv 1"),
+        ["DISCOUNT lv 2"] = new("DISCOUNT lv 2", "折扣 lv 2"),
+        ["DISCOUNT lv 3"] = new("DISCOUNT lv 3", "折扣 lv 3"),
+        ["DISCOUNT lv 4"] = new("DISCOUNT lv 4", "折扣 lv 4"),
+        ["DISCOUNT lv 5"] = new("DISCOUNT lv 5", "折扣 lv 5"),
+        ["DISCOUNT lv 6"] = new("DISCOUNT lv 6", "折扣 lv 6"),
+        ["DISCOUNT lv 7"] = new("DISCOUNT lv 7", "折扣 lv 7"),
+        ["DISCOUNT lv 8"] = new("DISCOUNT lv 8", "折扣 lv 8"),
+        ["DISCOUNT lv 9"] = new("DISCOUNT lv 9", "折扣 lv 9"),
+        ["All fort atk increased by 5"] = new("All fort atk increased by 5%", "全部装甲攻击提升5%"),
+        ["All fort atk increased by 10"] = new("All fort atk increased by 10%", "全部装甲攻击提升10%"),
+        ["All fort atk increased by 20"] = new("All fort atk increased by 20%", "全部装甲攻击提升20%"),
+        ["All fort atk increased by 40"] = new("All fort atk increased by 40%", "全部装甲攻击提升40%"),
+        ["All fort atk increased by 70"] = new("All fort atk increased by 70%", "全部装甲攻击提升70%"),
+        ["All fort atk increased by 110"] = new("All fort atk increased by 110%", "全部装甲攻击提升110%"),
+        ["All fort atk increased by 160"] = new("All fort atk increased by 160%", "全部装甲攻击提升160%"),
+        ["All fort atk increased by 225"] = new("All fort atk increased by 225%", "全部装甲攻击提升225%"),
+        ["All fort atk increased by 500"] = new("All fort atk increased by 500%", "全部装甲攻击提升500%"),
+        ["All fort price reduction 5"] = new("All fort price reduction 5%", "全部装甲价格降低5%"),
+        ["All fort price reduction 15"] = new("All fort price reduction 15%", "全部装甲价格降低15%"),
+        ["All fort price reduction 25"] = new("All fort price reduction 25%", "全部装甲价格降低25%"),
+        ["All fort price reduction 35"] = new("All fort price reduction 35%", "全部装甲价格降低35%"),
+        ["All fort price reduction 50"] = new("All fort price reduction 50%", "全部装甲价格降低50%"),
+        ["All fort price reduction 55"] = new("All fort price reduction 55%", "全部装甲价格降低55%"),
+        ["All fort price reduction 60"] = new("All fort price reduction 60%", "全部装甲价格降低60%"),
+        ["All fort price reduction 65"] = new("All fort price reduction 65%", "全部装甲价格降低65%"),
+        ["All fort price reduction 70"] = new("All fort price reduction 70%", "全部装甲价格降低70%"),
     };
 
     /// <summary>A row of the interface text table by its key; an unknown key is a programming error.</summary>

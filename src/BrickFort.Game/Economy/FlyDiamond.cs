@@ -32,6 +32,7 @@ public sealed class FlyDiamond : Component
         if (reward < 1f) reward = 1f;
         float n = useAddation ? reward * addtion : reward;
         Gold.Instance?.GetGold(n);
-        // the league progress (with updateProgress) and the buy button's re-check join here once they exist
+        // the league progress (with updateProgress) joins here once it exists
+        ShootShop.In(Engine)?.UpdateBuyBtn();
     }
 }

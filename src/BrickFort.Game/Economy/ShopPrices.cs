@@ -1,6 +1,6 @@
 namespace BrickFort.Game.Economy;
 
-/// <summary>The base gold price of each tank level, and its picture, until the tank catalogue holds them.</summary>
+/// <summary>The base gold price and the picture of a tank level, from the catalogue of the running scene or, without one, from its fixed tables.</summary>
 public static class ShopPrices
 {
     /// <summary>Number of tank levels; the price table has one entry more.</summary>
@@ -11,7 +11,7 @@ public static class ShopPrices
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(index, FortNumber);
-        return index == 0 ? 100f : 1500f * MathF.Pow(3.1f, index - 1);
+        return ShopManager.Instance is { } mgr && index < mgr.fortInitPrice.Length ? mgr.fortInitPrice[index] : ShopManager.BasePrice(index);
     }
 
     /// <summary>The sprite of level index + 1.</summary>
@@ -19,6 +19,6 @@ public static class ShopPrices
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, FortNumber);
-        return "tank" + (index + 1);
+        return ShopManager.Instance is { } mgr && index < mgr.fortSprite.Length ? mgr.fortSprite[index] : "tank" + (index + 1);
     }
 }

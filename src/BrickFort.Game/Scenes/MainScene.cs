@@ -47,7 +47,9 @@ public static class MainScene
         BuildBottomBar(canvas);
 
         MakeCanvas(engine, "CanvasTop", 100);
+        ShopLayout.Build(engine, canvas);
         BoardLayout.Build(engine, canvas);
+        ShootLayout.Build(engine, canvas);
         ShellLayout.Build(engine);
     }
 

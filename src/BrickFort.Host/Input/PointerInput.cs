@@ -33,6 +33,9 @@ public sealed class PointerInput
     private readonly System.Text.StringBuilder typed = new();
     private readonly PointerEvent ev = new();
     private Component? pressed;
+    // the list around a pressed element that has no drag of its own, once the finger has moved
+    private Component? dragOwner;
+    private bool clickCancelled;
     private Vector2 lastWorld;
     private readonly RenderQueue hitQueue = new();
 
@@ -42,6 +45,9 @@ public sealed class PointerInput
     public Vector2 PointerScreen { get; private set; }
     /// <summary>The object that took the current press, if any.</summary>
     public GameObject? PressedObject => pressed?.GameObject;
+    /// <summary>Screen pixels the finger moves on an element without a drag of its own before an enclosing list takes the drag.</summary>
+    public const float DragThresholdPixels = 10f;
+
     /// <summary>When set, input is ignored (a modal host overlay such as the video panel owns it).</summary>
     public bool Blocked { get; set; }
 
@@ -124,13 +130,15 @@ public sealed class PointerInput
                     ev.WorldDelta = Vector2.Zero;
                     lastWorld = world;
                     pressed = FindHandler(pos);
+                    dragOwner = null;
+                    clickCancelled = false;
                     ev.PressTarget = pressed?.GameObject;
                     if (pressed != null) Each<IPointerDownHandler>(pressed.GameObject, h => h.OnPointerDown(ev));
                     break;
                 case Kind.Move:
                     ev.WorldDelta = world - lastWorld;
                     lastWorld = world;
-                    if (IsPressed && pressed != null && Live(pressed)) Each<IDragHandler>(pressed.GameObject, h => h.OnDrag(ev));
+                    if (IsPressed && pressed != null && Live(pressed)) Drag(pressed, pos);
                     break;
                 case Kind.Release:
                     if (!IsPressed) break;
@@ -138,9 +146,10 @@ public sealed class PointerInput
                     ev.WorldDelta = world - lastWorld;
                     var target = pressed;
                     pressed = null;
+                    dragOwner = null;
                     if (target == null || !Live(target)) break;
                     Each<IPointerUpHandler>(target.GameObject, h => h.OnPointerUp(ev));
-                    if (Live(target) && FindHandler(pos) == target) Each<IPointerClickHandler>(target.GameObject, h => h.OnPointerClick(ev));
+                    if (!clickCancelled && Live(target) && FindHandler(pos) == target) Each<IPointerClickHandler>(target.GameObject, h => h.OnPointerClick(ev));
                     break;
                 case Kind.Scroll:
                     ev.ScrollDelta = value;
@@ -152,6 +161,36 @@ public sealed class PointerInput
     }
 
     private static bool Live(Component c) => !c.IsDestroyed && c.IsActiveAndEnabled;
+
+    // A press on a button inside a scroll list must still scroll it: once the finger has moved a little, the
+    // drag goes to the nearest enclosing element that drags, and the press no longer counts as a click.
+    private void Drag(Component target, Vector2 pos)
+    {
+        if (HasLive<IDragHandler>(target.GameObject))
+        {
+            Each<IDragHandler>(target.GameObject, h => h.OnDrag(ev));
+            return;
+        }
+        if (dragOwner == null)
+        {
+            if (Vector2.Distance(pos, ev.PressScreenPosition) < DragThresholdPixels) return;
+            for (var o = target.GameObject.Parent; o != null && dragOwner == null; o = o.Parent)
+                foreach (var c in o.Components)
+                    if (c is IDragHandler && Live(c)) { dragOwner = c; break; }
+            if (dragOwner == null) return;
+            clickCancelled = true;
+            // the element lets go of its press look
+            Each<IPointerUpHandler>(target.GameObject, h => h.OnPointerUp(ev));
+        }
+        if (Live(dragOwner)) Each<IDragHandler>(dragOwner.GameObject, h => h.OnDrag(ev));
+    }
+
+    private static bool HasLive<T>(GameObject o) where T : class
+    {
+        foreach (var c in o.Components)
+            if (c is T && Live(c)) return true;
+        return false;
+    }
 
     // every live handler on the target object hears the event, as a press feedback beside a button does
     private void Each<T>(GameObject target, Action<T> call) where T : class

@@ -1,0 +1,69 @@
+using BrickFort.Game.Board;
+using BrickFort.Game.Economy;
+using BrickFort.Host;
+
+namespace BrickFort.Game.Combat;
+
+/// <summary>
+/// Firing's reads of the features around it: the buy button's speed-up state, the strength table, the league
+/// bar's re-aim and the challenge's aiming flag. Each member names what it stands for; those whose feature is
+/// not in the game yet hold a stand-in until it lands.
+/// </summary>
+public static class ShootSeams
+{
+    // stand-in for Challenge.targeting_self
+    private static bool challengeTargeting;
+
+    /// <summary>The board of the scene this engine runs, if it has one.</summary>
+    public static Plantform? Board(Engine engine) => Live(Plantform.Instance, engine);
+
+    // a manager left behind by another engine (a finished test) is not this scene's
+    private static T? Live<T>(T? manager, Engine engine) where T : Component =>
+        manager is { IsDestroyed: false } m && m.GameObject.Engine == engine ? m : null;
+
+    /// <summary>Back to a fresh scene's state: nobody aims by hand.</summary>
+    internal static void ResetStandIns() => challengeTargeting = false;
+
+    // ---------------- ShootShop ----------------
+
+    /// <summary><c>ShootShop.speed</c>: the factor on the pause between volleys (1, or 0.5 during a speed-up); null when the scene has no <c>ShootShop</c>.</summary>
+    public static float? Speed(Engine engine) => Live(ShootShop.Instance, engine) != null ? ShootShop.speed : null;
+
+    /// <summary><c>ShootShop.speedUp</c>: a speed-up runs; false when the scene has no <c>ShootShop</c>.</summary>
+    public static bool SpeedUp(Engine engine) => Live(ShootShop.Instance, engine) != null && ShootShop.speedUp;
+
+    // ---------------- ShopManager ----------------
+
+    /// <summary><c>ShopManager.upAddition[upLevel − 1]</c>; null when the scene has no <c>ShopManager</c>.</summary>
+    /// <remarks>A level outside the table can only come from a damaged save; it reads as the nearest level instead of failing every shot.</remarks>
+    public static float? UpAddition(Engine engine, int upLevel) =>
+        Live(ShopManager.Instance, engine) is { upAddition.Length: > 0 } shop ? shop.upAddition[Math.Clamp(upLevel, 1, shop.upAddition.Length) - 1] : null;
+
+    // ---------------- Progress ----------------
+
+    /// <summary><c>Progress.RotateFort</c>: every tank on a shooting slot stops aiming and aims at the nearest brick again.</summary>
+    public static void RotateFort(Engine engine)
+    {
+        if (Board(engine) is not { } board) return;
+        for (int i = Plantform.StorageSlots; i < board.plantforms_go.Length; i++)
+        {
+            if (board.plantforms_go[i]?.GetComponent<TankController>() is not { } tank) continue;
+            tank.StopAimNearestBrick();
+            tank.AimNearestBrick();
+        }
+    }
+
+    // ---------------- Challenge ----------------
+
+    /// <summary>Whether the challenge exists in the scene (<c>Challenge.instance</c>).</summary>
+    public static bool HasChallenge(Engine engine) => engine.ActiveSceneName == Scenes.ChallengeScene.Name;
+
+    /// <summary><c>Challenge.targeting_self</c>: the challenge tank follows the finger; false without a challenge.</summary>
+    public static bool ChallengeTargeting(Engine engine) => HasChallenge(engine) && challengeTargeting;
+
+    /// <summary>Sets <c>Challenge.targeting_self</c> when the challenge exists.</summary>
+    public static void SetChallengeTargeting(Engine engine, bool on)
+    {
+        if (HasChallenge(engine)) challengeTargeting = on;
+    }
+}
