@@ -25,16 +25,17 @@ public static class CombatBench
     private const double BudgetMs = 1000.0 / 60.0;
     private const string SceneName = "CombatBench";
 
-    /// <summary>combat [SECONDS] [HITS_PER_BRICK]</summary>
+    /// <summary>combat [SECONDS] [HITS_PER_BRICK] [FILL_PERCENT]</summary>
     public static int Run(string[] args)
     {
         float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 60f;
         int hits = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 30;
+        int fill = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 100;
         // the real save file: the memory store of the tests keeps a journal of every write, which grows
         string file = Path.Combine(Path.GetTempPath(), $"brickfort-combat-{Environment.ProcessId}.db");
         try
         {
-            return Measure(file, seconds, hits);
+            return Measure(file, seconds, hits, fill);
         }
         finally
         {
@@ -42,7 +43,7 @@ public static class CombatBench
         }
     }
 
-    private static int Measure(string file, float seconds, int hits)
+    private static int Measure(string file, float seconds, int hits, int fill)
     {
         var store = new SqliteKeyValueStore(file);
         for (int i = 10; i < 15; i++) store.SetInt("plantform" + i, 50);
@@ -63,7 +64,7 @@ public static class CombatBench
             // first of all objects, so its calls open each phase of the frame
             probe = e.Create("Probe").AddComponent(new Probe());
             MainScene.Build(e);
-            field = e.Create("BenchField").AddComponent(new BenchField { hitsToBreak = hits });
+            field = e.Create("BenchField").AddComponent(new BenchField { hitsToBreak = hits, fillPercent = fill });
         });
         h.Load(SceneName);
         h.Step();
@@ -108,11 +109,12 @@ public static class CombatBench
         }
         wall.Stop();
         int steps = h.Engine.Physics.StepsTaken - steps0;
+        int gen0n = GC.CollectionCount(0) - gen0, gen1n = GC.CollectionCount(1) - gen1, gen2n = GC.CollectionCount(2) - gen2;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long heapEnd = GC.GetTotalMemory(true);
 
-        Console.WriteLine($"combat: 5 level-50 tanks, speed-up on, 5x bonus, {field!.Bricks} bricks kept in the field ({hits} hits to break one, {field.Broken} broken), {seconds:0} s simulated in {wall.Elapsed.TotalSeconds:0.##} s ({steps} physics steps)");
+        Console.WriteLine($"combat: 5 level-50 tanks, speed-up on, 5x bonus, {field!.Bricks} bricks kept in the field ({fill} % of the cells, {hits} hits to break one, {field.Broken} broken), {seconds:0} s simulated in {wall.Elapsed.TotalSeconds:0.##} s ({steps} physics steps)");
         Console.WriteLine($"  balls in flight: mean {balls.Average():0}, max {balls.Max()}; physics bodies {h.Engine.Physics.BodyCount}");
         Console.WriteLine("  per frame          p50 ms  (budget)    p99 ms  (budget)     max ms");
         Report("logic", logic);
@@ -121,7 +123,7 @@ public static class CombatBench
         Report("whole update", total);
         int half = frames / 2;
         Console.WriteLine($"  allocated per frame: mean {bytes.Average():0} B (first half {bytes.Take(half).Average():0} B, second half {bytes.Skip(half).Average():0} B), p99 {Percentile(bytes.Select(b => (double)b).ToArray(), 0.99):0} B");
-        Console.WriteLine($"  collections gen0/gen1/gen2: {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}; live heap {heapStart / 1024} KB before, {heapEnd / 1024} KB after");
+        Console.WriteLine($"  collections gen0/gen1/gen2: {gen0n}/{gen1n}/{gen2n}; live heap {heapStart / 1024} KB before, {heapEnd / 1024} KB after");
         double p99 = Percentile(total, 0.99);
         bool ok = p99 < 0.25 * BudgetMs;
         Console.WriteLine(ok ? $"  goal met: p99 {p99 / BudgetMs:P1} of the budget (goal below 25 %)" : $"  GOAL MISSED: p99 {p99 / BudgetMs:P1} of the budget (goal below 25 %)");
@@ -167,25 +169,31 @@ public static class CombatBench
 
     /// <summary>
     /// A field of kinematic bricks, eight columns from the top bar down to the alarm zone, that rides down one
-    /// row every 2 s like the conveyor. A brick breaks on its n-th hit (any level-50 ball would break it at
-    /// once); it is then untagged, every shooting tank re-aims, its reward is paid in ten coins and a new brick
-    /// takes its cell, so the field stays full.
+    /// row every 2 s like the conveyor: the container moves down, and the row that leaves at the bottom comes
+    /// back as the new top row. A brick breaks on its n-th hit (any level-50 ball would break it at once); it
+    /// is then untagged, every shooting tank re-aims, its reward is paid in ten coins and a new brick takes its
+    /// cell, so the field stays full.
     /// </summary>
     private sealed class BenchField : Component
     {
         public int hitsToBreak = 30;
+        /// <summary>How many cells in a hundred hold a brick; the game fills 60, the heaviest field all.</summary>
+        public int fillPercent = 100;
         public int Broken { get; private set; }
         public int Bricks { get; private set; }
 
         private const float Pitch = 0.7f;
+        private int rows;
 
         public override void Start()
         {
             float top = SceneKit.DesignToWorld(0, MainScene.TopBarBottom).Y - Pitch / 2f;
             float bottom = SceneKit.DesignToWorld(0, MainScene.AlarmY).Y;
-            for (float y = top; y >= bottom; y -= Pitch)
+            var random = new Random(11);
+            for (float y = top; y >= bottom; y -= Pitch, rows++)
                 for (int c = 0; c < 8; c++)
                 {
+                    if (random.Next(100) >= fillPercent) continue;
                     Add(new Vector2(-3.5f * Pitch + c * Pitch, y) - Transform.Position);
                     Bricks++;
                 }
@@ -198,7 +206,11 @@ public static class CombatBench
             {
                 var move = Transform.MoveBy(new Vector2(0, -Pitch), 2f).SetEase(Ease.Linear);
                 yield return Wait.Until(() => !move.IsActive);
-                Transform.Position += new Vector2(0, Pitch);
+                float lowest = float.MaxValue;
+                foreach (var b in GameObject.Children) if (!b.IsDestroyedOrPending) lowest = MathF.Min(lowest, b.Transform.LocalPosition.Y);
+                foreach (var b in GameObject.Children)
+                    if (!b.IsDestroyedOrPending && b.Transform.LocalPosition.Y < lowest + Pitch / 2f)
+                        b.Transform.LocalPosition += new Vector2(0, rows * Pitch);
             }
         }
 

@@ -20,7 +20,7 @@ internal static class BoardSeams
     public static void StartAdCheck(Engine engine) => Economy.ShootShop.In(engine)?.startAdCheck();
 
     /// <summary><c>BrickGenerate.GenerateNewBrick</c>: one new brick row at once.</summary>
-    public static void GenerateNewBrick(Engine engine) { }
+    public static void GenerateNewBrick(Engine engine) => Combat.BrickGenerate.Instance?.GenerateNewBrick();
 
     /// <summary><c>Progress.guide</c> shown or hidden.</summary>
     public static void SetProgressGuide(Engine engine, bool shown) { }

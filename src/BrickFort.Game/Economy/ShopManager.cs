@@ -117,6 +117,7 @@ public sealed class ShopManager : Component
 
     private SequenceHandle? freeTimer;
     private string lastGold = "";
+    private int lastStars;
 
     public override void Awake()
     {
@@ -144,13 +145,13 @@ public sealed class ShopManager : Component
         if (instance == this) instance = null;
     }
 
-    // The shop screen pauses the game, but gold can still change under it (a cheat, a reward popup on top).
+    // The shop screen pauses the game, but the wallets can still change under it (a cheat, a star panel on top).
     public override void Update()
     {
         if (!HasRows) return;
         var g = SaveKeys.Gold.Read(Engine);
-        if (g == lastGold) return;
-        lastGold = g;
+        int stars = SaveKeys.Star.Read(Engine);
+        if (g == lastGold && stars == lastStars) return;
         CheckBtn();
     }
 
@@ -249,6 +250,7 @@ public sealed class ShopManager : Component
         starFortBtn = new List<Button>();
         InitShop();
         lastGold = SaveKeys.Gold.Read(Engine);
+        lastStars = SaveKeys.Star.Read(Engine);
     }
 
     private void InitShop()
@@ -369,8 +371,10 @@ public sealed class ShopManager : Component
     /// <summary>Re-enables or dims every row button by what the player can pay now.</summary>
     public void CheckBtn()
     {
+        lastGold = SaveKeys.Gold.Read(Engine);
+        lastStars = SaveKeys.Star.Read(Engine);
         float gold = Gold.Read(Engine);
-        int stars = SaveKeys.Star.Read(Engine);
+        int stars = lastStars;
         foreach (var b in goldFortBtn)
         {
             if (b.IsDestroyed || LevelOf(b) is not { } level) continue;

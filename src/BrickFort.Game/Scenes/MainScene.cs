@@ -51,6 +51,7 @@ public static class MainScene
         BoardLayout.Build(engine, canvas);
         ShootLayout.Build(engine, canvas);
         ShellLayout.Build(engine);
+        FieldLayout.Build(engine);
     }
 
     private static void BuildField(Engine engine)
@@ -60,15 +61,16 @@ public static class MainScene
         var left = DesignToWorld(0, 0).X;
         var right = DesignToWorld(750, 0).X;
         var top = DesignToWorld(0, TopBarBottom).Y;
-        var bottom = DesignToWorld(0, DangerY).Y;
+        var floor = DesignToWorld(0, BottomBarTop).Y - 0.3f;
         const float t = 0.5f;
-        float h = top - bottom;
-        AddWall(field, "WallLeft", new Vector2(left - t / 2, (top + bottom) / 2), new Vector2(t, h + 4));
-        AddWall(field, "WallRight", new Vector2(right + t / 2, (top + bottom) / 2), new Vector2(t, h + 4));
+        // the side walls reach down to the floor, so a ball falling back past the board cannot leave sideways
+        float h = top - floor;
+        AddWall(field, "WallLeft", new Vector2(left - t / 2, (top + floor) / 2), new Vector2(t, h + 1));
+        AddWall(field, "WallRight", new Vector2(right + t / 2, (top + floor) / 2), new Vector2(t, h + 1));
         AddWall(field, "WallTop", new Vector2(0, top + t / 2), new Vector2(right - left + 2 * t, t));
-        var down = new GameObject("Down");
+        var down = new GameObject("Down") { Tag = "Down" };
         down.SetParent(field, false);
-        down.Transform.LocalPosition = new Vector2(0, DesignToWorld(0, BottomBarTop).Y - 0.3f);
+        down.Transform.LocalPosition = new Vector2(0, floor);
         down.AddComponent(new BoxCollider2D { Size = new Vector2(right - left + 2, 0.4f), IsTrigger = true });
     }
 

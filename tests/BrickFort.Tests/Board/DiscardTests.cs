@@ -61,6 +61,7 @@ public sealed class DiscardTests
         Assert.Single(b.AllTanks());
         Assert.Equal(0, b.Key("plantform3"));
         Assert.Equal(1, b.Key("plantform9"));
+        b.H.RunFor(1.6f);
         // ten coins of 1441.5 each, each landing rounded to whole gold
         Assert.Equal("15420", b.H.Store.GetString("Gold", "?"));
         Assert.Equal("15,420", b.H.Get<Text>("Canvas/Gold/Text").Content);

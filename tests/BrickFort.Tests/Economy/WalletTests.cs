@@ -131,6 +131,8 @@ public sealed class WalletTests
         using var b = Scene("0");
         FlyDiamond.Instance!.addtion = addtion;
         FlyDiamond.Instance!.DestroyBrick(b.H.Find("trashcan").Transform, reward, true, divide, false);
+        // every coin pays when it lands, within 1.5 s
+        b.H.RunFor(1.6f);
         Assert.Equal(gained.ToString(), SavedGold(b));
     }
 }

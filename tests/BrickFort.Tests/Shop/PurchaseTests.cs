@@ -94,6 +94,11 @@ public sealed class PurchaseTests
         Assert.Equal(1, g.Int("star"));
         Assert.False(g.RowButton(2, "StarBtn").Interactable);
         Assert.False(g.RowButton(3, "StarBtn").Interactable);
+
+        // stars that arrive while the screen is open bring the buttons back
+        Diamond.Instance!.GetDiamond(1);
+        g.H.Step();
+        Assert.True(g.RowButton(3, "StarBtn").Interactable);
     }
 
     [Fact]

@@ -45,9 +45,10 @@ public sealed class ShootVolleyTests
         s.Run(ShootingScene.PopInSeconds);
         Assert.Single(s.Shots);
         s.Run(5f);
-        // only the tank on the shooting slot fires, one ball a second
+        // only the tank on the shooting slot fires, one ball a second; its muzzle swings as it turns to the bricks
         float x = s.Tank(10).Transform.Position.X;
-        Assert.All(s.Shots, shot => Assert.InRange(shot.at.X, x - 0.05f, x + 0.05f));
+        float reach = 0.5f * s.Tank(10).Transform.LossyScale.X; // the muzzle sits half a tank from its centre
+        Assert.All(s.Shots, shot => Assert.InRange(shot.at.X, x - reach, x + reach));
         Assert.InRange(s.Shots.Count, 5, 7);
     }
 

@@ -1,0 +1,80 @@
+using BrickFort.Game.Economy;
+using BrickFort.Host;
+using BrickFort.Host.Physics;
+
+namespace BrickFort.Game.Combat;
+
+/// <summary>A brick of a challenge level: no gold and no re-aim; the last one to go passes the level.</summary>
+public sealed class Brick_Challenge : Component, ICollisionHandler
+{
+    /// <summary>Current health, set in the level's template.</summary>
+    public float healthInt;
+    /// <summary>The text of the child "health"; the template must have it.</summary>
+    public WorldText? healthText;
+    /// <summary>Template of the hit flash.</summary>
+    public string? brickShadow;
+
+    public BrickKind Kind => BrickKinds.Of(Name);
+
+    public override void Start()
+    {
+        healthText = BrickParts.FindLabel(GameObject, create: false);
+        BrickParts.StartLabel(healthText, healthInt, Kind);
+    }
+
+    public void OnCollisionEnter2D(Collision2D collision)
+    {
+        // only balls carry an attack; anything else that touches a brick does it no harm
+        if (collision.GameObject.GetComponent<BallAtk>() is { } ball) Hit(ball.atk);
+    }
+
+    public void Hit(float atk)
+    {
+        if (GameObject.IsDestroyedOrPending) return;
+        var kind = Kind;
+        healthInt -= atk;
+        bool burst = healthInt <= 0f;
+        if (burst)
+        {
+            BrickParts.PlayDestroyEffect(this);
+            CheckChallengePass();
+        }
+        else BrickParts.PlayHitFlash(this, brickShadow, kind);
+        BrickParts.ShowHealth(healthText, healthInt);
+        if (healthInt >= 1f || !BrickKinds.IsRemovable(kind)) return;
+
+        // a last brick left between 0 and 1 goes without its burst; it must still pass the level, or the level
+        // could never be won
+        if (!burst) CheckChallengePass();
+        if (kind != BrickKind.Square) FlyDiamond.Instance?.DestroyBoss(Transform, 1);
+        BrickParts.Remove(this);
+    }
+
+    /// <summary>The failed level's clear: every brick bursts and goes, whatever its height or kind, without payment.</summary>
+    public void AllDestroied()
+    {
+        if (GameObject.IsDestroyedOrPending) return;
+        BrickParts.SpawnBurst(this);
+        BrickParts.Remove(this);
+    }
+
+    /// <summary>When the dying brick is the only one still tagged, the level is passed and the tank stops firing.</summary>
+    public void CheckChallengePass()
+    {
+        if (Engine.FindAllWithTag(BrickKinds.LiveTag).Count > 1) return;
+        CombatSeams.ChallengePassed(Engine);
+        ChallengeTank.StopFiring(Engine);
+    }
+}
+
+/// <summary>The challenge scene's one tank, the object tagged "fort".</summary>
+internal static class ChallengeTank
+{
+    public const string Tag = "fort";
+
+    public static void StopFiring(Engine engine)
+    {
+        if (engine.FindWithTag(Tag) is not { } tank) return;
+        if ((tank.GetComponent<ShootBall>() ?? tank.GetComponentInChildren<ShootBall>()) is { } shoot) shoot.shootSwitch = false;
+    }
+}
