@@ -1,11 +1,10 @@
-using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using BrickFort.Game;
-using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
+using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
 using BrickFort.Host;
 using BrickFort.Host.Physics;
@@ -15,9 +14,11 @@ using BrickFort.Host.Testing;
 namespace BrickFort.Bench;
 
 /// <summary>
-/// The heaviest main scene: five level-50 tanks on the shooting slots during a speed-up and the five-times
-/// bonus, firing into a full field of bricks that rides down like the conveyor. Reports the cost of a frame by
-/// phase against the 60 Hz budget, the balls in flight and the memory a frame allocates.
+/// The heaviest main scene: five level-50 tanks on the shooting slots during a speed-up and the five-times bonus,
+/// firing into the conveyor's field at the top league. Five such tanks break the top league's bricks faster than
+/// the conveyor brings them, so every new brick is made some times tougher: the field then stays full until it
+/// reaches the danger line and is cleared. Reports the cost of a frame by phase against the 60 Hz
+/// budget, the balls, bricks and coins in flight, and the memory a frame allocates.
 /// </summary>
 public static class CombatBench
 {
@@ -25,17 +26,17 @@ public static class CombatBench
     private const double BudgetMs = 1000.0 / 60.0;
     private const string SceneName = "CombatBench";
 
-    /// <summary>combat [SECONDS] [HITS_PER_BRICK] [FILL_PERCENT]</summary>
+    /// <summary>combat [SECONDS] [TOUGHNESS] [LEAGUE]</summary>
     public static int Run(string[] args)
     {
         float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 60f;
-        int hits = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 30;
-        int fill = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 100;
+        float toughness = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 10f;
+        int league = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : League.LeagueCount - 1;
         // the real save file: the memory store of the tests keeps a journal of every write, which grows
         string file = Path.Combine(Path.GetTempPath(), $"brickfort-combat-{Environment.ProcessId}.db");
         try
         {
-            return Measure(file, seconds, hits, fill);
+            return Measure(file, seconds, toughness, league);
         }
         finally
         {
@@ -43,37 +44,47 @@ public static class CombatBench
         }
     }
 
-    private static int Measure(string file, float seconds, int hits, int fill)
+    private static int Measure(string file, float seconds, float toughness, int league)
     {
         var store = new SqliteKeyValueStore(file);
         for (int i = 10; i < 15; i++) store.SetInt("plantform" + i, 50);
         store.SetInt("maxFortLv", 50);
+        store.SetInt("league", league);
+        store.SetInt("maxLeague", league);
+        // past the tutorial: the conveyor runs
         store.SetInt("DeagGuide", 1);
         store.SetInt("BuyGuide", 2);
         store.SetInt("MergeGuide", 1);
-        store.SetInt("upLevel", 10);
-        store.SetFloat("rankAddition_ATK", 276f);
 
         using var h = new GameHarness(store) { FrameSeconds = Frame };
         h.Engine.RethrowComponentErrors = false;
         BrickFortGame.Register(h.Engine);
         Probe? probe = null;
-        BenchField? field = null;
         h.Engine.RegisterScene(SceneName, e =>
         {
             // first of all objects, so its calls open each phase of the frame
             probe = e.Create("Probe").AddComponent(new Probe());
             MainScene.Build(e);
-            field = e.Create("BenchField").AddComponent(new BenchField { hitsToBreak = hits, fillPercent = fill });
         });
         h.Load(SceneName);
         h.Step();
         ShootShop.StartSpeedUp();
-        if (FlyDiamond.Instance is { } fly) fly.addtion = 5;
+        var fly = FlyDiamond.Instance ?? throw new InvalidOperationException("The main scene has no fly-in.");
+        fly.StartAddtionBuff();
+        BrickGenerate.Instance?.OpenBrick5X();
 
-        // warm up: the tanks pop in and the sky fills with balls
-        h.RunFor(10f);
-        ShootSeams.RotateFort(h.Engine);
+        var field = BrickGenerate.Instance?.parent ?? throw new InvalidOperationException("The main scene has no brick field.");
+        var toughened = new HashSet<Brick>();
+        // outside the measured step: the bench's own bookkeeping
+        void Toughen()
+        {
+            foreach (var b in field.Children)
+                if (b.GetComponent<Brick>() is { } brick && toughened.Add(brick)) brick.healthInt *= toughness;
+            toughened.RemoveWhere(static b => b.IsDestroyed);
+        }
+
+        // warm up: the tanks pop in and the field fills with balls
+        for (float t = 0; t < 10f; t += Frame) { h.Step(); Toughen(); }
 
         int frames = (int)MathF.Ceiling(seconds / Frame);
         var total = new double[frames];
@@ -82,7 +93,12 @@ public static class CombatBench
         var tweens = new double[frames];
         var bytes = new long[frames];
         var balls = new int[frames];
+        var bricks = new int[frames];
+        var coins = new int[frames];
         var ballParent = h.Find(ShootBall.BallParentName);
+        var progress = Progress.Instance!;
+        int clears = 0;
+        bool armed = progress.allScreenCD;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long heapStart = GC.GetTotalMemory(true);
@@ -93,11 +109,14 @@ public static class CombatBench
         var wall = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++)
         {
+            // the bonus lasts 60 s; it is started again so it runs all along
+            if (fly.addtion == 1) fly.StartAddtionBuff();
             p.Begin();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             h.Step();
             long t1 = Stopwatch.GetTimestamp();
+            Toughen();
             bytes[f] = GC.GetAllocatedBytesForCurrentThread() - a0;
             total[f] = Ms(t1 - t0);
             // a frame without a physics step has no fixed update; its physics then costs nothing
@@ -106,6 +125,10 @@ public static class CombatBench
             tweens[f] = p.TweenAt != 0 ? Ms(t1 - p.TweenAt) : 0;
             logic[f] = total[f] - physics[f] - tweens[f];
             balls[f] = ballParent.Children.Count;
+            coins[f] = fly.GameObject.Children.Count;
+            bricks[f] = field.Children.Count;
+            if (armed && !progress.allScreenCD) clears++;
+            armed = progress.allScreenCD;
         }
         wall.Stop();
         int steps = h.Engine.Physics.StepsTaken - steps0;
@@ -114,8 +137,8 @@ public static class CombatBench
         GC.WaitForPendingFinalizers();
         long heapEnd = GC.GetTotalMemory(true);
 
-        Console.WriteLine($"combat: 5 level-50 tanks, speed-up on, 5x bonus, {field!.Bricks} bricks kept in the field ({fill} % of the cells, {hits} hits to break one, {field.Broken} broken), {seconds:0} s simulated in {wall.Elapsed.TotalSeconds:0.##} s ({steps} physics steps)");
-        Console.WriteLine($"  balls in flight: mean {balls.Average():0}, max {balls.Max()}; physics bodies {h.Engine.Physics.BodyCount}");
+        Console.WriteLine($"combat: 5 level-50 tanks in league {league}, bricks {toughness:0.#}x as tough, speed-up on, 5x bonus; {seconds:0} s simulated in {wall.Elapsed.TotalSeconds:0.##} s ({steps} physics steps, {clears} danger-line clears)");
+        Console.WriteLine($"  in flight, mean / max: balls {balls.Average():0} / {balls.Max()}, bricks {bricks.Average():0} / {bricks.Max()}, coins {coins.Average():0} / {coins.Max()}");
         Console.WriteLine("  per frame          p50 ms  (budget)    p99 ms  (budget)     max ms");
         Report("logic", logic);
         Report("physics", physics);
@@ -165,89 +188,5 @@ public static class CombatBench
         }
 
         public override void Update() => UpdateAt = Stopwatch.GetTimestamp();
-    }
-
-    /// <summary>
-    /// A field of kinematic bricks, eight columns from the top bar down to the alarm zone, that rides down one
-    /// row every 2 s like the conveyor: the container moves down, and the row that leaves at the bottom comes
-    /// back as the new top row. A brick breaks on its n-th hit (any level-50 ball would break it at once); it
-    /// is then untagged, every shooting tank re-aims, its reward is paid in ten coins and a new brick takes its
-    /// cell, so the field stays full.
-    /// </summary>
-    private sealed class BenchField : Component
-    {
-        public int hitsToBreak = 30;
-        /// <summary>How many cells in a hundred hold a brick; the game fills 60, the heaviest field all.</summary>
-        public int fillPercent = 100;
-        public int Broken { get; private set; }
-        public int Bricks { get; private set; }
-
-        private const float Pitch = 0.7f;
-        private int rows;
-
-        public override void Start()
-        {
-            float top = SceneKit.DesignToWorld(0, MainScene.TopBarBottom).Y - Pitch / 2f;
-            float bottom = SceneKit.DesignToWorld(0, MainScene.AlarmY).Y;
-            var random = new Random(11);
-            for (float y = top; y >= bottom; y -= Pitch, rows++)
-                for (int c = 0; c < 8; c++)
-                {
-                    if (random.Next(100) >= fillPercent) continue;
-                    Add(new Vector2(-3.5f * Pitch + c * Pitch, y) - Transform.Position);
-                    Bricks++;
-                }
-            StartSequence(Conveyor());
-        }
-
-        private IEnumerator Conveyor()
-        {
-            while (true)
-            {
-                var move = Transform.MoveBy(new Vector2(0, -Pitch), 2f).SetEase(Ease.Linear);
-                yield return Wait.Until(() => !move.IsActive);
-                float lowest = float.MaxValue;
-                foreach (var b in GameObject.Children) if (!b.IsDestroyedOrPending) lowest = MathF.Min(lowest, b.Transform.LocalPosition.Y);
-                foreach (var b in GameObject.Children)
-                    if (!b.IsDestroyedOrPending && b.Transform.LocalPosition.Y < lowest + Pitch / 2f)
-                        b.Transform.LocalPosition += new Vector2(0, rows * Pitch);
-            }
-        }
-
-        public void Add(Vector2 local)
-        {
-            var brick = new GameObject("brickSquare") { Tag = "Brick" };
-            brick.SetParent(GameObject, false);
-            brick.Transform.LocalPosition = local;
-            brick.AddComponent(new SpriteRenderer { Sprite = "brick_square", Size = new Vector2(0.62f), SortingOrder = 5 });
-            brick.AddComponent(new WorldText { Content = "1.2K", SortingOrder = 6 });
-            brick.AddComponent(new Rigidbody2D { Kind = BodyKind.Kinematic });
-            brick.AddComponent(new BoxCollider2D { Size = new Vector2(0.62f), Restitution = 1f, Friction = 0f });
-            brick.AddComponent(new BenchBrick { field = this, health = hitsToBreak });
-        }
-
-        public void Break(BenchBrick brick)
-        {
-            Broken++;
-            var go = brick.GameObject;
-            go.Tag = "Untagged";
-            ShootSeams.RotateFort(Engine);
-            FlyDiamond.Instance?.DestroyBrick(go.Transform, 4f, true, true, true);
-            if (PSManager.Instance?.DestroyPS is { } fx && Engine.HasTemplate(fx)) Destroy(Instantiate(fx, null, go.Transform.Position), 2f);
-            Destroy(go);
-            Add(go.Transform.LocalPosition);
-        }
-    }
-
-    private sealed class BenchBrick : Component, ICollisionHandler
-    {
-        public BenchField? field;
-        public int health;
-
-        public void OnCollisionEnter2D(Collision2D collision)
-        {
-            if (GameObject.Tag != "Brick" || collision.GameObject.GetComponent<BallAtk>() == null) return;
-            if (--health <= 0) field?.Break(this);
-        }
     }
 }

@@ -8,7 +8,7 @@ public static class Program
         ("headless", "headless [SECONDS]   the main scene stepped headless, as a multiple of real time", EngineBench.RunHeadless),
         ("field", "field [SECONDS]   the main scene with the conveyor running and the danger line clearing", FieldBench.Run),
         ("physics", "physics [BALLS] [BRICKS] [SECONDS]   balls bouncing among moving bricks", EngineBench.RunPhysics),
-        ("combat", "combat [SECONDS] [HITS_PER_BRICK] [FILL_PERCENT]   the heaviest main scene: five level-50 tanks, speed-up, five-times bonus, a full brick field", CombatBench.Run),
+        ("combat", "combat [SECONDS] [TOUGHNESS] [LEAGUE]   the heaviest main scene: five level-50 tanks, speed-up, five-times bonus, a full brick field", CombatBench.Run),
         ("clips", "clips   time to synthesise every sound clip", ClipSynthBench.Run),
         ("store-crash-writer", "store-crash-writer FILE   writes frames into a save until killed", StoreBench.RunCrashWriter),
     ];

@@ -1,13 +1,14 @@
 using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
+using BrickFort.Game.Progression;
 using BrickFort.Host;
 
 namespace BrickFort.Game.Combat;
 
 /// <summary>
-/// Firing's reads of the features around it: the buy button's speed-up state, the strength table, the league
-/// bar's re-aim and the challenge's aiming flag. Each member names what it stands for; those whose feature is
-/// not in the game yet hold a stand-in until it lands.
+/// What firing reads from the features around it: the buy button's speed-up state, the strength table and the
+/// challenge's aiming flag. Each member names what it stands for; the challenge is not in the game yet, so its
+/// flag lives here until it lands.
 /// </summary>
 public static class ShootSeams
 {
@@ -15,11 +16,13 @@ public static class ShootSeams
     private static bool challengeTargeting;
 
     /// <summary>The board of the scene this engine runs, if it has one.</summary>
-    public static Plantform? Board(Engine engine) => Live(Plantform.Instance, engine);
+    /// <remarks>A board left behind by another engine (a finished test) is not this scene's.</remarks>
+    public static Plantform? Board(Engine engine) =>
+        Plantform.Instance is { IsDestroyed: false } board && board.GameObject.Engine == engine ? board : null;
 
-    // a manager left behind by another engine (a finished test) is not this scene's
-    private static T? Live<T>(T? manager, Engine engine) where T : Component =>
-        manager is { IsDestroyed: false } m && m.GameObject.Engine == engine ? m : null;
+    /// <summary>The league-progress component of the scene this engine runs, if it has one.</summary>
+    public static Progress? ProgressOf(Engine engine) =>
+        Progression.Progress.Instance is { IsDestroyed: false } p && p.GameObject.Engine == engine ? p : null;
 
     /// <summary>Back to a fresh scene's state: nobody aims by hand.</summary>
     internal static void ResetStandIns() => challengeTargeting = false;
@@ -27,31 +30,17 @@ public static class ShootSeams
     // ---------------- ShootShop ----------------
 
     /// <summary><c>ShootShop.speed</c>: the factor on the pause between volleys (1, or 0.5 during a speed-up); null when the scene has no <c>ShootShop</c>.</summary>
-    public static float? Speed(Engine engine) => Live(ShootShop.Instance, engine) != null ? ShootShop.speed : null;
+    public static float? Speed(Engine engine) => ShootShop.In(engine) != null ? ShootShop.speed : null;
 
     /// <summary><c>ShootShop.speedUp</c>: a speed-up runs; false when the scene has no <c>ShootShop</c>.</summary>
-    public static bool SpeedUp(Engine engine) => Live(ShootShop.Instance, engine) != null && ShootShop.speedUp;
+    public static bool SpeedUp(Engine engine) => ShootShop.In(engine) != null && ShootShop.speedUp;
 
     // ---------------- ShopManager ----------------
 
     /// <summary><c>ShopManager.upAddition[upLevel − 1]</c>; null when the scene has no <c>ShopManager</c>.</summary>
     /// <remarks>A level outside the table can only come from a damaged save; it reads as the nearest level instead of failing every shot.</remarks>
     public static float? UpAddition(Engine engine, int upLevel) =>
-        Live(ShopManager.Instance, engine) is { upAddition.Length: > 0 } shop ? shop.upAddition[Math.Clamp(upLevel, 1, shop.upAddition.Length) - 1] : null;
-
-    // ---------------- Progress ----------------
-
-    /// <summary><c>Progress.RotateFort</c>: every tank on a shooting slot stops aiming and aims at the nearest brick again.</summary>
-    public static void RotateFort(Engine engine)
-    {
-        if (Board(engine) is not { } board) return;
-        for (int i = Plantform.StorageSlots; i < board.plantforms_go.Length; i++)
-        {
-            if (board.plantforms_go[i]?.GetComponent<TankController>() is not { } tank) continue;
-            tank.StopAimNearestBrick();
-            tank.AimNearestBrick();
-        }
-    }
+        ShopManager.In(engine) is { upAddition.Length: > 0 } shop ? shop.upAddition[Math.Clamp(upLevel, 1, shop.upAddition.Length) - 1] : null;
 
     // ---------------- Challenge ----------------
 

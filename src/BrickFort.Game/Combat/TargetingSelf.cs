@@ -45,7 +45,7 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
     {
         if (aimTemp == null) return;
         if (ShootSeams.Board(Engine) is { } board) board.targeting_self = false;
-        ShootSeams.RotateFort(Engine);
+        ShootSeams.ProgressOf(Engine)?.RotateFort();
         ShootSeams.SetChallengeTargeting(Engine, false);
         StopLoops();
         Destroy(aimTemp);

@@ -13,6 +13,7 @@ public sealed class Progress : Component
 {
     public const float AllScreenCooldownSeconds = 1f;
     /// <summary>The developer aid: this key clears the screen while the main scene runs.</summary>
+    /// <remarks>Only with the developer setting: on the desktop every player has a keyboard.</remarks>
     public const string ClearKey = "A";
 
     private static Progress? instance;
@@ -45,8 +46,10 @@ public sealed class Progress : Component
 
     public override void Update()
     {
-        if (Engine.Input.GetKeyDown(ClearKey)) AllScreenKill();
+        if (Engine.Input.GetKeyDown(ClearKey) && DeveloperMode) AllScreenKill();
     }
+
+    private bool DeveloperMode => Engine.Services.Settings.TryGetValue(Scenes.ShellLayout.DevSetting, out var dev) && dev == "1";
 
     /// <summary>Clears every brick on screen, removes the balls, re-aims the tanks and stops the alarm; then rests 1 s.</summary>
     public void AllScreenKill() => ClearScreen();

@@ -32,8 +32,6 @@ public static class ShootLayout
         RegisterTemplates(engine);
         engine.Create(ShootBall.BallParentName);
         BuildPad(canvas, MainScene.TopBarBottom, MainScene.DangerY);
-        // the floor of the field takes the balls away; it is told apart by its tag
-        if (engine.Find(Ball.FloorTag) is { } floor) floor.Tag = Ball.FloorTag;
     }
 
     /// <summary>Adds firing to the challenge scene: the templates, "BallParent" and a pad over the band from <paramref name="topY"/> to <paramref name="bottomY"/> (design pixels).</summary>
@@ -69,10 +67,12 @@ public static class ShootLayout
         root.AddComponent(new Ball { rig = rig, trail = trail });
     }
 
+    // a bright point in a blue halo, big enough to see beside the finger
     private static void BuildAim(GameObject root)
     {
-        root.AddComponent(new SpriteRenderer { Sprite = "glow", Size = new Vector2(0.8f), Color = Color.FromHex("#6FD3FFD0"), SortingOrder = AimOrder });
-        new GameObject("dot", root).AddComponent(new SpriteRenderer { Sprite = "ball", Size = new Vector2(0.22f), Color = Color.FromHex("#DDF6FF"), SortingOrder = AimOrder + 1 });
+        root.AddComponent(new SpriteRenderer { Sprite = "glow", Size = new Vector2(1.2f), Color = Color.FromHex("#7FDBFF"), SortingOrder = AimOrder });
+        new GameObject("spark", root).AddComponent(new SpriteRenderer { Sprite = "spark", Size = new Vector2(0.6f), Color = Color.FromHex("#E8FAFF"), SortingOrder = AimOrder + 1 });
+        new GameObject("dot", root).AddComponent(new SpriteRenderer { Sprite = "ball", Size = new Vector2(0.24f), Color = Color.FromHex("#DDF6FF"), SortingOrder = AimOrder + 2 });
     }
 
     /// <summary>A clear element over the band, under everything else on the canvas, so buttons over the field keep their touches.</summary>

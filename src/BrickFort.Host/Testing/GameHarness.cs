@@ -107,5 +107,10 @@ public sealed class GameHarness : IDisposable
 
     public void Key(string key) { Engine.Input.QueueKey(key); Step(); }
 
-    public void Dispose() => Store.Dispose();
+    /// <summary>Ends the scene, so single-instance managers let go of their statics, then closes the store.</summary>
+    public void Dispose()
+    {
+        foreach (var root in Engine.Roots.ToArray()) Engine.DestroyImmediate(root);
+        Store.Dispose();
+    }
 }

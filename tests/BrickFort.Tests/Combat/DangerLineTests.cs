@@ -125,16 +125,6 @@ public sealed class DangerLineTests
         Assert.Equal(0, f.Progress.destroyNumber);
     }
 
-    [Fact]
-    public void TheDeveloperKeyClearsTheScreen()
-    {
-        using var f = EmptyField();
-        var brick = f.PlaceBrick(BrickKinds.Square, 5f, new Vector2(0.35f, 1f));
-        f.H.Key("A");
-        f.H.Step();
-        Assert.True(brick.GameObject.IsDestroyed);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -28,7 +28,7 @@ public sealed class ShootAimPadTests
         using var s = ShootingScene.Field((10, 1), (13, 1), (1, 1));
         s.Run(ShootingScene.PopInSeconds);
         s.AddBrick(new Vector2(2f, 3f));
-        ShootSeams.RotateFort(s.Engine);
+        s.Reaim();
         s.Run(0.1f);
 
         s.Press(InBand);
@@ -57,12 +57,14 @@ public sealed class ShootAimPadTests
     [InlineData(End.AboveTheBand)]
     public void AimingByHandEndsAndTheTanksTurnBackToTheBricks(End how)
     {
-        using var s = ShootingScene.Field((11, 1), (12, 1));
+        // the main scene, whose league bar re-aims the tanks; they hold fire, so no brick goes while the test looks
+        using var s = ShootingScene.InMainScene(new() { ["plantform11"] = 1, ["plantform12"] = 1 });
         s.Run(ShootingScene.PopInSeconds);
-        var brick = s.AddBrick(new Vector2(1.8f, 3f));
+        s.Shoot(11).shootSwitch = s.Shoot(12).shootSwitch = false;
         s.Press(InBand);
         s.Run(2f);
         var marker = s.Pad.AimMarker!;
+        AssertFaces(s.Tank(12).Transform, AimPoint(InBand));
 
         switch (how)
         {
@@ -76,8 +78,12 @@ public sealed class ShootAimPadTests
         Assert.True(marker.IsDestroyed);
 
         s.Run(4f);
-        AssertFaces(s.Tank(11).Transform, brick.Transform.Position, 1f);
-        AssertFaces(s.Tank(12).Transform, brick.Transform.Position, 1f);
+        foreach (int slot in new[] { 11, 12 })
+        {
+            var nearest = s.Controller(slot).GetNearestBrick();
+            Assert.NotSame(s.Tank(slot).Transform, nearest);
+            AssertFaces(s.Tank(slot).Transform, nearest.Position, 1f);
+        }
 
         // a release after the band was left changes nothing more; a new press aims again
         if (how != End.Release) s.Release(InBand);

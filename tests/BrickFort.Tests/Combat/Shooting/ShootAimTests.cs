@@ -86,7 +86,7 @@ public sealed class ShootAimTests
         using var s = Scene((10, 1), (14, 1), (2, 1));
         var first = s.AddBrick(new Vector2(0f, 1f));
         var next = s.AddBrick(new Vector2(0f, 3.5f));
-        ShootSeams.RotateFort(s.Engine);
+        s.Reaim();
         s.Run(4f);
         AssertFaces(s.Tank(10).Transform, first.Transform.Position);
         AssertFaces(s.Tank(14).Transform, first.Transform.Position);
@@ -94,7 +94,7 @@ public sealed class ShootAimTests
         // the brick's removal: untagged at once, destroyed at the end of the frame, and the tanks re-aimed
         first.Tag = "Untagged";
         s.Engine.Destroy(first);
-        ShootSeams.RotateFort(s.Engine);
+        s.Reaim();
         s.Run(4f);
         AssertFaces(s.Tank(10).Transform, next.Transform.Position);
         AssertFaces(s.Tank(14).Transform, next.Transform.Position);

@@ -11,8 +11,9 @@ public sealed class ShootVolleyTests
 {
     private const float Frame = ShootingScene.Frame;
 
+    // frames are fixed, so the waits land on exact frames
     private static void AssertGap(float expected, float from, float to, string what) =>
-        Assert.True(MathF.Abs(to - from - expected) <= Frame + 1e-4f, $"{what}: expected {expected} s, got {to - from:0.####} s");
+        Assert.True(MathF.Abs(to - from - expected) < Frame / 2f, $"{what}: expected {expected} s, got {to - from:0.####} s");
 
     [Theory]
     [InlineData(false, 2f)]

@@ -96,6 +96,17 @@ internal sealed class ShootingScene : IDisposable
         return Engine.Add(brick);
     }
 
+    /// <summary>What a dying brick and the league bar do: every tank on a shooting slot stops aiming and aims again.</summary>
+    public void Reaim()
+    {
+        for (int i = Plantform.StorageSlots; i < Board.plantforms_go.Length; i++)
+        {
+            if (Board.plantforms_go[i]?.GetComponent<TankController>() is not { } tank) continue;
+            tank.StopAimNearestBrick();
+            tank.AimNearestBrick();
+        }
+    }
+
     /// <summary>A ball of the real template, at rest, outside any tank.</summary>
     public GameObject SpawnBall(Vector2 at) => Engine.Instantiate(Ball.TemplateName, BallParent, at);
 
