@@ -19,6 +19,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SceneRenderer? renderer;
     private DesktopSound? sound;
     private MouseState lastMouse;
+    private SdlMouseEvents? sdlMouse;
+    private bool buttonDown;
     private KeyboardState lastKeys;
     private Rectangle viewport;
     private bool shotTaken;
@@ -69,6 +71,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         atlas = new SpriteAtlas(GraphicsDevice);
         fonts = new TextFonts();
         renderer = new SceneRenderer(GraphicsDevice, atlas, fonts);
+        sdlMouse = SdlMouseEvents.TryCreate();
         sound = DesktopSound.TryCreate();
         if (sound != null) session.Sound = sound;
         UpdateViewport();
@@ -108,19 +111,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void ReadInput()
     {
-        var m = Mouse.GetState();
-        bool inWindow = IsActive || m.LeftButton == ButtonState.Pressed || lastMouse.LeftButton == ButtonState.Pressed;
-        var screen = new System.Numerics.Vector2(m.X - viewport.X, m.Y - viewport.Y);
         var input = session.Engine.Input;
-        if (inWindow)
-        {
-            if (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) input.QueuePress(screen);
-            else if (m.LeftButton == ButtonState.Pressed && (m.X != lastMouse.X || m.Y != lastMouse.Y)) input.QueueMove(screen);
-            else if (m.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) input.QueueRelease(screen);
-            int wheel = m.ScrollWheelValue - lastMouse.ScrollWheelValue;
-            if (wheel != 0) input.QueueScroll(screen, wheel / 120f);
-        }
-        lastMouse = m;
+        if (sdlMouse != null) ReadSdlMouse(input);
+        else ReadPolledMouse(input);
 
         var k = Keyboard.GetState();
         foreach (var key in k.GetPressedKeys())
@@ -130,6 +123,55 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             input.QueueKey(key.ToString());
         }
         lastKeys = k;
+    }
+
+    private System.Numerics.Vector2 ToScreen(int x, int y) => new(x - viewport.X, y - viewport.Y);
+
+    /// <summary>Every press and release in order; moves are merged to the last one before each button change.</summary>
+    private void ReadSdlMouse(PointerInput input)
+    {
+        SdlMouseEvents.MouseEvent? pendingMove = null;
+        while (sdlMouse!.TryDequeue(out var e))
+        {
+            switch (e.Kind)
+            {
+                case SdlMouseEvents.Kind.Move:
+                    if (buttonDown) pendingMove = e;
+                    break;
+                case SdlMouseEvents.Kind.Press:
+                    pendingMove = null;
+                    buttonDown = true;
+                    input.QueuePress(ToScreen(e.X, e.Y));
+                    break;
+                case SdlMouseEvents.Kind.Release:
+                    if (pendingMove is { } m) input.QueueMove(ToScreen(m.X, m.Y));
+                    pendingMove = null;
+                    if (!buttonDown) break;
+                    buttonDown = false;
+                    input.QueueRelease(ToScreen(e.X, e.Y));
+                    break;
+                case SdlMouseEvents.Kind.Wheel:
+                    if (e.Wheel != 0) input.QueueScroll(ToScreen(e.X, e.Y), e.Wheel);
+                    break;
+            }
+        }
+        if (pendingMove is { } last) input.QueueMove(ToScreen(last.X, last.Y));
+    }
+
+    private void ReadPolledMouse(PointerInput input)
+    {
+        var m = Mouse.GetState();
+        bool inWindow = IsActive || m.LeftButton == ButtonState.Pressed || lastMouse.LeftButton == ButtonState.Pressed;
+        var screen = ToScreen(m.X, m.Y);
+        if (inWindow)
+        {
+            if (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) input.QueuePress(screen);
+            else if (m.LeftButton == ButtonState.Pressed && (m.X != lastMouse.X || m.Y != lastMouse.Y)) input.QueueMove(screen);
+            else if (m.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) input.QueueRelease(screen);
+            int wheel = m.ScrollWheelValue - lastMouse.ScrollWheelValue;
+            if (wheel != 0) input.QueueScroll(screen, wheel / 120f);
+        }
+        lastMouse = m;
     }
 
     protected override void Draw(GameTime gameTime)

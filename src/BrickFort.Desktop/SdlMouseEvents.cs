@@ -1,0 +1,82 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace BrickFort.Desktop;
+
+/// <summary>Mouse button, motion and wheel events straight from SDL, so a click shorter than a frame is not lost.</summary>
+/// <remarks>
+/// MonoGame only offers a polled mouse state; a touchpad tap can press and release between two polls.
+/// SDL is already loaded by MonoGame, so an event watch on it sees every event. When SDL cannot be reached
+/// the window falls back to polling.
+/// </remarks>
+internal sealed class SdlMouseEvents
+{
+    public enum Kind { Press, Release, Move, Wheel }
+    public readonly record struct MouseEvent(Kind Kind, int X, int Y, int Wheel);
+
+    private const int SdlMouseMotion = 0x400, SdlMouseButtonDown = 0x401, SdlMouseButtonUp = 0x402, SdlMouseWheel = 0x403;
+    private const int LeftButton = 1;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void AddEventWatchFn(IntPtr filter, IntPtr userdata);
+
+    private readonly ConcurrentQueue<MouseEvent> events = new();
+    private readonly EventFilter filter; // kept alive: SDL holds a pointer to it
+    private int lastX, lastY;
+
+    private SdlMouseEvents()
+    {
+        filter = OnEvent;
+    }
+
+    /// <summary>Hooks into SDL; null when it is not available.</summary>
+    public static SdlMouseEvents? TryCreate()
+    {
+        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib", "libSDL2.so" })
+        {
+            if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)
+                && !NativeLibrary.TryLoad(name, Assembly.GetExecutingAssembly(), null, out lib)) continue;
+            if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) continue;
+            var watcher = new SdlMouseEvents();
+            var addWatch = Marshal.GetDelegateForFunctionPointer<AddEventWatchFn>(add);
+            addWatch(Marshal.GetFunctionPointerForDelegate(watcher.filter), IntPtr.Zero);
+            return watcher;
+        }
+        return null;
+    }
+
+    private int OnEvent(IntPtr userdata, IntPtr e)
+    {
+        try
+        {
+            int type = Marshal.ReadInt32(e, 0);
+            switch (type)
+            {
+                case SdlMouseButtonDown or SdlMouseButtonUp when Marshal.ReadByte(e, 16) == LeftButton:
+                    lastX = Marshal.ReadInt32(e, 20);
+                    lastY = Marshal.ReadInt32(e, 24);
+                    events.Enqueue(new MouseEvent(type == SdlMouseButtonDown ? Kind.Press : Kind.Release, lastX, lastY, 0));
+                    break;
+                case SdlMouseMotion:
+                    lastX = Marshal.ReadInt32(e, 20);
+                    lastY = Marshal.ReadInt32(e, 24);
+                    events.Enqueue(new MouseEvent(Kind.Move, lastX, lastY, 0));
+                    break;
+                case SdlMouseWheel:
+                    events.Enqueue(new MouseEvent(Kind.Wheel, lastX, lastY, Marshal.ReadInt32(e, 20)));
+                    break;
+            }
+        }
+        catch (Exception)
+        {
+            // never let an exception cross into native code
+        }
+        return 1;
+    }
+
+    public bool TryDequeue(out MouseEvent e) => events.TryDequeue(out e);
+}
