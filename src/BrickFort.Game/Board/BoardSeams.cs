@@ -23,7 +23,7 @@ internal static class BoardSeams
     public static void GenerateNewBrick(Engine engine) => Combat.BrickGenerate.Instance?.GenerateNewBrick();
 
     /// <summary><c>Progress.guide</c> shown or hidden.</summary>
-    public static void SetProgressGuide(Engine engine, bool shown) { }
+    public static void SetProgressGuide(Engine engine, bool shown) => Progress.In(engine)?.guide?.SetActive(shown);
 
     /// <summary><c>GuideManager.dragFinger</c> hidden, when the guide manager exists.</summary>
     public static void HideDragFinger(Engine engine) { }

@@ -9,7 +9,7 @@ namespace BrickFort.Game.Combat;
 internal static class CombatSeams
 {
     /// <summary><c>GoldDown.CloseGoldDown</c>: the gold rain stops and switches itself off 3 s later.</summary>
-    public static void CloseGoldDown(GameObject? goldDown) { }
+    public static void CloseGoldDown(GameObject? goldDown) => goldDown?.GetComponent<Economy.GoldDown>()?.CloseGoldDown();
 
     /// <summary><c>Challenge.gameover</c>: the level being played is already lost.</summary>
     public static bool ChallengeGameOver(Engine engine) => false;

@@ -80,6 +80,8 @@ public static class Texts
         ["Move the new fort to the shooting area"] = new("Move the new fort to the shooting area", "将装甲放置到射击架上"),
         ["YES"] = new("YES", "确定"),
         ["NO"] = new("NO", "取消"),
+        ["PIGGY BANK"] = new("PIGGY BANK", "存钱罐"),
+        ["COLLECT"] = new("COLLECT", "领取"),
         ["No More Parking Space"] = NoMoreParkingSpace,
         ["Shop"] = new("SHOP", "商店"),
         ["FORT"] = new("FORT", "装甲"),

@@ -1,33 +1,84 @@
+using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
+using BrickFort.Game.Economy;
 using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 
 /// <summary>
-/// The league-progress component of the main scene. So far it lays out the first bricks when the scene starts and
-/// owns the all-screen clear with its cool-down and the count of danger-line clears.
+/// The league-progress component of the main scene: the bar of the current league, promotion and demotion with
+/// their power warnings, the all-screen clear and the demotion suggestion after repeated danger-line clears.
 /// </summary>
-/// <remarks>The bar, promotion and demotion, the power values and the tutorial's resumption join this class with the league work.</remarks>
 public sealed class Progress : Component
 {
     public const float AllScreenCooldownSeconds = 1f;
+    /// <summary>Danger-line clears before the first demotion suggestion; the count doubles up to 40.</summary>
+    public const int FirstDownCount = 5;
+    public const int MaxDownCount = 40;
     /// <summary>The developer aid: this key clears the screen while the main scene runs.</summary>
     /// <remarks>Only with the developer setting: on the desktop every player has a keyboard.</remarks>
     public const string ClearKey = "A";
+
+    /// <summary>Recommended power by league index + 1 (entries 1 to 46 are read).</summary>
+    public static readonly float[] LeaguePower =
+    [
+        6f, 6f, 42f, 90f, 208f, 516f, 1334f, 3545f, 9613f, 27351f, 81224f, 251052f, 805462f, 2676617f, 7704834f,
+        2.2292654e7f, 6.4788024e7f, 1.8902859e8f, 5.534337e8f, 1.6253475e9f, 4.786648e9f, 1.4132009e10f, 4.18179e10f,
+        1.2399916e11f, 3.6838084e11f, 1.0963014e12f, 3.2678216e12f, 9.755052e12f, 2.9160639e13f, 8.728081e13f,
+        2.6155148e14f, 7.846544e14f, 2.3564153e15f, 7.0835274e15f, 2.1313084e16f, 6.418283e16f, 1.9343992e17f,
+        5.834566e17f, 1.7611177e18f, 5.319479e18f, 1.6078124e19f, 4.862652e19f, 1.4715312e20f, 4.4556595e20f,
+        1.3498624e21f, 4.0915827e21f, 1.2408169e22f, 3.7646913e22f, 1.1427407e23f, 3.4702004e23f, 1.05424684e24f,
+        3.1627404e24f, 9.488222e24f,
+    ];
 
     private static Progress? instance;
 
     public static Progress? Instance => instance;
 
+    /// <summary>The league-progress component of the scene this engine runs, if it has one.</summary>
+    public static Progress? In(Engine engine) => instance is { IsDestroyed: false } p && p.GameObject.Engine == engine ? p : null;
+
+    /// <summary>The bar of the current league.</summary>
+    public Slider? bar;
+    /// <summary>The bar's text: progress over target.</summary>
+    public Text? barText;
+    /// <summary>The pulsing next-league button, shown while the bar is full.</summary>
+    public GameObject? nextLeague;
+    /// <summary>The league suggestion popup.</summary>
+    public GameObject? suggestPop;
+    /// <summary>The warning before a promotion with too little power.</summary>
+    public GameObject? upgradePop;
+    /// <summary>The warning before a demotion with enough power.</summary>
+    public GameObject? downgradePop;
+    /// <summary>The pointing hand of the first-demotion guide.</summary>
+    public GameObject? downgradeTip;
+    /// <summary>The frame of the first-demotion guide; its button demotes without a video.</summary>
+    public GameObject? downgradeGuide;
+    /// <summary>The tutorial overlay.</summary>
+    public GameObject? guide;
+    /// <summary>The promote and demote buttons of the suggestion popup.</summary>
+    public Button? upButton;
+    public Button? downButton;
     /// <summary>The parent of every ball in flight.</summary>
     public GameObject? ballParent;
+
+    /// <summary>Recommended power by league index + 1.</summary>
+    public float[] league_power = [];
     /// <summary>The all-screen clear is armed.</summary>
     public bool allScreenCD = true;
     /// <summary>Danger-line clears after which a demotion is suggested: 5, 10, 20, then 40.</summary>
-    public int downCount = 5;
-    /// <summary>Danger-line clears since the last suggestion.</summary>
+    public int downCount = FirstDownCount;
+    /// <summary>Danger-line clears since the last suggestion or league change.</summary>
     public int destroyNumber;
+
+    private float value;
+    private float target;
+
+    /// <summary>The bar value, never below 0 and never above the target.</summary>
+    public float Value => value;
+    /// <summary>The target of the current league.</summary>
+    public float Target => target;
 
     public override void Awake() => instance = this;
 
@@ -36,12 +87,30 @@ public sealed class Progress : Component
         if (instance == this) instance = null;
     }
 
-    // The board first, so the first volleys find their tanks; then the bricks. The brick health reads the league
-    // targets, so this component must start after the piggy bank has doubled them: it stands after it in the scene.
+    public override void OnApplicationQuit()
+    {
+        Destroy(GameObject);
+        if (instance == this) instance = null;
+    }
+
     public override void Start()
     {
+        // the board first, so the first volleys find their tanks
         Plantform.Instance?.RestoreFort();
+        // The bar and the first bricks read the league targets, which the piggy bank doubles when it starts. The
+        // scene starts the piggy bank first; asking it here as well keeps that true whatever order the starts
+        // come in (the doubling happens once per table).
+        PiggyGold.In(Engine)?.InitLeagueMax();
+        target = League.TargetOf(Engine, League.Saved(Engine));
         BrickGenerate.Instance?.GenerateInitBrick();
+
+        // the maximum first, so a stored value above the target shows as the target
+        value = Clamp(SaveKeys.LeagueProgress.Read(Engine));
+        ShowBar();
+        if (GetFull()) ShowNextLeague();
+
+        league_power = (float[])LeaguePower.Clone();
+        ResumeTutorial();
     }
 
     public override void Update()
@@ -50,6 +119,176 @@ public sealed class Progress : Component
     }
 
     private bool DeveloperMode => Engine.Services.Settings.TryGetValue(Scenes.ShellLayout.DevSetting, out var dev) && dev == "1";
+
+    private void ResumeTutorial()
+    {
+        if (SaveKeys.BuyGuide.Read(Engine) != 2)
+        {
+            guide?.SetActive(true);
+            GuideSeams.BuyGuide(Engine);
+        }
+        else if (SaveKeys.MergeGuide.Read(Engine) == 0)
+        {
+            guide?.SetActive(true);
+            GuideSeams.MergeGuide(Engine);
+        }
+    }
+
+    // ---------------- the bar ----------------
+
+    /// <summary>Adds a landed coin's gain; a gain that passes the target stops at it, a gain below 1 is refused.</summary>
+    public void UpdateValue(float value)
+    {
+        // NaN fails this test too: a broken gain must not reach the save
+        if (!(value >= 1f))
+        {
+            Engine.Log("error");
+            return;
+        }
+        this.value = Clamp(this.value + value);
+        SaveKeys.LeagueProgress.Write(Engine, this.value);
+        ShowBar();
+        if (!GetFull()) return;
+        ShowNextLeague();
+        // the review request comes once per installation, on the first full bar
+        if (SaveKeys.GameReview.Read(Engine) == 0)
+        {
+            GameReview.GoodGameGuide(Engine);
+            SaveKeys.GameReview.Write(Engine, 1);
+        }
+    }
+
+    public bool GetFull() => value >= target;
+
+    private float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, target);
+
+    private void ShowBar()
+    {
+        if (bar != null)
+        {
+            bar.MinValue = 0f;
+            bar.MaxValue = target;
+            bar.Value = value;
+        }
+        if (barText != null) barText.Content = Conversion.StringUnit(value) + "/" + Conversion.StringUnit(target);
+    }
+
+    // Promotion and demotion start the new league's bar empty.
+    private void StartLeagueBar()
+    {
+        value = 0f;
+        SaveKeys.LeagueProgress.Write(Engine, 0f);
+        target = League.TargetOf(Engine, League.Saved(Engine));
+        ShowBar();
+    }
+
+    // ---------------- power ----------------
+
+    /// <summary>
+    /// The board's firing power: attack × shots per second × balls per shot over every tank on the board (boxes
+    /// skipped), times the strength factor and the league attack bonus.
+    /// </summary>
+    public float GetCurPower()
+    {
+        float sum = 0f;
+        if (Plantform.Instance is { IsDestroyed: false } board && board.GameObject.Engine == Engine)
+        {
+            foreach (var occupant in board.plantforms_go)
+                if (Plantform.ShootBallOf(occupant) is { } shoot) sum += shoot.shootAtack * (1f / shoot.shootRate) * shoot.shootNumber;
+        }
+        var up = ShopManager.In(Engine)?.upAddition is { Length: > 0 } table ? table : ShopManager.UpAdditions;
+        sum *= up[Math.Clamp(SaveKeys.UpLevel.Read(Engine), 1, up.Length) - 1];
+        return sum * (SaveKeys.RankAdditionAtk.Read(Engine) + 100f) / 100f;
+    }
+
+    /// <summary>The recommended power of the league above the saved one.</summary>
+    public float GetNextPower()
+    {
+        var table = league_power.Length > 0 ? league_power : LeaguePower;
+        return table[Math.Clamp(League.Saved(Engine) + 1, 0, table.Length - 1)];
+    }
+
+    // ---------------- buttons ----------------
+
+    public void ShowNextLeague() => nextLeague?.SetActive(true);
+
+    public void OnNextLeagueBtn() => suggestPop?.SetActive(true);
+
+    public void OnCancleBtn() => suggestPop?.SetActive(false);
+
+    /// <summary>Promotes; with too little power the upgrade warning asks first, and its confirm calls this again.</summary>
+    public void OnSureBtn()
+    {
+        if (upgradePop != null && !upgradePop.ActiveSelf && GetCurPower() < GetNextPower())
+        {
+            upgradePop.SetActive(true);
+            return;
+        }
+        if (League.In(Engine) is not { } league || League.Saved(Engine) >= league.TopLeague) return;
+        nextLeague?.SetActive(false);
+        suggestPop?.SetActive(false);
+        league.LeagueUp();
+        AfterLeagueChange();
+    }
+
+    /// <summary>Demotes after a rewarded video; with enough power the downgrade warning asks first, and its confirm calls this again.</summary>
+    /// <remarks>A video that is not ready or not finished changes nothing and the popup stays open.</remarks>
+    public void OnDowngradeBtn()
+    {
+        if (downgradePop != null && !downgradePop.ActiveSelf && GetCurPower() >= GetNextPower())
+        {
+            downgradePop.SetActive(true);
+            return;
+        }
+        if (League.Saved(Engine) <= 0) return;
+        AdvertisingMasger.Init(() =>
+        {
+            if (!IsDestroyed) Demote();
+        });
+    }
+
+    /// <summary>The first demotion, guided and free: no video; the guide ends.</summary>
+    public void OnDowngradeBtn_Guide()
+    {
+        if (!Demote()) return;
+        SaveKeys.DowngradeGuide.Write(Engine, 1);
+        downgradeGuide?.SetActive(false);
+        guide?.SetActive(false);
+        // the hand goes with its guide, or it would point at the demote button in every later suggestion
+        HideDowngradeTip();
+    }
+
+    private bool Demote()
+    {
+        if (League.In(Engine) is not { } league || League.Saved(Engine) <= 0) return false;
+        nextLeague?.SetActive(false);
+        suggestPop?.SetActive(false);
+        league.LeagueDown();
+        AfterLeagueChange();
+        return true;
+    }
+
+    private void AfterLeagueChange()
+    {
+        StartLeagueBar();
+        AllScreenKill();
+        destroyNumber = 0;
+    }
+
+    /// <summary>Suggests a demotion; the first time, the demotion guide points at the demote button.</summary>
+    public void DowngradeTip()
+    {
+        suggestPop?.SetActive(true);
+        if (SaveKeys.DowngradeGuide.Read(Engine) != 0) return;
+        downgradeTip?.SetActive(true);
+        downgradeGuide?.SetActive(true);
+        guide?.SetActive(true);
+        GuideSeams.DowngradeGuide(Engine);
+    }
+
+    public void HideDowngradeTip() => downgradeTip?.SetActive(false);
+
+    // ---------------- the all-screen clear ----------------
 
     /// <summary>Clears every brick on screen, removes the balls, re-aims the tanks and stops the alarm; then rests 1 s.</summary>
     public void AllScreenKill() => ClearScreen();
@@ -62,7 +301,7 @@ public sealed class Progress : Component
         destroyNumber++;
         if (destroyNumber < downCount) return;
         destroyNumber = 0;
-        if (downCount < 40) downCount *= 2;
+        if (downCount < MaxDownCount) downCount *= 2;
         if (SaveKeys.League.Read(Engine) > 0) DowngradeTip();
     }
 
@@ -78,9 +317,6 @@ public sealed class Progress : Component
 
     /// <summary>Every tank on a shooting slot stops aiming and aims again at the nearest brick.</summary>
     public void RotateFort() => Brick.ReaimShootingTanks();
-
-    /// <summary>Suggests a demotion. The suggestion popup comes with the league bar; until then nothing is shown.</summary>
-    public void DowngradeTip() { }
 
     private bool ClearScreen()
     {

@@ -85,10 +85,9 @@ public static class FieldLayout
         SetUpFlyIn(engine, canvas);
         if (engine.FindObjectOfType<PSManager>() is { } effects) effects.DestroyPS = BurstTemplate;
 
-        // the league table first: bricks read it for their health
-        engine.Create("League").AddComponent<League>();
-        // Progress lays out the first bricks when it starts, so it stays the last object of the scene
-        engine.Create("Progress").AddComponent(new Progress { ballParent = ballParent });
+        // the league ladder, the piggy bank and then the league progress, which lays out the first bricks when it
+        // starts and so stays the last object of the scene
+        ProgressLayout.Build(engine, ballParent);
     }
 
     /// <summary>The alarm zone (from the alarm height down to the danger line) and the danger line itself, full width.</summary>

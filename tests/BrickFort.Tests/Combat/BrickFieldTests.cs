@@ -239,13 +239,13 @@ public sealed class BrickFieldTests
     {
         using var f = new FieldScene(new() { ["DeagGuide"] = 1, ["league"] = 1 });
         var league1 = f.BricksInContainer().Select(b => b.GetComponent<Brick>()!.healthInt).ToList();
-        // league 1, undoubled: 4500 / 134 / 3 × [0.5, 1.5]
-        Assert.All(league1, hp => Assert.InRange(hp, 5.59f, 16.8f));
+        // league 1, with the piggy bank's doubling: 9000 / 134 / 3 × [0.5, 1.5]
+        Assert.All(league1, hp => Assert.InRange(hp, 11.19f, 33.59f));
 
         f.H.Store.SetInt("league", 0);
         var before = f.BricksInContainer().ToHashSet();
         f.H.RunFor(2.1f);
         var newRow = f.BricksInContainer().Where(b => !before.Contains(b)).ToList();
-        Assert.All(newRow, b => Assert.InRange(b.GetComponent<Brick>()!.healthInt, 0.74f, 2.24f));
+        Assert.All(newRow, b => Assert.InRange(b.GetComponent<Brick>()!.healthInt, 1.49f, 4.48f));
     }
 }

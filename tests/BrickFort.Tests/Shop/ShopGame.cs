@@ -11,13 +11,14 @@ namespace BrickFort.Tests.Shop;
 /// <summary>The real main scene, headless, started from a saved state a test writes first.</summary>
 internal sealed class ShopGame : IDisposable
 {
-    public ShopGame(Action<IKeyValueStore>? saved = null, SystemLanguage language = SystemLanguage.English)
+    public ShopGame(Action<IKeyValueStore>? saved = null, SystemLanguage language = SystemLanguage.English,
+        IReadOnlyDictionary<string, string>? settings = null, TextWriter? debugLog = null)
     {
         var store = new MemoryKeyValueStore();
         // a drawn random free offset would take the tests' queued numbers; tests that want a draw clear it
         store.SetInt("FreeBuyRandomIndex", 5);
         saved?.Invoke(store);
-        H = new GameHarness(store, language);
+        H = new GameHarness(store, language, settings, debugLog);
         BrickFortGame.Register(H.Engine);
         H.Load(BrickFortGame.FirstScene);
         H.RunFor(0.5f);
