@@ -85,8 +85,7 @@ public static class BoardLayout
     {
         var pop = root.AddComponent(new TrashPop());
 
-        var mask = AddChildImage(root, "Mask", null, Vector2.Zero, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(190f / 255f));
-        mask.GameObject.AddComponent(new TouchBlocker());
+        var mask = AddPopupMask(root, 190f / 255f);
 
         var panel = AddChildImage(root, "trashPop", "panel", new Vector2(0, 20), 520, 560, type: ImageType.Sliced);
         panel.Transform.LocalScale = Vector2.Zero;

@@ -329,11 +329,7 @@ public static class ProgressLayout
 
     // ---------------- small parts ----------------
 
-    private static void Mask(GameObject root, float alpha = 0.7f)
-    {
-        var mask = AddChildImage(root, "Mask", "mask", Vector2.Zero, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(alpha));
-        mask.GameObject.AddComponent<TouchBlocker>();
-    }
+    private static void Mask(GameObject root, float alpha = 0.7f) => AddPopupMask(root, alpha);
 
     private static void Header(GameObject panel, string title, float y, float width = 420f)
     {

@@ -61,6 +61,14 @@ public static class SceneKit
         return canvasLocal - offset;
     }
 
+    /// <summary>The dark full-screen mask behind a popup; it takes every press so nothing below is touched.</summary>
+    public static Image AddPopupMask(GameObject popup, float alpha = 0.7f, string name = "Mask")
+    {
+        var mask = AddChildImage(popup, name, "mask", Vector2.Zero, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(alpha));
+        mask.GameObject.AddComponent(new TouchBlocker());
+        return mask;
+    }
+
     /// <summary>A static wall of the play field, in world units.</summary>
     public static GameObject AddWall(GameObject parent, string name, Vector2 center, Vector2 size)
     {

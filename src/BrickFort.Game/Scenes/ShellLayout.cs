@@ -131,8 +131,7 @@ public static class ShellLayout
     {
         var pop = new GameObject("SettingPop");
         pop.SetParent(top, false);
-        var mask = AddImage(pop, "mask", "mask", 375, 667, Canvas.DesignWidth, Canvas.DesignHeight, Color.White.WithAlpha(0.6f));
-        mask.GameObject.AddComponent<TouchBlocker>();
+        var mask = AddPopupMask(pop, 0.6f, "mask");
 
         var panel = AddImage(pop, "panel", "panel", 375, 620, 580, 470, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();

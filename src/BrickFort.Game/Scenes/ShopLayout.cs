@@ -280,8 +280,7 @@ public static class ShopLayout
 
         var pop = new GameObject("fortLevelUpPop");
         pop.SetParent(holder, false);
-        var mask = AddChildImage(pop, "Mask", "mask", Vector2.Zero, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(0.7f));
-        mask.GameObject.AddComponent<TouchBlocker>();
+        var mask = AddPopupMask(pop);
 
         var panel = AddChildImage(pop, "panel", "panel", new Vector2(0f, 20f), 600, 560, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
