@@ -10,7 +10,7 @@ public static class Program
         var lang = new Option<string?>("--lang") { Description = "Language of the texts: en or zh. Default: the system language. Env: BRICKFORT_LANG." };
         var window = new Option<string?>("--window") { Description = "Window size WIDTHxHEIGHT, e.g. 540x960. Default: fits the screen height." };
         var shot = new Option<string?>("--shot") { Description = "Write a screenshot (PNG) to FILE after --quit-after seconds, then quit." };
-        var quitAfter = new Option<float?>("--quit-after") { Description = "Quit cleanly after SECONDS (real seconds; simulated unscaled seconds with --headless)." };
+        var quitAfter = new Option<float?>("--quit-after") { Description = "Quit cleanly after SECONDS of unscaled game time (60 frames a second, so a paused game still ends; simulated as fast as possible with --headless)." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window or GPU, stepping 1/60 s frames as fast as possible." };
         var play = new Option<string?>("--play") { Description = "Run a script of timed input steps from FILE ('at 2.5 tap NAME', 'at 3 drag NAME to NAME', 'at 4 key Escape', 'at 6 shot FILE', 'at 9 quit')." };
         var dump = new Option<string?>("--dump") { Description = "Write the active scene as JSON to FILE at quit." };
