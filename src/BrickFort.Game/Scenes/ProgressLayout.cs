@@ -36,8 +36,8 @@ public static class ProgressLayout
     /// <summary>The piggy bank's place in the field's left column when the fly-in has none.</summary>
     public static readonly Vector2 PiggyAt = new(60f, 560f);
 
-    private static readonly Color Ink = Color.FromHex("#3B2A1A");
-    private static readonly Color Shade = Color.FromHex("#00000070");
+    private static readonly Color Ink = PanelInk;
+    private static readonly Color Shade = TextShade;
     private static readonly Color GoldInk = Color.FromHex("#FFD54A");
 
     /// <summary>

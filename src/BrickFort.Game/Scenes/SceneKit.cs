@@ -7,6 +7,11 @@ namespace BrickFort.Game.Scenes;
 /// <summary>Small builders the scene code uses, so layouts read as a list of elements.</summary>
 public static class SceneKit
 {
+    /// <summary>Dark brown for text on the light popup panels.</summary>
+    public static readonly Color PanelInk = Color.FromHex("#3B2A1A");
+    /// <summary>Soft dark outline for white text on coloured buttons.</summary>
+    public static readonly Color TextShade = Color.FromHex("#00000070");
+
     /// <summary>World units per design pixel.</summary>
     public const float UnitsPerPixel = 1f / Canvas.PixelsPerUnit;
 

@@ -152,7 +152,7 @@ public static class ShellLayout
     private static void SwitchRow<T>(Engine engine, GameObject panel, string name, TextRow label, string onSprite, string offSprite, float y)
         where T : SettingSwitch, new()
     {
-        AddText(panel, name + "Label", label.For(engine), new Vector2(-110, y), 260, 70, 40, Color.FromHex("#3B2A1A"), TextAlign.Left);
+        AddText(panel, name + "Label", label.For(engine), new Vector2(-110, y), 260, 70, 40, PanelInk, TextAlign.Left);
         // a clear hit area with the two state images on it
         var area = AddChildImage(panel, name, null, new Vector2(150, y), 130, 130, Color.Clear);
         var sw = area.GameObject.AddComponent<T>();
@@ -171,7 +171,7 @@ public static class ShellLayout
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;
         var cheat = p.AddComponent<Cheat>();
-        AddText(p, "title", Texts.Developer.For(engine), new Vector2(0, 180), 400, 60, 40, Color.FromHex("#3B2A1A"));
+        AddText(p, "title", Texts.Developer.For(engine), new Vector2(0, 180), 400, 60, 40, PanelInk);
 
         var fieldBg = AddChildImage(p, "inputField", "counter_bg", new Vector2(0, 90), 460, 76, type: ImageType.Sliced);
         var field = fieldBg.GameObject.AddComponent<InputField>();
@@ -225,5 +225,5 @@ public static class ShellLayout
     }
 
     private static void Label(Engine engine, Image button, TextRow label, float w, float h) =>
-        AddText(button.GameObject, "Text", label.For(engine), new Vector2(0, 3), w - 20, h - 16, 30, Color.White).Outline = Color.FromHex("#00000070");
+        AddText(button.GameObject, "Text", label.For(engine), new Vector2(0, 3), w - 20, h - 16, 30, Color.White).Outline = TextShade;
 }

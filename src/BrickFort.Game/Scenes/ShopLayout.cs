@@ -28,8 +28,8 @@ public static class ShopLayout
     public const float RowPitch = 148f;
     public static readonly Vector2 GoldPosInShop = new(290f, 50f);
 
-    private static readonly Color Ink = Color.FromHex("#3B2A1A");
-    private static readonly Color Shade = Color.FromHex("#00000070");
+    private static readonly Color Ink = PanelInk;
+    private static readonly Color Shade = TextShade;
 
     /// <summary>Adds the shop to a main scene whose "Canvas" holds the counters "Gold" and "Diamond" and the bottom bar.</summary>
     public static void Build(Engine engine, GameObject canvas)
