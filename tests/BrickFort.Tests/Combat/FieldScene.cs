@@ -23,9 +23,6 @@ internal sealed class FieldScene : IDisposable
         Board = new BoardScene(ints, texts, extra: e =>
         {
             FieldLayout.Build(e);
-            e.Create("AdManager").AddComponent<OrinADManager>();
-            e.RegisterTemplate(AudioManager.SourceTemplate, AudioManager.BuildSourceTemplate);
-            e.Create("AudioManager").AddComponent<AudioManager>().UseClipsByName();
         });
         beforeStart?.Invoke(H);
         H.Step();
