@@ -7,7 +7,7 @@ using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 
-namespace BrickFort.Tests.Ads;
+namespace BrickFort.Tests.Desktop;
 
 /// <summary>The desktop's rewarded-video panel and analytics sink, on a headless engine.</summary>
 [Collection("Engine")]
