@@ -2,7 +2,7 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
-using BrickFort.Tests.Shop;
+using BrickFort.Tests.Economy;
 
 namespace BrickFort.Tests.Scenes;
 
