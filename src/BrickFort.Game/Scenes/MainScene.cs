@@ -1,5 +1,7 @@
 using System.Numerics;
+using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
+using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
@@ -33,8 +35,33 @@ public static class MainScene
         _ => throw new ArgumentOutOfRangeException(nameof(index), index, "Slots are numbered 0 to 14."),
     };
 
+    /// <summary>
+    /// The managers that stand on their own objects, made first and in this order, so they wake and start in it
+    /// before any object of the layout; the layout then fills them in. Managers that are part of a screen element
+    /// (the wallets on their counters, the buy button, the piggy bank, the upgrade offer, the alarm, the brick
+    /// marker) are built with their element and wake after these, in layout order.
+    /// </summary>
+    public static readonly Type[] Managers =
+    [
+        // the facade first: it switches the debug log off before anyone else writes to it
+        typeof(AdvertisingMasger), typeof(VideoAdsMsg), typeof(OrinADManager), typeof(VivoAdsMsg), typeof(OrinManager),
+        typeof(AudioManager), typeof(TipPop),
+        // the catalogue builds its price tables when it wakes; the league ladder's targets are three times its base prices
+        typeof(ShopManager), typeof(League),
+        typeof(FortGenerate), typeof(Plantform), typeof(PopManager), typeof(PSManager), typeof(ObjectManager),
+        typeof(FlyDiamond), typeof(BrickGenerate),
+        // the features still to come, each as its own empty manager, so their callers already find them
+        typeof(PackageManager), typeof(GuideManager), typeof(LevelMode), typeof(Idle.Timer), typeof(OfflineReward),
+        typeof(SpeedUpPop), typeof(AutoMergePop), typeof(CheckIn), typeof(TurnTable), typeof(Eventt), typeof(StarGift),
+        // when it starts it restores the board, doubles the league targets through the piggy bank and lays out the
+        // first bricks, so it needs the others awake (they all are: every object wakes before any starts)
+        typeof(Progress),
+    ];
+
     public static void Build(Engine engine)
     {
+        CreateManagers(engine, Managers);
+
         var camera = engine.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Color.FromHex("#0B1626") });
@@ -56,23 +83,6 @@ public static class MainScene
         ShootLayout.Build(engine, canvas);
         ShellLayout.Build(engine);
         FieldLayout.Build(engine);
-        BuildStandIns(engine);
-    }
-
-    /// <summary>The features still to come, each as its own empty manager, so their callers already find them.</summary>
-    private static void BuildStandIns(Engine engine)
-    {
-        engine.Create(nameof(PackageManager)).AddComponent<PackageManager>();
-        engine.Create(nameof(GuideManager)).AddComponent<GuideManager>();
-        engine.Create(nameof(LevelMode)).AddComponent<LevelMode>();
-        engine.Create(nameof(Idle.Timer)).AddComponent<Idle.Timer>();
-        engine.Create(nameof(OfflineReward)).AddComponent<OfflineReward>();
-        engine.Create(nameof(SpeedUpPop)).AddComponent<SpeedUpPop>();
-        engine.Create(nameof(AutoMergePop)).AddComponent<AutoMergePop>();
-        engine.Create(nameof(CheckIn)).AddComponent<CheckIn>();
-        engine.Create(nameof(TurnTable)).AddComponent<TurnTable>();
-        engine.Create(nameof(Eventt)).AddComponent<Eventt>();
-        engine.Create(nameof(StarGift)).AddComponent<StarGift>();
     }
 
     private static void BuildField(Engine engine)

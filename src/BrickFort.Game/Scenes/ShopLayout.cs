@@ -51,13 +51,11 @@ public static class ShopLayout
         shootShop.starTrans = canvas.Find("Diamond")?.Transform;
         shootShop.goldPos = goldPos.Transform;
 
-        engine.Create("ShopManager").AddComponent(new ShopManager
-        {
-            fort = RowTemplate,
-            fortParent = content,
-            fortList = list,
-            rowPitch = RowPitch,
-        });
+        var catalogue = Manager<ShopManager>(engine);
+        catalogue.fort = RowTemplate;
+        catalogue.fortParent = content;
+        catalogue.fortList = list;
+        catalogue.rowPitch = RowPitch;
     }
 
     // ---------------- bottom bar ----------------
