@@ -7,7 +7,6 @@ namespace BrickFort.Game.Board;
 /// <summary>Creates tank objects on slots, with their pop-in.</summary>
 public sealed class FortGenerate : SingleInstance<FortGenerate>
 {
-
     /// <summary>Scale of a tank on a storage slot.</summary>
     public float spaceSize;
     /// <summary>Scale of a tank on a shooting slot.</summary>

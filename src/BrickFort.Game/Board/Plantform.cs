@@ -27,6 +27,19 @@ public sealed class Plantform : SingleInstance<Plantform>
     public bool targeting_self;
 
     private readonly int maxSpaceNumber = StorageSlots;
+    private Watched<int>? maxFortLv;
+
+    /// <summary>The highest tank level reached ("maxFortLv"), told to its followers at every change.</summary>
+    public IWatched<int> MaxFortLv => MaxWatch;
+
+    private Watched<int> MaxWatch => maxFortLv ??= new Watched<int>(SaveKeys.MaxFortLv.Read(Engine));
+
+    /// <summary>The one writer of "maxFortLv" (a merge by hand or by the auto-merge that reached a new highest level): saved, then told.</summary>
+    public void SaveMaxFortLv(int level)
+    {
+        SaveKeys.MaxFortLv.Write(Engine, level);
+        MaxWatch.Set(level);
+    }
     private bool restored;
 
     protected override void OnAwake()

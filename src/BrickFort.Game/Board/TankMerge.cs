@@ -195,7 +195,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         if (SaveKeys.MaxFortLv.Read(Engine) < next)
         {
             OrinADManager.Required.Update_Level(next);
-            SaveKeys.MaxFortLv.Write(Engine, next);
+            board.SaveMaxFortLv(next);
             SaveKeys.FreeBuy.Write(Engine, 1);
             ShootShop.Instance?.startAdCheck();
             if (PopManager.Instance?.MergePop is { } pop && Engine.HasTemplate(pop) && Engine.Find("CanvasTop") is { } top)

@@ -57,7 +57,6 @@ public sealed class ShootShop : SingleInstance<ShootShop>
     private Image? tankImage;
     private Image? goldImage;
     private SequenceHandle? adCheck;
-    private string lastGold = "";
     private bool lookedUp;
 
     /// <summary>Whether the shop screen is open.</summary>
@@ -82,14 +81,10 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         healthText = Engine.FindAllWithTag(HealthTextTag).ToArray();
         UpdateBuyBtn();
         startAdCheck();
+        // gold also changes where nobody refreshes the button (a cheat); a stale dim state would hide a tank the player can pay
+        Gold.Required.Amount.Bind(this, (_, _) => ShowAffordable(), runNow: false);
     }
 
-    public override void Update()
-    {
-        // gold also changes where nobody refreshes the button (a cheat); a stale dim state would hide a tank the player can pay
-        var g = SaveKeys.Gold.Read(Engine);
-        if (g != lastGold) ShowAffordable();
-    }
 
     // ---------------- the offer ----------------
 
@@ -160,7 +155,6 @@ public sealed class ShootShop : SingleInstance<ShootShop>
 
     private void ShowAffordable()
     {
-        lastGold = SaveKeys.Gold.Read(Engine);
         SetBuyButton(ShopManager.Instance != null && Conversion.FloatCompare(Gold.Read(Engine), tempPrice));
     }
 

@@ -110,8 +110,6 @@ public sealed class ShopManager : SingleInstance<ShopManager>
     public List<Button> starFortBtn = new();
 
     private SequenceHandle? freeTimer;
-    private string lastGold = "";
-    private int lastStars;
 
     protected override void OnAwake()
     {
@@ -134,13 +132,10 @@ public sealed class ShopManager : SingleInstance<ShopManager>
     }
 
     // The shop screen pauses the game, but the wallets can still change under it (a cheat, a star panel on top).
-    public override void Update()
+    public override void Start()
     {
-        if (!HasRows) return;
-        var g = SaveKeys.Gold.Read(Engine);
-        int stars = SaveKeys.Star.Read(Engine);
-        if (g == lastGold && stars == lastStars) return;
-        CheckBtn();
+        Gold.Required.Amount.Bind(this, (_, _) => { if (HasRows) CheckBtn(); }, runNow: false);
+        Diamond.Required.Stars.Bind(this, (_, _) => { if (HasRows) CheckBtn(); }, runNow: false);
     }
 
     // ---- saved state ----
@@ -237,8 +232,6 @@ public sealed class ShopManager : SingleInstance<ShopManager>
         goldFortBtn = new List<Button>();
         starFortBtn = new List<Button>();
         InitShop();
-        lastGold = SaveKeys.Gold.Read(Engine);
-        lastStars = SaveKeys.Star.Read(Engine);
     }
 
     private void InitShop()
@@ -359,10 +352,8 @@ public sealed class ShopManager : SingleInstance<ShopManager>
     /// <summary>Re-enables or dims every row button by what the player can pay now.</summary>
     public void CheckBtn()
     {
-        lastGold = SaveKeys.Gold.Read(Engine);
-        lastStars = SaveKeys.Star.Read(Engine);
         float gold = Gold.Read(Engine);
-        int stars = lastStars;
+        int stars = SaveKeys.Star.Read(Engine);
         foreach (var b in goldFortBtn)
         {
             if (b.IsDestroyed || LevelOf(b) is not { } level) continue;

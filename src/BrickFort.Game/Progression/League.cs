@@ -80,6 +80,13 @@ public sealed class League : SingleInstance<League>
     /// <summary>Template of the rank reward popup.</summary>
     public string rankPop = RankPopTemplate;
 
+    private Watched<int>? current;
+
+    /// <summary>The saved league, told to its followers at every change (before its animation has run).</summary>
+    public IWatched<int> Current => Watch;
+
+    private Watched<int> Watch => current ??= new Watched<int>(Saved(Engine));
+
     /// <summary>Raised when a league-change animation has finished.</summary>
     public event Action? AnimaFinish;
 
@@ -172,6 +179,7 @@ public sealed class League : SingleInstance<League>
         int n = Saved(Engine) + 1;
         if (n > TopLeague) return Refuse(n);
         SaveKeys.League.Write(Engine, n);
+        Watch.Set(n);
         OrinADManager.Required.Update_Level_Rank(n);
         ChangeAnimation(n);
         if (SaveKeys.MaxLeague.Read(Engine) < n)
@@ -190,6 +198,7 @@ public sealed class League : SingleInstance<League>
         int n = Saved(Engine) - 1;
         if (n < 0) return Refuse(n);
         SaveKeys.League.Write(Engine, n);
+        Watch.Set(n);
         OrinADManager.Required.Downgrade_Level_Rank(n);
         ChangeAnimation(n);
         return true;
@@ -206,6 +215,7 @@ public sealed class League : SingleInstance<League>
         }
         Engine.Log("league" + curLeague);
         Engine.Services.Store.SetInt(SaveKeys.League.Name, curLeague);
+        Watch.Set(curLeague);
         ChangeAnimation(curLeague);
     }
 

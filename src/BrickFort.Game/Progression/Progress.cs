@@ -68,6 +68,13 @@ public sealed class Progress : SingleInstance<Progress>
     private float value;
     private float target;
 
+    private Watched<float>? filled;
+
+    /// <summary>The saved bar value ("leagueProgress"), told to its followers at every change.</summary>
+    public IWatched<float> LeagueProgress => Watch;
+
+    private Watched<float> Watch => filled ??= new Watched<float>(SaveKeys.LeagueProgress.Read(Engine));
+
     /// <summary>The bar value, never below 0 and never above the target.</summary>
     public float Value => value;
     /// <summary>The target of the current league.</summary>
@@ -92,6 +99,7 @@ public sealed class Progress : SingleInstance<Progress>
 
         // the maximum first, so a stored value above the target shows as the target
         value = Clamp(SaveKeys.LeagueProgress.Read(Engine));
+        Watch.Set(value);
         ShowBar();
         if (GetFull()) ShowNextLeague();
 
@@ -132,7 +140,7 @@ public sealed class Progress : SingleInstance<Progress>
             return;
         }
         this.value = Clamp(this.value + value);
-        SaveKeys.LeagueProgress.Write(Engine, this.value);
+        Save();
         ShowBar();
         if (!GetFull()) return;
         ShowNextLeague();
@@ -145,6 +153,13 @@ public sealed class Progress : SingleInstance<Progress>
     }
 
     public bool GetFull() => value >= target;
+
+    // the one writer of "leagueProgress": saved, then told
+    private void Save()
+    {
+        SaveKeys.LeagueProgress.Write(Engine, value);
+        Watch.Set(value);
+    }
 
     private float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, target);
 
@@ -163,7 +178,7 @@ public sealed class Progress : SingleInstance<Progress>
     private void StartLeagueBar()
     {
         value = 0f;
-        SaveKeys.LeagueProgress.Write(Engine, 0f);
+        Save();
         target = League.TargetOf(Engine, League.Saved(Engine));
         ShowBar();
     }
