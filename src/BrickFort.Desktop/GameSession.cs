@@ -16,7 +16,7 @@ public sealed class GameSession : IDisposable
     public const float FrameSeconds = 1f / 60f;
     private readonly GameOptions options;
     private readonly ScriptPlayer? script;
-    private readonly IKeyValueStore store;
+    private readonly SqliteKeyValueStore store;
     private readonly HttpWebTextService web = new();
     private readonly DesktopAnalytics analytics;
     private readonly DesktopVideoService video;
@@ -34,7 +34,7 @@ public sealed class GameSession : IDisposable
             catch (UnauthorizedAccessException e) { throw new FormatException($"Cannot read the script '{options.PlayPath}': {e.Message}"); }
             parsed = InputScript.Parse(text);
         }
-        store = new SqliteKeyValueStore(options.SavePath);
+        store = OpenSave(options);
         var language = options.Language switch
         {
             "zh" => SystemLanguage.ChineseSimplified,
@@ -81,6 +81,8 @@ public sealed class GameSession : IDisposable
     }
 
     public Engine Engine { get; }
+    /// <summary>Changes the last write at quit could not save; 0 until the session is disposed.</summary>
+    public int LostChanges { get; private set; }
     public HostServices Services { get; }
     /// <summary>The real sound output, set by the window once audio is up.</summary>
     public ISoundService Sound { get; set; }
@@ -134,8 +136,23 @@ public sealed class GameSession : IDisposable
     {
         End();
         store.Dispose();
+        LostChanges = store.UnsavedChanges;
         web.Dispose();
         analytics.Dispose();
+    }
+
+    // ---- save and backups ----
+    /// <summary>Opens the save with its backups, rolling back first when --restore-backup chose one.</summary>
+    /// <exception cref="SaveUnavailableException">The save cannot be used; nothing was changed.</exception>
+    /// <exception cref="FormatException">The --restore-backup choice names no backup.</exception>
+    private static SqliteKeyValueStore OpenSave(GameOptions options)
+    {
+        string? restore = options.RestoreBackup is { } choice ? BackupList.Resolve(options.SavePath, choice) : null;
+        return new SqliteKeyValueStore(options.SavePath, new SaveStoreOptions
+        {
+            Backups = new SaveBackupPolicy(),
+            RestoreBackup = restore,
+        });
     }
 
     /// <summary>An ad id from the environment; a malformed one is reported and the default used.</summary>
