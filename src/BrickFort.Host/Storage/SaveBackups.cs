@@ -196,7 +196,14 @@ public sealed class SaveBackups : IDisposable
     {
         if (running == null)
             return;
-        running.Wait();
+        try
+        {
+            running.Wait();
+        }
+        catch (AggregateException)
+        {
+            // told by Collect
+        }
         Collect(running);
         running = null;
     }
@@ -228,6 +235,9 @@ public sealed class SaveBackups : IDisposable
                 Copy(temp);
                 if (SaveFile.Inspect(temp) is { } problem)
                     throw new InvalidDataException($"the copy failed its check ({problem})");
+                // One sync of the finished, checked copy before it gets its name, instead of one per step of the copy.
+                using (var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+                    stream.Flush(flushToDisk: true);
                 string name = $"backup-{number.ToString("D6", CultureInfo.InvariantCulture)}-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.db";
                 string final = System.IO.Path.Combine(Folder, name);
                 File.Move(temp, final);
@@ -247,6 +257,11 @@ public sealed class SaveBackups : IDisposable
     {
         using SqliteConnection source = SaveFile.Connect(SavePath, SqliteOpenMode.ReadOnly);
         using SqliteConnection target = SaveFile.Connect(temp, SqliteOpenMode.ReadWriteCreate);
+        using (SqliteCommand unsynced = target.CreateCommand())
+        {
+            unsynced.CommandText = "PRAGMA synchronous=OFF";
+            unsynced.ExecuteNonQuery();
+        }
         // One step copies every page inside one read transaction of the source: one committed frame.
         source.BackupDatabase(target);
         // A copy of a WAL save would need side files to be read; a backup is one self-contained file.
@@ -307,17 +322,6 @@ public sealed class SaveBackups : IDisposable
         if (disposed)
             return;
         disposed = true;
-        if (running != null)
-        {
-            try
-            {
-                running.Wait();
-            }
-            catch (AggregateException)
-            {
-                // told by the store's last backup, or not worth telling at exit
-            }
-            running = null;
-        }
+        WaitForRunning();
     }
 }

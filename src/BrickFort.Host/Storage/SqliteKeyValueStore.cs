@@ -42,7 +42,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private readonly SaveLock saveLock;
     private readonly string file;
     private SqliteConnection? connection;
-    private SqliteCommand? begin, commit, rollback, update, insert;
+    private SqliteCommand? commit, rollback, update, insert;
+    // BEGIN goes straight to SQLite: the library's commands retry a busy file for at least a second, a frame must not wait.
+    private SQLitePCL.sqlite3_stmt? begin;
     private SqliteParameter updKey = null!, updKind = null!, updValue = null!;
     private SqliteParameter insKey = null!, insKind = null!, insValue = null!;
     private string? lastFailure;
@@ -192,7 +194,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         try
         {
-            begin!.ExecuteNonQuery();
+            Begin();
             try
             {
                 foreach (KeyValuePair<string, StoredValue> change in pending)
@@ -218,6 +220,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         Backups?.MarkChanged();
         writeNotice.Recover($"BrickFort: the save '{FilePath}' is written again; every change since the failure is in it.");
         return true;
+    }
+
+    private void Begin()
+    {
+        int rc = SQLitePCL.raw.sqlite3_step(begin);
+        if (rc == SQLitePCL.raw.SQLITE_DONE)
+        {
+            SQLitePCL.raw.sqlite3_reset(begin);
+            return;
+        }
+        string message = SQLitePCL.raw.sqlite3_errmsg(connection!.Handle).utf8_to_string();
+        int extended = SQLitePCL.raw.sqlite3_extended_errcode(connection.Handle);
+        SQLitePCL.raw.sqlite3_reset(begin);
+        throw new SqliteException($"SQLite Error {rc}: '{message}'.", rc, extended);
     }
 
     private static string WriteAdvice(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
@@ -451,7 +467,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private void PrepareCommands()
     {
-        begin = Prepared("BEGIN IMMEDIATE");
+        int rc = SQLitePCL.raw.sqlite3_prepare_v2(connection!.Handle, "BEGIN IMMEDIATE", out begin);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
         commit = Prepared("COMMIT");
         rollback = Prepared("ROLLBACK");
 
@@ -503,9 +520,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private void Close()
     {
-        foreach (SqliteCommand? command in new[] { begin, commit, rollback, update, insert })
+        begin?.Dispose();
+        begin = null;
+        foreach (SqliteCommand? command in new[] { commit, rollback, update, insert })
             command?.Dispose();
-        begin = commit = rollback = update = insert = null;
+        commit = rollback = update = insert = null;
         try
         {
             connection?.Dispose();

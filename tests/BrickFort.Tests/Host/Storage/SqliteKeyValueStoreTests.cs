@@ -90,7 +90,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     public static TheoryData<string> BrokenFiles => new()
     {
-        "random bytes", "text file", "damaged pages",
+        "random bytes", "text file", "damaged pages", "damaged key index", "cut short",
         "prefs without a value column", "prefs is a view", "prefs refuses text values", "prefs needs another column",
     };
 
@@ -245,7 +245,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         return [.. values];
     }
 
-    private static void MakeBroken(string file, string broken)
+    internal static void MakeBroken(string file, string broken)
     {
         switch (broken)
         {
@@ -270,6 +270,15 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 garbage.CopyTo(db, 2 * pageSize);
                 File.WriteAllBytes(file, db);
                 break;
+            case "damaged key index":
+                DamageKeyIndex(file);
+                break;
+            case "cut short":
+                SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)",
+                    "INSERT INTO prefs VALUES " + string.Join(",", Enumerable.Range(0, 400).Select(i => $"('star{i}', 'string', '{new string('x', 40)}')")));
+                byte[] whole = File.ReadAllBytes(file);
+                File.WriteAllBytes(file, whole[..(whole.Length / 2)]);
+                break;
             case "prefs without a value column":
                 SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT)", "INSERT INTO prefs VALUES ('star', 'int')");
                 break;
@@ -285,6 +294,22 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             default:
                 throw new ArgumentOutOfRangeException(nameof(broken));
         }
+    }
+
+    /// <summary>A save whose key index lost one key while its table kept the row: the quick check passes it, the full one does not.</summary>
+    internal static void DamageKeyIndex(string file)
+    {
+        SaveFolder.Exec(file,
+            "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)",
+            "INSERT INTO prefs VALUES ('Gold', 'string', '1000'), ('league', 'int', 3), ('star', 'int', 5), ('zzlast', 'int', 1)");
+        long indexPage = (long)SaveFolder.Scalar(file, "SELECT rootpage FROM sqlite_schema WHERE name = 'sqlite_autoindex_prefs_1'")!;
+        byte[] db = File.ReadAllBytes(file);
+        int pageSize = db[16] << 8 | db[17];
+        int at = db.AsSpan((int)(indexPage - 1) * pageSize, pageSize).IndexOf("zzlast"u8);
+        Assert.True(at >= 0);
+        db[(int)(indexPage - 1) * pageSize + at + 1] = (byte)'y'; // "zylast": still the last key, so the index stays in order
+        File.WriteAllBytes(file, db);
+        Assert.Equal("ok", SaveFolder.Scalar(file, "PRAGMA quick_check"));
     }
 
     public void Dispose() => folder.Dispose();
