@@ -35,6 +35,8 @@ public sealed class DailyReset : Component
 
     /// <summary>Whether the date has been read in this scene (from the clock, or from a good answer of the page).</summary>
     public bool DateRead { get; private set; }
+    /// <summary>Whether the date is still being read (a request out, or a wait before the next).</summary>
+    public bool Reading => reading is { IsRunning: true };
     /// <summary>Requests sent to the time page in this scene.</summary>
     public int Requests { get; private set; }
 

@@ -102,7 +102,10 @@ public sealed class SpeedUpPop : Component
         }
         // the bar hidden while no speed-up ran comes back with the first one
         if (timeBarFill != null) timeBarFill.LocalScale = Vector2.One;
-        if (GameObject.ActiveInHierarchy) CheckButton();
+        if (!GameObject.ActiveInHierarchy) return;
+        // the new time shows at once, not at the display's next second
+        if (remaining != null) remaining.Content = Timer.FormatTime(timer.moneyTimeInt);
+        CheckButton();
     }
 
     public void OnBackBtn()
