@@ -12,7 +12,7 @@ namespace BrickFort.Game.Idle;
 /// Auto-merge: for a time bought with a video or with stars (6 minutes a purchase, adding up), one pair of equal tanks
 /// on the storage slots is merged each second of game time. The time runs in real seconds and survives a restart.
 /// </summary>
-public sealed class AutoMergePop : Component
+public sealed class AutoMergePop : SingleInstance<AutoMergePop>
 {
     /// <summary>Seconds one purchase adds.</summary>
     public const int PurchaseSeconds = 360;
@@ -20,9 +20,6 @@ public sealed class AutoMergePop : Component
     /// <summary>Game seconds between two merges.</summary>
     public const float MergeEverySeconds = 1f;
     public const string StarUse = "AutoMerge";
-
-    private static AutoMergePop? instance;
-    public static AutoMergePop? Instance => instance;
 
     public GameObject? autoMergePop;
     /// <summary>The panel that pops in and out.</summary>
@@ -44,15 +41,9 @@ public sealed class AutoMergePop : Component
     /// <summary>Whether the merge loop is running.</summary>
     public bool Merging => mergeLoop is { IsRunning: true };
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         if (popTrans != null) panelScale = popTrans.LocalScale;
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public override void Start()
@@ -79,7 +70,7 @@ public sealed class AutoMergePop : Component
 
     public void CheckButton()
     {
-        starPrice = ShopManager.In(Engine)?.GetStarPrice() ?? starPrice;
+        starPrice = ShopManager.Instance?.GetStarPrice() ?? starPrice;
         if (starText != null) starText.Content = starPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (starBtn != null) starBtn.Interactable = SaveKeys.Star.Read(Engine) >= starPrice;
     }

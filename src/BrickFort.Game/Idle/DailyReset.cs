@@ -9,7 +9,7 @@ namespace BrickFort.Game.Idle;
 /// page host is set, from that page: requested off the main loop and retried every 5 s of real time until it answers.
 /// </summary>
 /// <remarks>Lives as long as the main scene, so every load of the scene reads the date again.</remarks>
-public sealed class DailyReset : Component
+public sealed class DailyReset : SingleInstance<DailyReset>
 {
     /// <summary>The setting that names the time page's host; empty or missing: the wall clock gives the date.</summary>
     public const string TimeHostSetting = "timeHost";
@@ -25,9 +25,6 @@ public sealed class DailyReset : Component
         (SaveKeys.BuyStarNumTable, 5),
     ];
 
-    private static DailyReset? instance;
-    public static DailyReset? Instance => instance;
-
     private SequenceHandle? reading;
 
     /// <summary>Raised on the main loop right after a new day's allowances were written.</summary>
@@ -40,15 +37,9 @@ public sealed class DailyReset : Component
     /// <summary>Requests sent to the time page in this scene.</summary>
     public int Requests { get; private set; }
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         reading = StartSequence(ReadDate());
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     private IEnumerator ReadDate()

@@ -12,7 +12,7 @@ namespace BrickFort.Game.Idle;
 /// minutes' worth), claimed plainly, doubled for a video or for 5 stars; and the last-seen time the other clocks use
 /// to shorten their timers.
 /// </summary>
-public sealed class OfflineReward : Component
+public sealed class OfflineReward : SingleInstance<OfflineReward>
 {
     /// <summary>Minutes away after which the popup offers earnings (more than four).</summary>
     public const int MinMinutes = 5;
@@ -23,9 +23,6 @@ public sealed class OfflineReward : Component
     public const float SeenStoreSeconds = 5f;
     public const string AwardType = "OfflineReward";
     public const string StarUse = "Offlineline";
-
-    private static OfflineReward? instance;
-    public static OfflineReward? Instance => instance;
 
     /// <summary>The popup (set in the scene).</summary>
     public GameObject? offlineGO;
@@ -43,13 +40,6 @@ public sealed class OfflineReward : Component
 
     /// <summary>Whether the popup is shown with an unclaimed offer.</summary>
     public bool Offering => offlineGO != null && offlineGO.ActiveSelf && offlineGoldInt > 0f;
-
-    public override void Awake() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public override void Start()
     {
@@ -168,7 +158,7 @@ public sealed class OfflineReward : Component
         offlineGoldInt = amount;
         if (offlineGold != null) offlineGold.Content = "$" + Conversion.StringUnit(amount);
         offlineGO?.SetActive(true);
-        ShootShop.In(Engine)?.OnShopBackBtn();
+        ShootShop.Instance?.OnShopBackBtn();
         Time.TimeScale = 0f;
         offlineGO?.GetComponent<OfflinePop>()?.Refresh(amount);
     }

@@ -62,7 +62,7 @@ public sealed class SpeedUpPop : Component
     public void CheckButton()
     {
         int stars = SaveKeys.Star.Read(Engine);
-        starPrice = ShopManager.In(Engine)?.GetStarPrice() ?? starPrice;
+        starPrice = ShopManager.Instance?.GetStarPrice() ?? starPrice;
         if (starText != null) starText.Content = starPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (starbtn != null) starbtn.Interactable = stars >= starPrice;
     }

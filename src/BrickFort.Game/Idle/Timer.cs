@@ -10,13 +10,10 @@ namespace BrickFort.Game.Idle;
 /// The money-time countdown that keeps a speed-up running in real seconds and across restarts, and the text form of a
 /// time left.
 /// </summary>
-public sealed class Timer : Component
+public sealed class Timer : SingleInstance<Timer>
 {
     /// <summary>The most speed-up time that can be in store, in seconds.</summary>
     public const int MaxMoneyTime = 1800;
-
-    private static Timer? instance;
-    public static Timer? Instance => instance;
 
     /// <summary>Seconds of speed-up left; 0 when none runs.</summary>
     public int moneyTimeInt;
@@ -35,13 +32,6 @@ public sealed class Timer : Component
 
     /// <summary>Whether a countdown is running.</summary>
     public bool Counting => counting;
-
-    public override void Awake() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public override void Start()
     {

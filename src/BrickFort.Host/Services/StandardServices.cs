@@ -51,27 +51,24 @@ public sealed class SystemWallClock : IWallClock
 public sealed class SteppedWallClock : IWallClock
 {
     private DateTime start;
-    // seconds since start, summed with a compensation term: a plain double sum of 1/60 s frames drifts a millisecond in ten days
-    private double elapsedSeconds, lostLowBits;
+    // a plain double sum of 1/60 s frames drifts a millisecond in ten days; this one does not
+    private SecondsSum elapsed;
 
     public SteppedWallClock(DateTime start) { this.start = AsLocal(start); }
 
-    public DateTime Now => start.AddTicks((long)Math.Round(elapsedSeconds * TimeSpan.TicksPerSecond));
+    public DateTime Now => start.AddTicks((long)Math.Round(elapsed.Value * TimeSpan.TicksPerSecond));
 
     public void Advance(double unscaledSeconds)
     {
         if (unscaledSeconds < 0 || double.IsNaN(unscaledSeconds)) throw new ArgumentOutOfRangeException(nameof(unscaledSeconds), unscaledSeconds, "A clock does not run backwards.");
-        double y = unscaledSeconds - lostLowBits;
-        double t = elapsedSeconds + y;
-        lostLowBits = (t - elapsedSeconds) - y;
-        elapsedSeconds = t;
+        elapsed.Add(unscaledSeconds);
     }
 
     /// <summary>Jumps forward (or back) without running frames.</summary>
-    public void Jump(TimeSpan by) { start = Now + by; elapsedSeconds = lostLowBits = 0; }
+    public void Jump(TimeSpan by) { start = Now + by; elapsed.Reset(); }
 
     /// <summary>Sets the clock; it runs on from there with the frames.</summary>
-    public void Set(DateTime now) { start = AsLocal(now); elapsedSeconds = lostLowBits = 0; }
+    public void Set(DateTime now) { start = AsLocal(now); elapsed.Reset(); }
 
     private static DateTime AsLocal(DateTime t) => t.Kind == DateTimeKind.Local ? t : DateTime.SpecifyKind(t, DateTimeKind.Local);
 }

@@ -46,7 +46,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Steps frames until this many real (unscaled) seconds have passed.</summary>
     public void RunFor(float seconds)
     {
-        var end = Engine.Time.UnscaledTime + seconds - 1e-5f;
+        var end = Engine.Time.UnscaledTime + seconds - 1e-5;
         while (Engine.Time.UnscaledTime < end) Step();
     }
 

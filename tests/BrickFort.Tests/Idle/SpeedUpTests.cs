@@ -37,11 +37,11 @@ public sealed class SpeedUpTests
         g.H.RunFor(149.5f);
         Assert.Equal(0, g.Clock.moneyTimeInt);
         Assert.Equal(0, finished);
-        Assert.Equal(0.5f, ShootSeams.Speed(g.Engine));
+        Assert.Equal(0.5f, ShootBall.SpeedFactor);
         g.H.RunFor(0.6f);
         Assert.Equal(1, finished);
-        Assert.Equal(1f, ShootSeams.Speed(g.Engine));
-        Assert.False(ShootSeams.SpeedUp(g.Engine));
+        Assert.Equal(1f, ShootBall.SpeedFactor);
+        Assert.False(ShootBall.SpeedingUp);
     }
 
     [Fact]
@@ -90,8 +90,8 @@ public sealed class SpeedUpTests
         using var next = first.Restart(TimeSpan.FromSeconds(secondsAway));
         // the countdown shows one second less at once
         Assert.Equal(Math.Max(0, after - 1), next.Clock.moneyTimeInt);
-        Assert.Equal(after > 0, ShootSeams.SpeedUp(next.Engine));
-        Assert.Equal(after > 0 ? 0.5f : 1f, ShootSeams.Speed(next.Engine));
+        Assert.Equal(after > 0, ShootBall.SpeedingUp);
+        Assert.Equal(after > 0 ? 0.5f : 1f, ShootBall.SpeedFactor);
         if (after == 0) Assert.Equal(0, next.Store.GetInt("moneyTimeInt", -1));
     }
 
@@ -106,8 +106,8 @@ public sealed class SpeedUpTests
         Assert.Equal("02:29", Remaining(g));
         g.H.RunFor(1f);
         Assert.Equal("02:28", Remaining(g));
-        Assert.True(ShootSeams.SpeedUp(g.Engine));
-        Assert.Equal(0.5f, ShootSeams.Speed(g.Engine));
+        Assert.True(ShootBall.SpeedingUp);
+        Assert.Equal(0.5f, ShootBall.SpeedFactor);
         var fill = g.H.Find("CanvasTop/SpeedUpPop/timeBar/timeBarFill/curOverlay/curOverlay").GetComponent<Image>()!;
         Assert.Equal(148f / 1800f, fill.FillAmount, 3);
 
@@ -185,6 +185,6 @@ public sealed class SpeedUpTests
         Open(g);
         g.H.Tap("CanvasTop/SpeedUpPop/adbtn");
         Assert.Equal(0, g.Clock.moneyTimeInt);
-        Assert.False(ShootSeams.SpeedUp(g.Engine));
+        Assert.False(ShootBall.SpeedingUp);
     }
 }

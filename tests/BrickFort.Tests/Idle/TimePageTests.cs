@@ -170,7 +170,7 @@ public sealed class TimePageTests
 
         public void Run(float seconds)
         {
-            float end = Engine.Time.UnscaledTime + seconds;
+            double end = Engine.Time.UnscaledTime + seconds;
             while (Engine.Time.UnscaledTime < end) Engine.Step(1f / 60f);
         }
 
