@@ -227,7 +227,11 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
     }
 
     // the check-in waits for this popup when both are due on a new day
-    private void AfterClaim() => Claimed?.Invoke();
+    private void AfterClaim()
+    {
+        Claimed?.Invoke();
+        if (CheckIn.Instance is { autoPop: true } checkIn) checkIn.OnOpenBtn();
+    }
 
     /// <summary>Raised after a claim, when the popup has closed.</summary>
     public event Action? Claimed;

@@ -57,7 +57,7 @@ public static class IdleLayout
         var speedPop = BuildSpeedUpPop(top, banner, chinese);
         var speedButton = FeatureButton(canvas, SpeedButtonName, "icon_speedup", SpeedButtonY, Texts.SpeedButton.Pick(chinese), out var speedBadge, out var speedText);
         var pulse = new GameObject("pulse", speedButton);
-        var glow = pulse.AddComponent(new SpriteRenderer { Sprite = "glow", Size = new Vector2(1.25f), Color = Color.FromHex("#FFE45C").WithAlpha(0.8f), SortingOrder = PulseOrder });
+        var glow = pulse.AddComponent(new SpriteRenderer { Sprite = "glow", Size = new Vector2(180f), Color = Color.FromHex("#FFE45C").WithAlpha(0.9f), SortingOrder = PulseOrder });
         pulse.AddComponent(new FivePs { sprite = glow });
         pulse.SetActive(false);
         timer.badge = speedBadge;
