@@ -50,9 +50,10 @@ public static class MainScene
         typeof(ShopManager), typeof(League),
         typeof(FortGenerate), typeof(Plantform), typeof(PopManager), typeof(PSManager), typeof(ObjectManager),
         typeof(FlyDiamond), typeof(BrickGenerate),
+        // the date is read as the scene wakes, so every feature that starts after it sees today's allowances
+        typeof(DailyReset), typeof(TimerCreater), typeof(OfflineReward), typeof(Idle.Timer), typeof(AutoMergePop),
         // the features still to come, each as its own empty manager, so their callers already find them
-        typeof(PackageManager), typeof(GuideManager), typeof(LevelMode), typeof(Idle.Timer), typeof(OfflineReward),
-        typeof(SpeedUpPop), typeof(AutoMergePop), typeof(CheckIn), typeof(TurnTable), typeof(Eventt), typeof(StarGift),
+        typeof(PackageManager), typeof(GuideManager), typeof(LevelMode), typeof(CheckIn), typeof(TurnTable), typeof(Eventt), typeof(StarGift),
         // when it starts it restores the board, doubles the league targets through the piggy bank and lays out the
         // first bricks, so it needs the others awake (they all are: every object wakes before any starts)
         typeof(Progress),
@@ -83,6 +84,7 @@ public static class MainScene
         ShootLayout.Build(engine, canvas);
         ShellLayout.Build(engine);
         FieldLayout.Build(engine);
+        IdleLayout.Build(engine);
     }
 
     private static void BuildField(Engine engine)
