@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Ads;
@@ -149,7 +150,7 @@ public sealed class AutoMergePop : SingleInstance<AutoMergePop>
     public (GameObject a, GameObject b)? FindPair()
     {
         if (Plantform.Instance is not { } board) return null;
-        int n = Math.Min(Plantform.StorageSlots, board.plantforms_go.Length);
+        int n = Math.Min(Counts.StorageSlots, board.plantforms_go.Length);
         for (int i = 0; i < n - 1; i++)
         {
             if (!Candidate(board, i, out var a)) continue;

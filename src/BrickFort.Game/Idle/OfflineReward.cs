@@ -136,7 +136,7 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
         if (t < MinMinutes) return;
         float rate;
         float total = SaveKeys.TotalLevel.Read(Engine, Plantform.Instance?.GetHighLevel() ?? 5f);
-        int maxLevel = Math.Clamp(SaveKeys.MaxFortLv.Read(Engine), 1, SaveKeys.TankLevels);
+        int maxLevel = Math.Clamp(SaveKeys.MaxFortLv.Read(Engine), 1, Counts.TankLevels);
         // a damaged level reads as the nearest real one, so it cannot pay a fortune
         if (SaveKeys.Incremental.Read(Engine) == "A") rate = total * maxLevel;
         else

@@ -23,7 +23,7 @@ public static class BoardLayout
         RegisterTemplates(engine);
 
         Manager<FortGenerate>(engine);
-        var slots = new Transform[SaveKeys.SlotCount];
+        var slots = new Transform[Counts.Slots];
         for (int i = 0; i < slots.Length; i++)
             slots[i] = (canvas.Find("plantform" + i) ?? throw new InvalidOperationException($"The canvas has no slot 'plantform{i}'.")).Transform;
         var board = Manager<Plantform>(engine);
@@ -41,12 +41,12 @@ public static class BoardLayout
 
     /// <summary>"fort1" … "fort50", in level order.</summary>
     public static string[] TankTemplates() =>
-        Enumerable.Range(1, TankStats.MaxLevel).Select(level => TankTemplatePrefix + level).ToArray();
+        Enumerable.Range(1, Counts.TankLevels).Select(level => TankTemplatePrefix + level).ToArray();
 
     /// <summary>Registers the tank templates, the discard popup and the two effects.</summary>
     public static void RegisterTemplates(Engine engine)
     {
-        for (int level = 1; level <= TankStats.MaxLevel; level++)
+        for (int level = 1; level <= Counts.TankLevels; level++)
         {
             int l = level;
             engine.RegisterTemplate(TankTemplatePrefix + l, root => BuildTank(root, l));

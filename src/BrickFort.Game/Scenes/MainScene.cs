@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Numerics;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
@@ -125,10 +126,10 @@ public static class MainScene
     private static void BuildBoard(GameObject canvas)
     {
         AddImage(canvas, "DangerLine", "danger_line", 375, DangerY, 750, 24).RaycastTarget = true;
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < Counts.Slots; i++)
         {
             var c = SlotCentre(i);
-            bool shoot = i >= 10;
+            bool shoot = i >= Counts.StorageSlots;
             var slot = AddImage(canvas, "plantform" + i, shoot ? "slot_shoot" : "slot_storage", c.X, c.Y, shoot ? 130 : 118, shoot ? 130 : 118);
             slot.GameObject.Tag = "plantform";
         }

@@ -75,10 +75,10 @@ public static class ProgressLayout
 
     public static void RegisterTemplates(Engine engine, bool chinese)
     {
-        for (int i = 0; i < League.LadderNames.Length; i++)
+        for (int i = 0; i < LeagueTables.LadderNames.Length; i++)
         {
             string sprite = "emblem" + i;
-            engine.RegisterTemplate(League.LadderNames[i], root => BuildEmblem(root, sprite));
+            engine.RegisterTemplate(LeagueTables.LadderNames[i], root => BuildEmblem(root, sprite));
         }
         engine.RegisterTemplate(League.RankPopTemplate, root => BuildRankPop(root, chinese));
         engine.RegisterTemplate(RainCoinTemplate, root =>
@@ -119,7 +119,7 @@ public static class ProgressLayout
         arrival.Transform.UniformScale = NewEmblemScale;
 
         var league = Manager<League>(engine);
-        league.leagues = (string[])League.LadderNames.Clone();
+        league.leagues = LeagueTables.LadderNames.ToArray();
         league.leagueName = name;
         league.leagueParent = slot.Transform;
         league.newLeague = arrival.Transform;
