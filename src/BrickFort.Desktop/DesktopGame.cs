@@ -77,23 +77,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         UpdateViewport();
     }
 
-    /// <summary>The design-ratio picture inside the window: side bars when wider, bars above and below when taller.</summary>
+    /// <summary>Tells the engine the window's size; its camera fitting decides where the picture goes (side bars when wider).</summary>
     private void UpdateViewport()
     {
         int ww = Math.Max(1, GraphicsDevice.PresentationParameters.BackBufferWidth);
         int wh = Math.Max(1, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        float design = Canvas.DesignWidth / Canvas.DesignHeight;
-        if ((float)ww / wh > design)
-        {
-            int w = (int)MathF.Round(wh * design);
-            viewport = new Rectangle((ww - w) / 2, 0, w, wh);
-        }
-        else
-        {
-            int h = (int)MathF.Round(ww / design);
-            viewport = new Rectangle(0, (wh - h) / 2, ww, h);
-        }
-        session.Engine.ScreenSize = new System.Numerics.Vector2(viewport.Width, viewport.Height);
+        session.Engine.WindowSize = new System.Numerics.Vector2(ww, wh);
+        var (x, y, w, h) = session.Engine.ViewportPixels;
+        viewport = new Rectangle((int)x, (int)y, (int)w, (int)h);
     }
 
     protected override void Update(GameTime gameTime)

@@ -361,9 +361,7 @@ public static class ProgressLayout
 
     private static Button Clickable(GameObject go, Action onClick, bool feedback = true)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.PressFeedback = feedback;
-        b.AddListener(onClick);
+        var b = MakeButton(go, onClick, feedback);
         go.AddComponent<AudioClick>();
         return b;
     }
