@@ -8,15 +8,12 @@ namespace BrickFort.Game.Progression;
 /// for the field, tells the marked interface elements how far the visible area reaches beyond the design, lowers
 /// the marked top elements on screens 2.16 times as tall as wide, and keeps the screen awake.
 /// </summary>
-public sealed class GameAdaptation : Component, IScreenFitter
+public sealed class GameAdaptation : SingleInstance<GameAdaptation>, IScreenFitter
 {
     /// <summary>The play-field width in world units that must stay visible, counted 1.92 times.</summary>
     public const float devWidth = 10.8f;
     public const float TallRatio = 2.16f;
     public const float LowerFraction = 0.017f;
-
-    private static GameAdaptation? instance;
-    public static GameAdaptation? Instance => instance;
 
     /// <summary>The marked elements lowered on 2.16 screens (filled from the scene's marks at each fit).</summary>
     public readonly List<ScreenAnchor> uis = new();
@@ -29,18 +26,9 @@ public sealed class GameAdaptation : Component, IScreenFitter
     /// <summary>How far the marked elements are lowered now, in design pixels (0 unless the screen is 2.16).</summary>
     public float LowerBy { get; private set; }
 
-    public override void Awake()
-    {
-        instance = this;
-        Engine.KeepScreenOn = true;
-    }
+    protected override void OnAwake() => Engine.KeepScreenOn = true;
 
     public override void OnEnable() => FitScreen(Engine.WindowSize);
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void FitScreen(Vector2 windowSize)
     {

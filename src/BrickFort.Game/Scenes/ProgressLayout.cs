@@ -63,7 +63,7 @@ public static class ProgressLayout
         progress.downgradePop = Warning(top, "downgradePop", Texts.Row("Enough attack  continue to lower the level").Pick(chinese),
             suggest.OnDowngradeSureBtn, suggest.OnDowngradeCancleBtn, chinese);
 
-        Clickable(next, progress.OnNextLeagueBtn, feedback: false);
+        Clickable(next, progress.OnNextLeagueBtn);
         engine.Create("League").AddComponent(league);
         // last: it starts after the piggy bank, and it lays out the first bricks when it starts
         engine.Create("Progress").AddComponent(progress);
