@@ -16,6 +16,12 @@ public sealed record GameOptions
     public string Ads { get; init; } = "normal";
     public string TimeHost { get; init; } = "vv.video.qq.com";
 
+    // ---- remote switches and the window ----
+    /// <summary>"KEY=VALUE" answers of the remote switches, delivered after the file's.</summary>
+    public IReadOnlyList<string> Remote { get; init; } = [];
+    /// <summary>Full screen or not at start; null: as the game was left.</summary>
+    public bool? FullScreen { get; init; }
+
     // ---- wall clock and random seed ----
     /// <summary>Where the wall clock starts (local time); null: the system clock.</summary>
     public DateTime? Now { get; init; }

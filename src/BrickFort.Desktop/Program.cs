@@ -21,8 +21,12 @@ public static class Program
         var now = new Option<string?>("--now") { Description = "Start the wall clock at this local time, YYYY-MM-DDTHH:MM:SS; it runs on with real time in the window and with the simulated frames with --headless. Default: the system clock." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, so a run can be repeated. Default: picked at start (a headless run prints it)." };
 
+        // ---- remote switches and the window ----
+        var remote = new Option<string[]>("--remote") { Description = "Answer of the remote A/B switches, KEY=VALUE (incremental=A|B|CS, turret=TEXT); repeatable, after remote-config.json beside the save.", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
+        var fullScreen = new Option<bool?>("--fullscreen") { Description = "Start in full screen (true) or in a window (false). Default: as the game was left; F11 or Alt+Enter switches." };
+
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, remote, fullScreen }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
@@ -53,6 +57,8 @@ public static class Program
                     TimeHost = r.GetValue(timeHost) ?? Env("BRICKFORT_TIME_HOST") ?? "vv.video.qq.com",
                     Now = GameOptions.ParseNow(r.GetValue(now)),
                     Seed = r.GetValue(seed),
+                    Remote = r.GetValue(remote) ?? [],
+                    FullScreen = r.GetValue(fullScreen),
                 };
                 if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
             }
