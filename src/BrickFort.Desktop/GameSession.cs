@@ -134,6 +134,8 @@ public sealed class GameSession : IDisposable
         if (ended) return;
         ended = true;
         Engine.Quit();
+        if (Engine.ComponentErrorCount > 0)
+            Console.Error.WriteLine($"{Engine.ComponentErrorCount} component error(s) in this run, each on a line starting '{Engine.ComponentErrorPrefix.TrimEnd()}' above.");
         if (options.DumpPath != null)
         {
             try { SceneDump.WriteFile(Engine, options.DumpPath); }

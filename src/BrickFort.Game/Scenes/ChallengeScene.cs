@@ -17,5 +17,6 @@ public static class ChallengeScene
         MakeCanvas(engine, "Canvas", 10);
         MakeCanvas(engine, "CanvasTop", 100);
         ShellLayout.BuildChallenge(engine);
+        engine.Create(nameof(Challenge)).AddComponent<Challenge>();
     }
 }
