@@ -1,4 +1,5 @@
 using BrickFort.Desktop.Shell;
+using BrickFort.Game.Content;
 using BrickFort.Host;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -29,6 +30,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly string settingsPath;
     private readonly WindowSettings? saved;
     private Rectangle windowed;
+    // ---- glyphs: baked at start for the window's text sizes, topped up after a resize or a scene change ----
+    private HashSet<(bool bold, int designPixels)>? designSizes;
+    private string? censusScene;
+    private float bakedScale = -1f;
+    private double startBakeMs;
+    private int startBakeSizes;
+    private GlyphParade? parade;
 
     public DesktopGame(GameSession session, GameOptions options)
     {
@@ -167,6 +175,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         sound = DesktopSound.TryCreate();
         if (sound != null) session.Sound = sound;
         UpdateViewport();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        KeepGlyphs(wholeBudget: true);
+        startBakeMs = clock.Elapsed.TotalMilliseconds;
+        session.Engine.Log($"glyphs baked: {GlyphTable.Characters.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
+        if (options.BenchGlyphs) parade = new GlyphParade(session.Engine, designSizes ?? GlyphCensus.DesignSizes(session.Engine));
     }
 
     /// <summary>Tells the engine the window's size; its camera fitting decides where the picture goes (side bars when wider).</summary>
@@ -179,8 +192,35 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         viewport = new Rectangle((int)x, (int)y, (int)w, (int)h);
     }
 
+    /// <summary>
+    /// Puts every character of the game's texts into the font atlas at the sizes this window draws them, so no
+    /// frame waits for a glyph when a text first appears. At start all at once; later a few milliseconds a frame.
+    /// </summary>
+    private void KeepGlyphs(bool wholeBudget)
+    {
+        if (options.NoGlyphBake || fonts == null) return;
+        var engine = session.Engine;
+        if (designSizes == null || censusScene != engine.ActiveSceneName)
+        {
+            designSizes = GlyphCensus.DesignSizes(engine);
+            censusScene = engine.ActiveSceneName;
+            bakedScale = -1f;
+        }
+        float halfHeight = engine.MainCamera?.OrthographicSize ?? 5f;
+        float scale = viewport.Height / (2f * halfHeight * Canvas.PixelsPerUnit);
+        if (MathF.Abs(scale - bakedScale) > 1e-4f)
+        {
+            var sizes = GlyphCensus.RasterSizes(designSizes, scale).ToList();
+            fonts.Request(sizes);
+            if (wholeBudget) startBakeSizes = sizes.Count;
+            bakedScale = scale;
+        }
+        if (fonts.PendingCount > 0) fonts.BakeSome(GraphicsDevice, GlyphTable.Characters, wholeBudget ? null : TimeSpan.FromMilliseconds(4));
+    }
+
     protected override void Update(GameTime gameTime)
     {
+
         UpdateViewport();
         ReadInput();
         session.Frame();
@@ -261,10 +301,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        // the benchmark times the drawing of each frame up to the picture's hand-over, where glyphs are made
+        parade?.BeginFrame();
+        KeepGlyphs(wholeBudget: false);
         GraphicsDevice.Clear(new XColor(6, 10, 18));
         renderer!.Draw(session.Engine, viewport);
+        parade?.EndFrame();
         while (shotRequests.Count > 0) WriteShot(shotRequests.Dequeue());
         base.Draw(gameTime);
+        if (parade is { Done: true })
+        {
+            Console.WriteLine(parade.Report(startBakeMs, startBakeSizes, !options.NoGlyphBake));
+            parade = null;
+            Quit();
+        }
         if (session.ShouldQuit && shotRequests.Count == 0) Quit();
     }
 

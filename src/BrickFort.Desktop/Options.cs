@@ -22,6 +22,12 @@ public sealed record GameOptions
     /// <summary>Full screen or not at start; null: as the game was left.</summary>
     public bool? FullScreen { get; init; }
 
+    // ---- glyphs ----
+    /// <summary>Measure the frames in which every Chinese text first appears, print them and quit.</summary>
+    public bool BenchGlyphs { get; init; }
+    /// <summary>Leave glyphs to be rasterised when first drawn (to compare with baking).</summary>
+    public bool NoGlyphBake { get; init; }
+
     // ---- wall clock and random seed ----
     /// <summary>Where the wall clock starts (local time); null: the system clock.</summary>
     public DateTime? Now { get; init; }

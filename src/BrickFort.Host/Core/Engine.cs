@@ -181,6 +181,18 @@ public sealed class Engine
         foreach (var c in obj.Children) SetEngine(c);
     }
 
+    /// <summary>The names of the registered templates.</summary>
+    public IEnumerable<string> TemplateNames => templates.Keys;
+
+    /// <summary>Builds a template's tree outside the scene: nothing wakes, nothing is drawn; for looking at what a copy holds.</summary>
+    public GameObject BuildDetached(string templateName)
+    {
+        if (!templates.TryGetValue(templateName, out var build)) throw new ArgumentException($"No template named '{templateName}'.", nameof(templateName));
+        var root = new GameObject(templateName + "(Clone)");
+        build(root);
+        return root;
+    }
+
     /// <summary>Copies a template under a parent, at a world position; the copy is named "NAME(Clone)".</summary>
     public GameObject Instantiate(string templateName, GameObject? parent = null, Vector2? worldPosition = null)
     {
