@@ -104,14 +104,17 @@ public sealed class PressFeedbackTests
     }
 
     [Fact]
-    public void EveryButtonOfTheMainSceneHasThePressFeedback()
+    public void EveryButtonOfTheMainSceneAndItsTemplatesHasThePressFeedback()
     {
         using var h = new GameHarness();
         BrickFortGame.Register(h.Engine);
         h.Load(BrickFortGame.FirstScene);
         h.Step();
         // a full-screen mask that closes what is open is a tap target, not a button a player sees
-        var missing = h.Engine.AllObjects(includeInactive: true)
+        static IEnumerable<GameObject> Tree(GameObject o) => new[] { o }.Concat(o.Children.SelectMany(Tree));
+        var everything = h.Engine.AllObjects(includeInactive: true)
+            .Concat(h.Engine.TemplateNames.ToArray().SelectMany(t => Tree(h.Engine.BuildDetached(t))));
+        var missing = everything
             .Where(o => o.GetComponent<Button>() != null && o.GetComponent<PressScale>() == null && o.GetComponent<ScreenAnchor>()?.edge != ScreenEdge.Fill)
             .Select(o => o.Path).ToList();
         Assert.Empty(missing);
