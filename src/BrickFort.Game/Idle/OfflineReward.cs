@@ -39,7 +39,7 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
     private double? pausedAt;
 
     /// <summary>Whether the popup is shown with an unclaimed offer.</summary>
-    public bool Offering => offlineGO != null && offlineGO.ActiveSelf && offlineGoldInt > 0f;
+    public bool Offering => offlineGO != null && offlineGoldInt > 0f && offlineGO.GetComponent<Popup>() is { IsShown: true };
 
     public override void Start()
     {
@@ -157,10 +157,11 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
     {
         offlineGoldInt = amount;
         if (offlineGold != null) offlineGold.Content = "$" + Conversion.StringUnit(amount);
-        offlineGO?.SetActive(true);
+        // the shop screen lets the game run as it closes, so it goes first and the popup then holds the pause
         ShootShop.Instance?.OnShopBackBtn();
-        Time.TimeScale = 0f;
-        offlineGO?.GetComponent<OfflinePop>()?.Refresh(amount);
+        if (offlineGO == null) return;
+        Popup.Of(offlineGO).Open();
+        offlineGO.GetComponent<OfflinePop>()?.Refresh(amount);
     }
 
     /// <summary>Installs the B table of rate factors and the B brick rewards.</summary>
@@ -212,9 +213,8 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
     private float Claim()
     {
         float amount = offlineGoldInt;
+        if (offlineGO != null) Popup.Of(offlineGO).Close();
         offlineGoldInt = 0f;
-        offlineGO?.SetActive(false);
-        Time.TimeScale = 1f;
         return amount;
     }
 

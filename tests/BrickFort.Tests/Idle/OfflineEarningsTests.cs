@@ -60,13 +60,16 @@ public sealed class OfflineEarningsTests
     public void EachClaimPaysItsCoins(string button, int coins, float gained, int starsSpent, int lines)
     {
         using var g = Back(TimeSpan.FromMinutes(10));
+        g.H.RunFor(0.4f);
         float before = g.GoldAmount;
         int eventsBefore = g.H.Analytics.Events.Count;
         g.H.Tap("CanvasTop/OfflinePop/panel/" + button);
 
-        Assert.False(g.PopupShown(Pop));
+        // the game runs again as the popup starts to shrink away
         Assert.Equal(1f, g.Engine.Time.TimeScale);
         Assert.Equal(coins, g.Engine.AllObjects().Count(o => o.Name == "flyGold(Clone)"));
+        g.H.RunFor(0.4f);
+        Assert.False(g.PopupShown(Pop));
         g.H.RunFor(3f);
         Assert.Equal(before + gained, g.GoldAmount);
         Assert.Equal(10 - starsSpent, g.Stars);
@@ -81,6 +84,7 @@ public sealed class OfflineEarningsTests
     {
         using var g = Back(TimeSpan.FromMinutes(10));
         g.H.Video.NextResult = BrickFort.Host.Services.VideoResult.Skipped;
+        g.H.RunFor(0.4f);
         float before = g.GoldAmount;
         g.H.Tap("CanvasTop/OfflinePop/panel/adBtn");
         g.H.RunFor(3f);
@@ -99,6 +103,7 @@ public sealed class OfflineEarningsTests
     public void TheStarButtonIsGreyedOutWithFourStarsOrFewer(int stars, bool interactable, float alpha)
     {
         using var g = Back(TimeSpan.FromMinutes(10), stars);
+        g.H.RunFor(0.4f);
         var star = g.H.Find("CanvasTop/OfflinePop/panel/starBtn");
         Assert.Equal(interactable, star.GetComponent<Button>()!.Interactable);
         Assert.Equal(alpha, star.GetComponent<Image>()!.Color.A, 3);
