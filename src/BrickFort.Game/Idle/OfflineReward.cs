@@ -35,6 +35,8 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
     /// <summary>The B table of rate factors by highest tank level; empty until <see cref="generateScore"/>.</summary>
     public float[] offlineScore = [];
 
+    // counts the offers, so a video answers only the offer it was started for
+    private int offer;
     // real time at the last pause: a desktop window keeps running unfocused, and time it ran is no time away
     private double? pausedAt;
 
@@ -155,6 +157,7 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
 
     private void Show(float amount)
     {
+        offer++;
         offlineGoldInt = amount;
         if (offlineGold != null) offlineGold.Content = "$" + Conversion.StringUnit(amount);
         // the shop screen lets the game run as it closes, so it goes first and the popup then holds the pause
@@ -187,11 +190,11 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
     public void GetAdOfflineReward()
     {
         if (!Offering) return;
-        float offered = offlineGoldInt;
+        int offered = offer;
         AdvertisingMasger.Init(() =>
         {
-            // the offer may have been claimed another way while the video played
-            if (!Offering || offlineGoldInt != offered) return;
+            // the offer may have been claimed another way while the video played, and a new one be open
+            if (!Offering || offer != offered) return;
             float amount = Claim();
             Fly(amount / 5f, divide: true);
             AfterClaim();

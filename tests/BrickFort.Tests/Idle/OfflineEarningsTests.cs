@@ -97,6 +97,40 @@ public sealed class OfflineEarningsTests
         Assert.Equal(before + 9000f, g.GoldAmount);
     }
 
+    [Fact]
+    public void AVideoThatEndsAfterItsOfferWasClaimedDoesNotTakeTheNextOffer()
+    {
+        using var g = Back(TimeSpan.FromMinutes(10));
+        g.H.RunFor(0.4f);
+        g.H.Video.HoldOpen = true;
+        float before = g.GoldAmount;
+        g.Offline.GetAdOfflineReward();
+        g.Offline.GetOfflineReward();
+        g.H.RunFor(0.5f);
+        // away again while that video still plays: a new offer of 5 minutes
+        g.Engine.Pause(true);
+        g.H.WallClock.Jump(TimeSpan.FromMinutes(5));
+        g.Engine.Pause(false);
+        g.H.Video.Close(BrickFort.Host.Services.VideoResult.Finished);
+        g.H.Step();
+        // only the plain claim's ten coins are in the air (they wait while the new offer holds the game)
+        Assert.Equal(10, g.Engine.AllObjects().Count(o => o.Name == "flyGold(Clone)"));
+        Assert.True(g.Offline.Offering);
+        Assert.Equal(4500f, g.Offline.offlineGoldInt);
+        g.H.RunFor(0.4f);
+        g.H.Tap("CanvasTop/OfflinePop/panel/plainBtn");
+        g.H.RunFor(3f);
+        Assert.Equal(before + 9000f + 4500f, g.GoldAmount);
+    }
+
+    [Fact]
+    public void ADamagedHighestLevelPaysAsTheTopLevel()
+    {
+        // 5 × 50 × 60 × 10
+        using var g = Back(TimeSpan.FromMinutes(10), maxLevel: 999);
+        Assert.Equal(150000f, g.Offline.offlineGoldInt);
+    }
+
     [Theory]
     [InlineData(4, false, 0.25f)]
     [InlineData(5, true, 1f)]
