@@ -281,8 +281,7 @@ public static class IdleLayout
 
     private static Button Clickable(GameObject go, Action onClick)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.AddListener(onClick);
+        var b = MakeButton(go, onClick);
         go.AddComponent<AudioClick>();
         return b;
     }
