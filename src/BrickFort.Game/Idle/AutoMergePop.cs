@@ -17,7 +17,6 @@ public sealed class AutoMergePop : SingleInstance<AutoMergePop>
 {
     /// <summary>Seconds one purchase adds.</summary>
     public const int PurchaseSeconds = 360;
-    public const float PopSeconds = 0.3f;
     /// <summary>Game seconds between two merges.</summary>
     public const float MergeEverySeconds = 1f;
     public const string StarUse = "AutoMerge";
@@ -70,7 +69,6 @@ public sealed class AutoMergePop : SingleInstance<AutoMergePop>
         if (starBtn != null) starBtn.Interactable = SaveKeys.Star.Read(Engine) >= starPrice;
     }
 
-    /// <summary>Shows the popup; its panel grows in over 0.3 s and the game pauses while it is open.</summary>
     public void OnOpenBtn()
     {
         if (autoMergePop == null) return;
@@ -78,7 +76,7 @@ public sealed class AutoMergePop : SingleInstance<AutoMergePop>
         Popup.Of(autoMergePop).Open();
     }
 
-    /// <summary>The game runs again at once; the panel shrinks away over 0.3 s, then the popup hides.</summary>
+    /// <summary>The panel shrinks away and the game runs again as it starts to.</summary>
     public void OnCloseBtn()
     {
         if (autoMergePop != null) Popup.Of(autoMergePop).Close();

@@ -11,7 +11,7 @@ namespace BrickFort.Game.Idle;
 /// The speed-up popup: 150 s of halved shot intervals per purchase, for a video or for stars, up to 30 minutes in
 /// store, with the time left and its bar.
 /// </summary>
-/// <remarks>It stops the game as it shows; its countdown and display run in real time.</remarks>
+/// <remarks>It stops the game while shown; its countdown and display run in real time.</remarks>
 public sealed class SpeedUpPop : Popup
 {
     /// <summary>Seconds one purchase adds.</summary>
@@ -49,9 +49,10 @@ public sealed class SpeedUpPop : Popup
         firstSpeedUp = false;
     }
 
-    // the six parts pop in one after another, in real time
+    // the six parts pop in one after another
     protected override void PopIn()
     {
+        base.PopIn();
         var parts = new[] { _image, _content, _timeBar, _adbtn, _starbtn, _back };
         for (int i = 0; i < parts.Length; i++)
         {
@@ -59,6 +60,23 @@ public sealed class SpeedUpPop : Popup
             Engine.Tweens.Kill(part);
             part.ScaleTo(1f, PopInSeconds).SetEase(Ease.OutBack).SetUnscaled().SetDelay(i * PopInStep);
         }
+    }
+
+    // hidden at once; each part but the time bar starts from nothing at the next opening
+    protected override Tween? PopOut()
+    {
+        foreach (var part in new[] { _back, _adbtn, _content, _image, _starbtn })
+        {
+            if (part == null) continue;
+            Engine.Tweens.Kill(part);
+            part.LocalScale = Vector2.Zero;
+        }
+        return null;
+    }
+
+    protected override void OnClosed()
+    {
+        if (firstSpeedUp) speedUpAnima?.SetActive(true);
     }
 
     protected override void OnHidden() => display = null;
@@ -113,17 +131,7 @@ public sealed class SpeedUpPop : Popup
         CheckButton();
     }
 
-    public void OnBackBtn()
-    {
-        Close(resume: true, animated: false);
-        foreach (var part in new[] { _back, _adbtn, _content, _image, _starbtn })
-        {
-            if (part == null) continue;
-            Engine.Tweens.Kill(part);
-            part.LocalScale = Vector2.Zero;
-        }
-        if (firstSpeedUp) speedUpAnima?.SetActive(true);
-    }
+    public void OnBackBtn() => Close();
 
     private void StartDisplay()
     {

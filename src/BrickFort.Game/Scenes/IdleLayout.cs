@@ -99,15 +99,14 @@ public static class IdleLayout
     {
         var root = new GameObject(OfflinePopName, top);
         var pop = root.AddComponent(new OfflinePop());
-        // it pauses the game while it offers; each claim hides it and lets the game run
-        root.AddComponent(new Popup());
-        AddPopupMask(root, 0.75f);
+        pop.mask = AddPopupMask(root, 0.75f);
         var glow = AddChildImage(root, "shine", "glow", new Vector2(0f, 150f), 520f, 520f, GoldInk.WithAlpha(0.55f));
         glow.RaycastTarget = false;
         glow.GameObject.AddComponent<SlowSpin>();
 
         var panel = AddChildImage(root, "panel", "panel", new Vector2(0f, 0f), 620f, 680f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
+        pop.panel = panel.Transform;
         var p = panel.GameObject;
         Header(p, Texts.OfflineEarnings.Pick(chinese), 322f, 460f);
 
@@ -148,7 +147,7 @@ public static class IdleLayout
     {
         var root = new GameObject(SpeedUpPopName, top);
         var pop = root.AddComponent(new SpeedUpPop { speedUpAnima = banner });
-        AddPopupMask(root, 0.7f);
+        pop.mask = AddPopupMask(root, 0.7f);
 
         var content = AddChildImage(root, "content", "panel", new Vector2(0f, -10f), 600f, 600f, type: ImageType.Sliced);
         content.GameObject.AddComponent<TouchBlocker>();
@@ -224,9 +223,10 @@ public static class IdleLayout
     private static void BuildAutoMergePop(GameObject top, AutoMergePop merge, bool chinese)
     {
         var root = new GameObject(AutoMergePopName, top);
-        AddPopupMask(root, 0.7f);
+        var mask = AddPopupMask(root, 0.7f);
         var panel = AddChildImage(root, "panel", "panel", new Vector2(0f, 10f), 600f, 600f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
+        root.AddComponent(new Popup { panel = panel.Transform, mask = mask });
         var p = panel.GameObject;
         Header(p, Texts.AutoMergeTitle.Pick(chinese), 282f, 440f);
         Clickable(AddChildImage(p, "close", "icon_close", new Vector2(268f, 272f), 72f, 72f).GameObject, merge.OnCloseBtn);
@@ -239,8 +239,6 @@ public static class IdleLayout
         merge.starText = starText;
         merge.autoMergePop = root;
         merge.popTrans = panel.Transform;
-        // it pauses the game while open and lets it run as its panel starts to shrink
-        root.AddComponent(new Popup { panel = panel.Transform, openSeconds = AutoMergePop.PopSeconds, closeSeconds = AutoMergePop.PopSeconds });
         root.SetActive(false);
     }
 
@@ -283,8 +281,7 @@ public static class IdleLayout
 
     private static Button Clickable(GameObject go, Action onClick)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.AddListener(onClick);
+        var b = MakeButton(go, onClick);
         go.AddComponent<AudioClick>();
         return b;
     }

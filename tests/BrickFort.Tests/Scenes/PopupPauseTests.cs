@@ -17,6 +17,13 @@ public sealed class PopupPauseTests
 
     private static ShopGame Game(params (string key, int value)[] ints) => ShopGame.With("100000", ints);
 
+    private static void ComeBackLater(ShopGame g)
+    {
+        g.Engine.Pause(true);
+        g.H.WallClock.Jump(TimeSpan.FromMinutes(10));
+        g.Engine.Pause(false);
+    }
+
     private static ShopGame DevGame() => new(saved: null, settings: new Dictionary<string, string> { ["dev"] = "1" });
 
     private static void DragToTrash(ShopGame g)
@@ -59,6 +66,10 @@ public sealed class PopupPauseTests
         ["settings popup"] = new(() => Game(), g => OpenMenuThen(g, "setting"),
             g => g.H.Tap("SettingPop/panel/closeSetting"), true, true, false),
         ["piggy bank"] = new(() => Game(), g => g.H.Tap("PiggyBank"), g => g.H.Tap("piggyPop/scalePop/close"), true, false, false),
+        // the idle features: the offline earnings opened by a return after ten minutes away, the speed-up and auto-merge by their buttons
+        ["offline earnings, plain claim"] = new(() => Game(("DeagGuide", 1)), ComeBackLater, g => g.H.Tap("OfflinePop/panel/plainBtn"), true, false, false),
+        ["speed-up popup"] = new(() => Game(), g => g.H.Tap("SpeedUpBtn"), g => g.H.Tap("SpeedUpPop/back"), true, false, false),
+        ["auto-merge popup"] = new(() => Game(), g => g.H.Tap("AutoMergeBtn"), g => g.H.Tap("AutoMergePop/panel/close"), true, false, false),
         // a tool over the game, which runs on under it
         ["developer panel"] = new(DevGame, g => OpenMenuThen(g, "cheat"), g => g.H.Tap("Cheat/close"), false, false, false),
     };
