@@ -147,8 +147,6 @@ public static class Texts
     public static TextRow Row(string key) =>
         table.TryGetValue(key, out var row) ? row : throw new KeyNotFoundException($"The text table has no row '{key}'.");
 
-    public static bool HasRow(string key) => table.ContainsKey(key);
-
     /// <summary>Every row of the keyed table, for the glyph keeper and for checks.</summary>
     public static IEnumerable<KeyValuePair<string, TextRow>> Rows => table;
 }
