@@ -307,9 +307,8 @@ public sealed class ShootShop : SingleInstance<ShootShop>
 
     public void OnSpeedBtn()
     {
-        if (speedUpPop == null) return;
-        speedUpPop.SetActive(true);
-        Time.TimeScale = 0f;
+        // the speed-up popup pauses the game as it shows
+        if (speedUpPop != null) Popup.Of(speedUpPop).Open();
     }
 
     public static void StartSpeedUp()
