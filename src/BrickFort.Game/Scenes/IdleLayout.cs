@@ -100,10 +100,6 @@ public static class IdleLayout
         var root = new GameObject(OfflinePopName, top);
         var pop = root.AddComponent(new OfflinePop());
         pop.mask = AddPopupMask(root, 0.75f);
-        var glow = AddChildImage(root, "shine", "glow", new Vector2(0f, 150f), 520f, 520f, GoldInk.WithAlpha(0.55f));
-        glow.RaycastTarget = false;
-        glow.GameObject.AddComponent<SlowSpin>();
-
         var panel = AddChildImage(root, "panel", "panel", new Vector2(0f, 0f), 620f, 680f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
         pop.panel = panel.Transform;
