@@ -52,6 +52,7 @@ public static class MainScene
         ShootLayout.Build(engine, canvas);
         ShellLayout.Build(engine);
         FieldLayout.Build(engine);
+        DailyLayout.Build(engine);
     }
 
     private static void BuildField(Engine engine)

@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Numerics;
+using BrickFort.Game.Board;
+using BrickFort.Host;
+
+namespace BrickFort.Game.Economy;
+
+/// <summary>The star panel: it waits above the screen and slides in from the top.</summary>
+public sealed class StarShop : Component
+{
+    /// <summary>The panel's local height while it waits above the screen.</summary>
+    public const float HiddenY = 2436f;
+    public const float SlideSeconds = 0.3f;
+
+    public override void Start() => Transform.LocalPosition = new Vector2(Transform.LocalPosition.X, HiddenY);
+
+    /// <summary>Whether the panel is in view or on its way.</summary>
+    public bool Shown => Transform.LocalPosition.Y < HiddenY;
+
+    public void OnBackBtn()
+    {
+        Engine.Tweens.Kill(Transform);
+        Transform.LocalMoveTo(new Vector2(Transform.LocalPosition.X, HiddenY), SlideSeconds).SetUnscaled();
+        Time.TimeScale = 1f;
+    }
+}
+
+/// <summary>The button that opens the star panel.</summary>
+public sealed class StarGetNew : Component
+{
+    public StarShop? starShop;
+    /// <summary>The star count on the panel.</summary>
+    public Text? starText;
+    public Transform? generateStarPos;
+
+    public void OpenStarNew()
+    {
+        if (starShop == null) return;
+        var panel = starShop.Transform;
+        Engine.Tweens.Kill(panel);
+        panel.LocalMoveTo(new Vector2(panel.LocalPosition.X, 0f), StarShop.SlideSeconds).SetUnscaled().OnComplete(() =>
+        {
+            // the shop screen under the panel closes, and would let the game run again
+            ShootShop.In(Engine)?.OnShopBackBtn();
+            Time.TimeScale = 0f;
+        });
+        ShowStars();
+        Time.TimeScale = 0f;
+    }
+
+    // the gift on the panel pays while the panel covers the counter
+    public override void Update()
+    {
+        if (starShop is { Shown: true }) ShowStars();
+    }
+
+    private void ShowStars()
+    {
+        if (starText != null) starText.Content = SaveKeys.Star.Read(Engine).ToString(CultureInfo.InvariantCulture);
+    }
+}
