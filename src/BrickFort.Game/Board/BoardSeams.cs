@@ -11,19 +11,19 @@ namespace BrickFort.Game.Board;
 internal static class BoardSeams
 {
     /// <summary><c>AudioManager.PlayAudio</c>: a named sound.</summary>
-    public static void PlayAudio(Engine engine, string clip) => AudioManager.Instance?.PlayAudio(clip);
+    public static void PlayAudio(Engine engine, string clip) => AudioManager.Required.PlayAudio(clip);
 
     /// <summary><c>OrinADManager.Update_Level</c>: analytics line of a new highest tank level.</summary>
-    public static void UpdateLevel(Engine engine, int level) => OrinADManager.Instance?.Update_Level(level);
+    public static void UpdateLevel(Engine engine, int level) => OrinADManager.Required.Update_Level(level);
 
     /// <summary><c>ShootShop.startAdCheck</c>: the buy button looks at its free offer again.</summary>
-    public static void StartAdCheck(Engine engine) => Economy.ShootShop.In(engine)?.startAdCheck();
+    public static void StartAdCheck(Engine engine) => Economy.ShootShop.Instance?.startAdCheck();
 
     /// <summary><c>BrickGenerate.GenerateNewBrick</c>: one new brick row at once.</summary>
     public static void GenerateNewBrick(Engine engine) => Combat.BrickGenerate.Instance?.GenerateNewBrick();
 
     /// <summary><c>Progress.guide</c> shown or hidden.</summary>
-    public static void SetProgressGuide(Engine engine, bool shown) => Progress.In(engine)?.guide?.SetActive(shown);
+    public static void SetProgressGuide(Engine engine, bool shown) => Progress.Instance?.guide?.SetActive(shown);
 
     /// <summary><c>GuideManager.dragFinger</c> hidden, when the guide manager exists.</summary>
     public static void HideDragFinger(Engine engine) { }

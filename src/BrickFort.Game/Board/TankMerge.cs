@@ -47,8 +47,8 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         tankController = GetComponent<TankController>();
     }
 
-    private Plantform Board => plantform ??= Plantform.Instance ?? throw new InvalidOperationException("A tank needs a Plantform in the scene.");
-    private FortGenerate Factory => fortGenerate ??= FortGenerate.Instance ?? throw new InvalidOperationException("A tank needs a FortGenerate in the scene.");
+    private Plantform Board => plantform ??= Plantform.Required;
+    private FortGenerate Factory => fortGenerate ??= FortGenerate.Required;
     private ShootBall? Shoot => shootBall ??= GameObject.Find("RealTank")?.GetComponent<ShootBall>();
     private bool Paused => Time.TimeScale == 0f;
 

@@ -51,7 +51,7 @@ public sealed class TrashPop : Component
         Destroy(GameObject);
         tankMerge?.ClearSelf();
         var from = Engine.Find("trashcan")?.Transform;
-        if (from != null) FlyDiamond.Instance?.DestroyBrick(from, refund / 10f, true, true, false);
+        if (from != null) FlyDiamond.Required.DestroyBrick(from, refund / 10f, true, true, false);
     }
 
     public void OnCancel()

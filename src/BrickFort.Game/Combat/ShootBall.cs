@@ -96,7 +96,7 @@ public sealed class ShootBall : Component
 
     private void Shoot()
     {
-        AudioManager.Instance?.PlayAudio("shootAudio");
+        AudioManager.Required.PlayAudio("shootAudio");
         float atk = Attack();
         Launch(generagePos, atk);
         if (shootDouble) Launch(generagePos2, atk);

@@ -15,32 +15,23 @@ public static class ShootSeams
     // stand-in for Challenge.targeting_self
     private static bool challengeTargeting;
 
-    /// <summary>The board of the scene this engine runs, if it has one.</summary>
-    /// <remarks>A board left behind by another engine (a finished test) is not this scene's.</remarks>
-    public static Plantform? Board(Engine engine) =>
-        Plantform.Instance is { IsDestroyed: false } board && board.GameObject.Engine == engine ? board : null;
-
-    /// <summary>The league-progress component of the scene this engine runs, if it has one.</summary>
-    public static Progress? ProgressOf(Engine engine) =>
-        Progression.Progress.Instance is { IsDestroyed: false } p && p.GameObject.Engine == engine ? p : null;
-
     /// <summary>Back to a fresh scene's state: nobody aims by hand.</summary>
     internal static void ResetStandIns() => challengeTargeting = false;
 
     // ---------------- ShootShop ----------------
 
     /// <summary><c>ShootShop.speed</c>: the factor on the pause between volleys (1, or 0.5 during a speed-up); null when the scene has no <c>ShootShop</c>.</summary>
-    public static float? Speed(Engine engine) => ShootShop.In(engine) != null ? ShootShop.speed : null;
+    public static float? Speed(Engine engine) => ShootShop.Instance != null ? ShootShop.speed : null;
 
     /// <summary><c>ShootShop.speedUp</c>: a speed-up runs; false when the scene has no <c>ShootShop</c>.</summary>
-    public static bool SpeedUp(Engine engine) => ShootShop.In(engine) != null && ShootShop.speedUp;
+    public static bool SpeedUp(Engine engine) => ShootShop.Instance != null && ShootShop.speedUp;
 
     // ---------------- ShopManager ----------------
 
     /// <summary><c>ShopManager.upAddition[upLevel − 1]</c>; null when the scene has no <c>ShopManager</c>.</summary>
     /// <remarks>A level outside the table can only come from a damaged save; it reads as the nearest level instead of failing every shot.</remarks>
     public static float? UpAddition(Engine engine, int upLevel) =>
-        ShopManager.In(engine) is { upAddition.Length: > 0 } shop ? shop.upAddition[Math.Clamp(upLevel, 1, shop.upAddition.Length) - 1] : null;
+        ShopManager.Instance is { upAddition.Length: > 0 } shop ? shop.upAddition[Math.Clamp(upLevel, 1, shop.upAddition.Length) - 1] : null;
 
     // ---------------- Challenge ----------------
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Board;
+using BrickFort.Game.Progression;
 using BrickFort.Host;
 
 namespace BrickFort.Game.Combat;
@@ -29,7 +30,7 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
     public void OnPointerDown(PointerEvent e)
     {
         if (aimTemp != null) return;
-        if (ShootSeams.Board(Engine) is { } board) board.targeting_self = true;
+        if (Plantform.Instance is { } board) board.targeting_self = true;
         ShootSeams.SetChallengeTargeting(Engine, true);
         var at = MarkerPoint();
         // without a marker the release could not tell that aiming is on, so an empty one stands in
@@ -44,8 +45,8 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
     public void EndTargeting()
     {
         if (aimTemp == null) return;
-        if (ShootSeams.Board(Engine) is { } board) board.targeting_self = false;
-        ShootSeams.ProgressOf(Engine)?.RotateFort();
+        if (Plantform.Instance is { } board) board.targeting_self = false;
+        Progress.Instance?.RotateFort();
         ShootSeams.SetChallengeTargeting(Engine, false);
         StopLoops();
         Destroy(aimTemp);
@@ -56,7 +57,7 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
     public override void OnDisable()
     {
         if (aimTemp == null) return;
-        if (ShootSeams.Board(Engine) is { } board) board.targeting_self = false;
+        if (Plantform.Instance is { } board) board.targeting_self = false;
         ShootSeams.SetChallengeTargeting(Engine, false);
         StopLoops();
         Engine.Destroy(aimTemp);
@@ -84,7 +85,7 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
         while (true)
         {
             yield return checkWait;
-            bool boardAims = ShootSeams.Board(Engine) is { targeting_self: true };
+            bool boardAims = Plantform.Instance is { targeting_self: true };
             if (!boardAims && !ShootSeams.ChallengeTargeting(Engine)) yield break;
             float y = TankController.FingerWorld(Engine).Y;
             if ((down != null && y < down.Position.Y) || (up != null && y > up.Position.Y)) EndTargeting();

@@ -6,12 +6,8 @@ using BrickFort.Host;
 namespace BrickFort.Game.Economy;
 
 /// <summary>The star wallet and its counter. The saved "star" count is the only copy.</summary>
-public sealed class Diamond : Component
+public sealed class Diamond : SingleInstance<Diamond>
 {
-    private static Diamond? instance;
-
-    /// <summary>The wallet of the running main scene, or null outside it.</summary>
-    public static Diamond? Instance => instance;
 
     /// <summary>The counter label.</summary>
     public Text? diamond;
@@ -26,18 +22,12 @@ public sealed class Diamond : Component
 
     private Vector2 giftScale = Vector2.One;
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         if (starGift != null && starGift.Transform.LocalScale != Vector2.Zero) giftScale = starGift.Transform.LocalScale;
     }
 
     public override void Start() => UpdateDiamond();
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void GetDiamond(int number) => Save(SaveKeys.Star.Read(Engine) + number);
 
@@ -82,10 +72,10 @@ public sealed class Diamond : Component
                 bg.Color = bg.Color.WithAlpha(GiftBackdropAlpha);
                 bg.GameObject.SetActive(false);
                 // the shop screen under the gift keeps the game paused
-                if (!(ShootShop.In(Engine)?.ShopOpen ?? false)) Time.TimeScale = 1f;
+                if (!(ShootShop.Instance?.ShopOpen ?? false)) Time.TimeScale = 1f;
             });
         }
-        else if (!(ShootShop.In(Engine)?.ShopOpen ?? false))
+        else if (!(ShootShop.Instance?.ShopOpen ?? false))
         {
             Time.TimeScale = 1f;
         }

@@ -9,8 +9,8 @@ namespace BrickFort.Game.Economy;
 internal static class FlyInSeams
 {
     /// <summary><c>Progress.UpdateValue</c>: a landed coin's gain on the league bar (already times the league factor).</summary>
-    public static void UpdateValue(Engine engine, float value) => Progression.Progress.In(engine)?.UpdateValue(value);
+    public static void UpdateValue(Engine engine, float value) => Progression.Progress.Instance?.UpdateValue(value);
 
     /// <summary><c>PiggyGold.GetGold</c>: a piggy coin landed in the piggy bank.</summary>
-    public static void PiggyGetGold(Engine engine, float number) => PiggyGold.In(engine)?.GetGold(number);
+    public static void PiggyGetGold(Engine engine, float number) => PiggyGold.Instance?.GetGold(number);
 }

@@ -11,7 +11,7 @@ namespace BrickFort.Game.Economy;
 /// The buy button at the bottom of the main screen, which offers the cheapest way to the target level; the
 /// opening and closing of the shop screen; the free-tank badge; and the speed-up switches read by the shooting.
 /// </summary>
-public sealed class ShootShop : Component
+public sealed class ShootShop : SingleInstance<ShootShop>
 {
     public const float BuyCooldownSeconds = 0.15f;
     public const float CounterSeconds = 0.3f;
@@ -21,12 +21,6 @@ public sealed class ShootShop : Component
 
     /// <summary>Level offered by the alternative rule ("turret" = "A"), by the highest level 1 … 50.</summary>
     public static readonly int[] ForkShopTable = BuildForkShop();
-
-    private static ShootShop? instance;
-    public static ShootShop? Instance => instance;
-
-    /// <summary>The instance of the scene <paramref name="engine"/> runs, if that scene has one.</summary>
-    public static ShootShop? In(Engine engine) => instance is { IsDestroyed: false } i && i.GameObject.Engine == engine ? i : null;
 
     /// <summary>A speed-up is running.</summary>
     public static bool speedUp;
@@ -69,9 +63,8 @@ public sealed class ShootShop : Component
     /// <summary>Whether the shop screen is open.</summary>
     public bool ShopOpen => shop != null && shop.ActiveSelf;
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         // one speed-up state per main scene; the clock that runs a speed-up sets it again when it resumes
         speed = 1f;
         speedUp = false;
@@ -91,15 +84,10 @@ public sealed class ShootShop : Component
         startAdCheck();
     }
 
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     public override void Update()
     {
         // the back key must not close the screen under an open offer: its purchase would then leave the game paused
-        if (Engine.Input.BackPressed && !(FortLevelUp.In(Engine)?.IsOpen ?? false)) OnShopBackBtn();
+        if (Engine.Input.BackPressed && !(FortLevelUp.Instance?.IsOpen ?? false)) OnShopBackBtn();
 
         // gold also changes where nobody refreshes the button (a cheat); a stale dim state would hide a tank the player can pay
         var g = SaveKeys.Gold.Read(Engine);
@@ -112,7 +100,7 @@ public sealed class ShootShop : Component
     public void UpdateBuyBtn()
     {
         SetBuyButton(false);
-        var mgr = ShopManager.In(Engine);
+        var mgr = ShopManager.Instance;
         if (mgr == null) return;
         int m = ShopManager.MaxLevel(Engine);
         int offered;
@@ -176,7 +164,7 @@ public sealed class ShootShop : Component
     private void ShowAffordable()
     {
         lastGold = SaveKeys.Gold.Read(Engine);
-        SetBuyButton(ShopManager.In(Engine) != null && Conversion.FloatCompare(Gold.Read(Engine), tempPrice));
+        SetBuyButton(ShopManager.Instance != null && Conversion.FloatCompare(Gold.Read(Engine), tempPrice));
     }
 
     private void SetBuyButton(bool on)
@@ -220,7 +208,7 @@ public sealed class ShootShop : Component
         int m = ShopManager.MaxLevel(Engine);
         int c = SaveKeys.FortLevelUp.Read(Engine);
         int d = SaveKeys.FortLevelUpClear.Read(Engine);
-        if (FortLevelUp.TryOffer(Engine, level, m, c, d) && FortLevelUp.In(Engine) is { } pop)
+        if (FortLevelUp.TryOffer(Engine, level, m, c, d) && FortLevelUp.Instance is { } pop)
         {
             // the offer buys what it showed, even if the button's offer changes while it is open
             int index = tempIndex;
@@ -243,7 +231,7 @@ public sealed class ShootShop : Component
     {
         var board = Plantform.Instance;
         var factory = fortGenerate ?? FortGenerate.Instance;
-        var mgr = ShopManager.In(Engine);
+        var mgr = ShopManager.Instance;
         if (board == null || factory == null || mgr == null || board.forts.Length == 0) return;
         // nothing is paid for a tank that has no slot to stand on
         if (board.CheckFullFort())
@@ -255,7 +243,7 @@ public sealed class ShootShop : Component
         factory.GenerateFort(board.forts[level - 1]);
         var bought = SaveKeys.BuyTimes(index);
         bought.Write(Engine, bought.Read(Engine) + 1);
-        Gold.Instance?.UseGold(price);
+        Gold.Required.UseGold(price);
         mgr.updateFortCurPrice(index);
         UpdateBuyBtn();
         board.SaveFort();
@@ -266,7 +254,7 @@ public sealed class ShootShop : Component
     public void OnShopBtn()
     {
         if (shop == null || shop.ActiveSelf) return;
-        if (ShopManager.In(Engine) is { } mgr)
+        if (ShopManager.Instance is { } mgr)
         {
             mgr.InitShopAll();
             mgr.ShowLevel(ShopManager.MaxLevel(Engine));
@@ -297,7 +285,7 @@ public sealed class ShootShop : Component
     public void OnShopBackBtn()
     {
         if (shop == null || !shop.ActiveSelf) return;
-        ShopManager.In(Engine)?.ClearFort();
+        ShopManager.Instance?.ClearFort();
         foreach (var t in healthText)
             if (!t.IsDestroyedOrPending) t.SetActive(true);
         shop.SetActive(false);

@@ -11,7 +11,7 @@ namespace BrickFort.Game.Idle;
 /// The daily check-in: once a day the next reward of a seven-day ladder of stars, or twice that for a video. The
 /// popup opens by itself on a new day once the game is free of other popups; red dots mark it until the claim.
 /// </summary>
-public sealed class CheckIn : Component
+public sealed class CheckIn : SingleInstance<CheckIn>
 {
     public const int Days = 7;
     public const float PopSeconds = 0.3f;
@@ -22,10 +22,6 @@ public sealed class CheckIn : Component
     public const float BusyPollSeconds = 1f;
     public const string TimePagePath = "/cgi-bin/gts/time5a.pr";
     public const string TimePageQuery = "a=2";
-
-    private static CheckIn? instance;
-
-    public static CheckIn? Instance => instance;
 
     /// <summary>The red dots: on the check-in button of the main screen, and on today's day in the ladder.</summary>
     public GameObject? tip_main;
@@ -51,9 +47,8 @@ public sealed class CheckIn : Component
     /// <summary>Whether the popup is on screen.</summary>
     public bool IsOpen => checkInPop != null && checkInPop.ActiveSelf;
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         if (content != null && content.LocalScale != Vector2.Zero) contentScale = content.LocalScale;
     }
 
@@ -61,11 +56,6 @@ public sealed class CheckIn : Component
     {
         rewards = [5, 7, 10, 15, 20, 30, 40];
         StartSequence(NetCheck());
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     // ---------------- the new-day look ----------------

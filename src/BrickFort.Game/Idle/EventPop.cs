@@ -36,7 +36,7 @@ public sealed class EventPop : Component
         package?.SetActive(type == Package);
         earnings?.SetActive(type == Earnings);
 
-        starPrice = ShopManager.In(Engine)?.GetStarPrice() ?? 1;
+        starPrice = ShopManager.Instance?.GetStarPrice() ?? 1;
         var price = starPrice.ToString(CultureInfo.InvariantCulture);
         if (starText1 != null) starText1.Content = price;
         if (starText2 != null) starText2.Content = price;

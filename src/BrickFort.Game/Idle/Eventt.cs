@@ -9,7 +9,7 @@ namespace BrickFort.Game.Idle;
 /// of four package boxes or fivefold brick gold. It first flies 50 s after the scene starts, then 90 s after a
 /// flight that ends untouched, and 140 s after its offer has been closed.
 /// </summary>
-public sealed class Eventt : Component
+public sealed class Eventt : SingleInstance<Eventt>
 {
     public const float FirstDelaySeconds = 50f;
     public const float AgainSeconds = 90f;
@@ -20,10 +20,6 @@ public sealed class Eventt : Component
     public const float TurnSeconds = 1f;
     public const float TurnDegrees = -45f;
     public const int Rounds = 3;
-
-    private static Eventt? instance;
-
-    public static Eventt? Instance => instance;
 
     /// <summary>The tappable child "event".</summary>
     public GameObject? myobj;
@@ -41,8 +37,6 @@ public sealed class Eventt : Component
     /// <summary>Whether a flight is under way.</summary>
     public bool Flying => flight is { IsRunning: true };
 
-    public override void Awake() => instance = this;
-
     public override void Start()
     {
         path = pathPos.Select(p => p.Position).ToArray();
@@ -50,11 +44,6 @@ public sealed class Eventt : Component
         if (initPos != null) Transform.Position = initPos.Position;
         Invoke(nameof(StartMove), FirstDelaySeconds);
         myobj?.GetComponent<Button>()?.AddListener(OnTap);
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Starts a flight.</summary>

@@ -16,7 +16,7 @@ public sealed class Cheat : Component
 
     public void GetStar()
     {
-        if (TryWhole(out var n)) Diamond.Instance?.GetDiamond(n);
+        if (TryWhole(out var n)) Diamond.Required.GetDiamond(n);
     }
 
     public void ChooseLevel()
@@ -27,7 +27,7 @@ public sealed class Cheat : Component
     public void GetGold()
     {
         if (float.TryParse(Input, NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && float.IsFinite(x))
-            Gold.Instance?.GetGold(x);
+            Gold.Required.GetGold(x);
     }
 
     /// <summary>Asks for a rewarded video like any feature; a finished one says so in a toast.</summary>

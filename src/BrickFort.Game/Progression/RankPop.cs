@@ -57,7 +57,7 @@ public sealed class RankPop : Component
     {
         Time.TimeScale = 0f;
         int a = League.Saved(Engine);
-        var league = League.In(Engine);
+        var league = League.Instance;
         if (rankName != null) rankName.Content = league?.LeagueName(a) ?? "";
         Emblem(league, a - 1, curRankParent);
         Emblem(league, a, nextRankParent);
@@ -92,7 +92,7 @@ public sealed class RankPop : Component
     {
         if (claimed) return;
         int a = Claim(1);
-        OrinADManager.Instance?.Get_Coins(a, "UnlockLeague");
+        OrinADManager.Required.Get_Coins(a, "UnlockLeague");
         Close();
     }
 
@@ -117,7 +117,7 @@ public sealed class RankPop : Component
         if (IsAttack(a)) SaveKeys.RankAdditionAtk.Write(Engine, SaveKeys.RankAdditionAtk.Read(Engine) + Bonus(a));
         else SaveKeys.RankAdditionDiscount.Write(Engine, SaveKeys.RankAdditionDiscount.Read(Engine) + Bonus(a));
         if (generateStarPos != null) FlyDiamond.Instance?.IAP_Star(generateStarPos);
-        Diamond.Instance?.GetDiamond(starFactor * a);
+        Diamond.Required.GetDiamond(starFactor * a);
         return a;
     }
 

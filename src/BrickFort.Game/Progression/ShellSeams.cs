@@ -12,5 +12,5 @@ internal static class ShellSeams
     public const int LeagueCount = 46;
 
     /// <summary><c>League.SetLeague</c>: the league set, saved and animated.</summary>
-    public static void SetLeague(Engine engine, int league) => League.In(engine)?.SetLeague(league);
+    public static void SetLeague(Engine engine, int league) => League.Instance?.SetLeague(league);
 }

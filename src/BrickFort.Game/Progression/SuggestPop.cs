@@ -46,7 +46,7 @@ public sealed class SuggestPop : Component
         Time.TimeScale = 0f;
         closing = false;
         int a = League.Saved(Engine);
-        var progress = Progress.In(Engine);
+        var progress = Progress.Instance;
         bool full = progress?.GetFull() ?? false;
 
         sureBtn?.SetActive(full);
@@ -70,7 +70,7 @@ public sealed class SuggestPop : Component
             GO.ScaleTo(panelScale, OpenSeconds).SetEase(Ease.OutBack).SetUnscaled();
         }
 
-        int top = League.In(Engine)?.TopLeague ?? League.LeagueCount - 1;
+        int top = League.Instance?.TopLeague ?? League.LeagueCount - 1;
         if (progress?.downButton is { } down) down.Interactable = a != 0;
         if (progress?.upButton is { } up) up.Interactable = a < top;
 
@@ -111,24 +111,24 @@ public sealed class SuggestPop : Component
     private void Close()
     {
         GameObject.SetActive(false);
-        Progress.In(Engine)?.HideDowngradeTip();
+        Progress.Instance?.HideDowngradeTip();
     }
 
     public void OnUpgradeSureBtn()
     {
-        var progress = Progress.In(Engine);
+        var progress = Progress.Instance;
         progress?.OnSureBtn();
         progress?.upgradePop?.SetActive(false);
     }
 
-    public void OnUpgradeCancleBtn() => Progress.In(Engine)?.upgradePop?.SetActive(false);
+    public void OnUpgradeCancleBtn() => Progress.Instance?.upgradePop?.SetActive(false);
 
     public void OnDowngradeSureBtn()
     {
-        var progress = Progress.In(Engine);
+        var progress = Progress.Instance;
         progress?.OnDowngradeBtn();
         progress?.downgradePop?.SetActive(false);
     }
 
-    public void OnDowngradeCancleBtn() => Progress.In(Engine)?.downgradePop?.SetActive(false);
+    public void OnDowngradeCancleBtn() => Progress.Instance?.downgradePop?.SetActive(false);
 }

@@ -40,7 +40,10 @@ public static class ShellLayout
     }
 
     /// <summary>The challenge scene's shell: the facade and the sound player.</summary>
-    public static void BuildChallenge(Engine engine)
+    public static void BuildChallenge(Engine engine) => BuildServiceShell(engine);
+
+    /// <summary>The managers every scene calls on: the ad and analytics facade and the sound player, with their templates.</summary>
+    public static void BuildServiceShell(Engine engine)
     {
         RegisterTemplates(engine);
         BuildServices(engine);

@@ -18,7 +18,7 @@ public sealed class Engine
     private readonly List<Component> toStart = new();
     private readonly Dictionary<string, SceneBuilder> scenes = new();
     private readonly Dictionary<string, TemplateBuilder> templates = new();
-    private readonly List<(GameObject obj, float due, bool unscaled)> delayedDestroys = new();
+    private readonly List<(GameObject obj, double due, bool unscaled)> delayedDestroys = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly HashSet<GameObject> kept = new();
     private string? pendingScene;
@@ -350,6 +350,7 @@ public sealed class Engine
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) throw new ArgumentOutOfRangeException(nameof(realSeconds), realSeconds, "A frame lasts zero or more seconds.");
         Time.Step(realSeconds);
+        Services.WallClock.Advance(realSeconds);
         Services.Web.Pump();
         Services.Video.Update(realSeconds);
 
@@ -404,7 +405,7 @@ public sealed class Engine
         {
             var (obj, due, unscaled) = delayedDestroys[i];
             if (obj.IsDestroyedOrPending) { delayedDestroys.RemoveAt(i); continue; }
-            if (Time.Pick(unscaled).Now >= due - 1e-6f) { delayedDestroys.RemoveAt(i); Destroy(obj); }
+            if (Time.Pick(unscaled).HasReached(due)) { delayedDestroys.RemoveAt(i); Destroy(obj); }
         }
         while (destroyQueue.Count > 0)
         {

@@ -23,6 +23,7 @@ public sealed class ChallengeFieldTests
             TestHost.AddCamera(e);
             TestHost.AddCanvas(e);
             FieldLayout.RegisterTemplates(e);
+            ShellLayout.BuildServiceShell(e);
             e.Create("Registries").AddComponent(new PSManager { DestroyPS = FieldLayout.BurstTemplate });
             var alarm = e.Create("Alarm").AddComponent<Alarm>();
             alarm.alarm = TestHost.AddImage(e.Find("Canvas")!, "alarm", 375, 700);

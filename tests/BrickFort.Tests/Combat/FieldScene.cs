@@ -23,9 +23,6 @@ internal sealed class FieldScene : IDisposable
         Board = new BoardScene(ints, texts, extra: e =>
         {
             FieldLayout.Build(e);
-            e.Create("AdManager").AddComponent<OrinADManager>();
-            e.RegisterTemplate(AudioManager.SourceTemplate, AudioManager.BuildSourceTemplate);
-            e.Create("AudioManager").AddComponent<AudioManager>().UseClipsByName();
         });
         beforeStart?.Invoke(H);
         H.Step();
@@ -101,6 +98,7 @@ internal sealed class RangeRecorder(float where) : IRandomService
     public List<(float min, float max)> Floats { get; } = new();
     public List<(int min, int maxExclusive)> Ints { get; } = new();
     public Queue<int> IntAnswers { get; } = new();
+    public IRandomService Looks { get; } = new SystemRandomService(1).Looks;
 
     public float Range(float min, float max)
     {

@@ -1,6 +1,4 @@
-using BrickFort.Host;
-
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Host;
 
 /// <summary>A one-line text field: a click focuses it, typed characters go in, Back deletes, Enter or Escape ends editing.</summary>
 /// <remarks>Needs a graphic on its object as the click area. A press on anything else also ends editing.</remarks>
@@ -41,7 +39,7 @@ public sealed class InputField : Component, IPointerClickHandler
     private void Show()
     {
         // the caret blinks twice a second, in real time so it also blinks while the game is paused
-        bool caret = isFocused && (int)(Time.UnscaledTime * 2f) % 2 == 0;
+        bool caret = isFocused && (long)(Time.UnscaledTime * 2) % 2 == 0;
         if (textComponent != null) textComponent.Content = caret ? text + CaretText : text;
         placeholder?.SetActive(text.Length == 0 && !isFocused);
     }

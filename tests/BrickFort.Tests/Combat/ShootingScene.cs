@@ -9,7 +9,7 @@ using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 using BrickFort.Tests.Board;
 
-namespace BrickFort.Tests.Combat.Shooting;
+namespace BrickFort.Tests.Combat;
 
 /// <summary>
 /// A headless scene with firing in it, stepped frame by frame while every ball that appears under "BallParent"
@@ -33,7 +33,7 @@ internal sealed class ShootingScene : IDisposable
     public GameHarness H { get; }
     public Engine Engine => H.Engine;
     /// <summary>Every ball seen so far, with the game time of the frame it appeared in and where it appeared.</summary>
-    public List<(float time, GameObject ball, Vector2 at)> Shots { get; } = new();
+    public List<(double time, GameObject ball, Vector2 at)> Shots { get; } = new();
 
     /// <summary>The real main scene on a store holding these values.</summary>
     public static ShootingScene InMainScene(Dictionary<string, int>? ints = null, Dictionary<string, float>? floats = null)
