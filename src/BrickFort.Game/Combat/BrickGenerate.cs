@@ -1,3 +1,4 @@
+using BrickFort.Game.Economy;
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
@@ -100,7 +101,7 @@ public sealed class BrickGenerate : SingleInstance<BrickGenerate>
     public void OpenBrick5X() => goldDown?.SetActive(true);
 
     /// <summary>The five-times bonus ended: the gold rain closes itself.</summary>
-    public void CloseBrick5X() => CombatSeams.CloseGoldDown(goldDown);
+    public void CloseBrick5X() => goldDown?.GetComponent<GoldDown>()?.CloseGoldDown();
 
     /// <summary>Drops the whole field by 6 and then clears the balls in flight.</summary>
     public void MoveDownBrick()

@@ -31,7 +31,7 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
     {
         if (aimTemp != null) return;
         if (Plantform.Instance is { } board) board.targeting_self = true;
-        ShootSeams.SetChallengeTargeting(Engine, true);
+        if (Challenge.Instance is { } challenge) challenge.targeting_self = true;
         var at = MarkerPoint();
         // without a marker the release could not tell that aiming is on, so an empty one stands in
         aimTemp = aim != null && Engine.HasTemplate(aim) ? Instantiate(aim, null, at) : MakeEmptyMarker(at);
@@ -47,7 +47,7 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
         if (aimTemp == null) return;
         if (Plantform.Instance is { } board) board.targeting_self = false;
         Progress.Instance?.RotateFort();
-        ShootSeams.SetChallengeTargeting(Engine, false);
+        if (Challenge.Instance is { } challenge) challenge.targeting_self = false;
         StopLoops();
         Destroy(aimTemp);
         aimTemp = null;
@@ -58,7 +58,7 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
     {
         if (aimTemp == null) return;
         if (Plantform.Instance is { } board) board.targeting_self = false;
-        ShootSeams.SetChallengeTargeting(Engine, false);
+        if (Challenge.Instance is { } challenge) challenge.targeting_self = false;
         StopLoops();
         Engine.Destroy(aimTemp);
         aimTemp = null;
@@ -86,7 +86,7 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
         {
             yield return checkWait;
             bool boardAims = Plantform.Instance is { targeting_self: true };
-            if (!boardAims && !ShootSeams.ChallengeTargeting(Engine)) yield break;
+            if (!boardAims && Challenge.Instance is not { targeting_self: true }) yield break;
             float y = TankController.FingerWorld(Engine).Y;
             if ((down != null && y < down.Position.Y) || (up != null && y > up.Position.Y)) EndTargeting();
         }

@@ -1,3 +1,4 @@
+using BrickFort.Game.Progression;
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Ads;
@@ -116,7 +117,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
     {
         var piece = Launch(flyGold, GameObject, goldPo, offsetV3X, tarPos, unscaled: true, out var pay, destroyOnArrival: true);
         FadeOwn(piece);
-        pay.OnComplete(() => FlyInSeams.PiggyGetGold(Engine, reward));
+        pay.OnComplete(() => PiggyGold.Instance?.GetGold(reward));
     }
 
     /// <summary>
@@ -187,7 +188,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
         float n = useAddation ? reward * addtion : reward;
         Gold.Required.GetGold(n);
         // the bar gains the coin before the bonus multiplier
-        if (updateProgress) FlyInSeams.UpdateValue(Engine, ProgressGain(reward, SaveKeys.League.Read(Engine)));
+        if (updateProgress) Progress.Instance?.UpdateValue(ProgressGain(reward, SaveKeys.League.Read(Engine)));
         ShootShop.Instance?.UpdateBuyBtn();
     }
 

@@ -191,8 +191,8 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         if (SaveKeys.BuyGuide.Read(Engine) == 1)
         {
             SaveKeys.BuyGuide.Write(Engine, 2);
-            ShopSeams.ShowProgressGuide(Engine);
-            ShopSeams.MergeGuide(Engine);
+            Progress.Instance?.guide?.SetActive(true);
+            GuideManager.Instance?.MergeGuide();
         }
         if (SaveKeys.BuyGuide.Read(Engine) == 0) SaveKeys.BuyGuide.Write(Engine, 1);
 
@@ -263,7 +263,7 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         {
             lookedUp = true;
             menuGO ??= Engine.FindObjectOfType<Menu>()?.GameObject;
-            levelModeGo ??= ShopSeams.LevelModeObject(Engine);
+            levelModeGo ??= Engine.FindObjectOfType<LevelMode>()?.GameObject;
         }
         menuGO?.SetActive(false);
         levelModeGo?.SetActive(false);

@@ -98,7 +98,7 @@ public sealed class CheckIn : SingleInstance<CheckIn>
         ShowTips(true);
         autoPop = true;
         // with the offline popup up, the offline claim opens the check-in instead
-        if (!DailySeams.OfflineShowing(Engine) && SaveKeys.DeagGuide.Read(Engine) != 0) OnOpenBtn();
+        if (!(OfflineReward.Instance?.offlineGO?.ActiveSelf ?? false) && SaveKeys.DeagGuide.Read(Engine) != 0) OnOpenBtn();
     }
 
     private void ShowTips(bool shown)

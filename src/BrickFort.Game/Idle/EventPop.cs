@@ -95,10 +95,10 @@ public sealed class EventPop : Component
     public void OnAdBtn_Package() => ByVideo(() =>
     {
         FlyDiamond.Instance?.StartAddtionBuff();
-        DailySeams.GenerateByEvent(Engine);
+        PackageManager.Instance?.GenerateByEvent();
     });
 
-    public void OnStarBtn_Package() => ByStars("FortPackage", () => DailySeams.GenerateByEvent(Engine));
+    public void OnStarBtn_Package() => ByStars("FortPackage", () => PackageManager.Instance?.GenerateByEvent());
 
     private void ByVideo(Action grant)
     {

@@ -173,7 +173,7 @@ public sealed class TurnTable : Component
         WheelPrize.BigGold => () => { PayGold(BigGoldMinutes); ShowBound(sector); },
         WheelPrize.SmallGold => () => { PayGold(SmallGoldMinutes); ShowBound(sector); },
         WheelPrize.Stars => () => { PayStars(); ShowBound(sector); },
-        WheelPrize.Boxes => () => { DailySeams.GenerateByEvent(Engine); ShowBound(sector); },
+        WheelPrize.Boxes => () => { PackageManager.Instance?.GenerateByEvent(); ShowBound(sector); },
         WheelPrize.FiveFold => () => { FiveFold(); ShowBound(sector); },
         WheelPrize.SpeedUp => () => { SpeedUp(); ShowBound(sector); },
         _ => throw new ArgumentOutOfRangeException(nameof(sector)),
@@ -185,7 +185,7 @@ public sealed class TurnTable : Component
         float total = SaveKeys.TotalLevel.Read(Engine, Plantform.Instance?.GetHighLevel() ?? 5f);
         int maxLv = Math.Clamp(SaveKeys.MaxFortLv.Read(Engine), 1, SaveKeys.TankLevels);
         if (SaveKeys.Incremental.Read(Engine) == "A") return total * maxLv;
-        var table = DailySeams.OfflineScore(Engine);
+        var table = OfflineReward.Instance?.offlineScore ?? [];
         // without the B table the variant A factor stands in, rather than paying nothing
         float f = table.Length >= maxLv ? table[maxLv - 1] : maxLv;
         return total * f;
@@ -214,10 +214,10 @@ public sealed class TurnTable : Component
 
     private void SpeedUp()
     {
-        int m = DailySeams.MoneyTime(Engine);
+        int m = Timer.Instance?.moneyTimeInt ?? 0;
         ObjectManager.Instance?.speedAnima?.SetActive(true);
         ShootShop.StartSpeedUp();
-        DailySeams.StartCountDown(Engine, SpeedUpCountdown(m));
+        Timer.Instance?.StartCountDown(SpeedUpCountdown(m));
     }
 
     /// <summary>The countdown after a speed-up prize with <paramref name="left"/> seconds running: 150 more, at most 1800.</summary>

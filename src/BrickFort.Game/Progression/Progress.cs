@@ -111,12 +111,12 @@ public sealed class Progress : SingleInstance<Progress>
         if (SaveKeys.BuyGuide.Read(Engine) != 2)
         {
             guide?.SetActive(true);
-            GuideSeams.BuyGuide(Engine);
+            GuideManager.Instance?.BuyGuide();
         }
         else if (SaveKeys.MergeGuide.Read(Engine) == 0)
         {
             guide?.SetActive(true);
-            GuideSeams.MergeGuide(Engine);
+            GuideManager.Instance?.MergeGuide();
         }
     }
 
@@ -269,7 +269,7 @@ public sealed class Progress : SingleInstance<Progress>
         downgradeTip?.SetActive(true);
         downgradeGuide?.SetActive(true);
         guide?.SetActive(true);
-        GuideSeams.DowngradeGuide(Engine);
+        GuideManager.Instance?.DowngradeGuide();
     }
 
     public void HideDowngradeTip() => downgradeTip?.SetActive(false);

@@ -1,4 +1,8 @@
 using System.Numerics;
+using BrickFort.Game.Board;
+using BrickFort.Game.Economy;
+using BrickFort.Game.Idle;
+using BrickFort.Game.Progression;
 using BrickFort.Host;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
@@ -52,7 +56,20 @@ public static class MainScene
         ShootLayout.Build(engine, canvas);
         ShellLayout.Build(engine);
         FieldLayout.Build(engine);
+        BuildStandIns(engine);
         DailyLayout.Build(engine);
+    }
+
+    /// <summary>The features still to come, each as its own empty manager, so their callers already find them.</summary>
+    private static void BuildStandIns(Engine engine)
+    {
+        engine.Create(nameof(PackageManager)).AddComponent<PackageManager>();
+        engine.Create(nameof(GuideManager)).AddComponent<GuideManager>();
+        engine.Create(nameof(LevelMode)).AddComponent<LevelMode>();
+        engine.Create(nameof(Idle.Timer)).AddComponent<Idle.Timer>();
+        engine.Create(nameof(OfflineReward)).AddComponent<OfflineReward>();
+        engine.Create(nameof(SpeedUpPop)).AddComponent<SpeedUpPop>();
+        engine.Create(nameof(AutoMergePop)).AddComponent<AutoMergePop>();
     }
 
     private static void BuildField(Engine engine)

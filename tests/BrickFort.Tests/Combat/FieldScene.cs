@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickFort.Game.Ads;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
