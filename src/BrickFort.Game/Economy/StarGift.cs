@@ -52,7 +52,7 @@ public sealed class StarGift : Component
         {
             var (stars, videos) = Ladder[giftLevel - 1];
             SetTexts("+" + Num(stars), Num(v) + "/" + Num(videos));
-            if (adBtn != null) adBtn.Interactable = true;
+            if (adBtn != null) ShopManager.ShowBtn(adBtn);
             return;
         }
         ShowUsedUp();
@@ -115,7 +115,7 @@ public sealed class StarGift : Component
     private void ShowUsedUp()
     {
         if (rewardText != null) rewardText.Content = "+10";
-        if (adBtn != null) adBtn.Interactable = false;
+        if (adBtn != null) ShopManager.CloseBtn(adBtn);
         if (persent != null) persent.Content = ReceivedText(Engine.Services.System.Language);
     }
 

@@ -41,8 +41,12 @@ public sealed class EventPop : Component
         if (starText1 != null) starText1.Content = price;
         if (starText2 != null) starText2.Content = price;
         bool affordable = SaveKeys.Star.Read(Engine) >= starPrice;
-        if (starbtn_package != null) starbtn_package.Interactable = affordable;
-        if (starbtn_earnings != null) starbtn_earnings.Interactable = affordable;
+        foreach (var b in new[] { starbtn_package, starbtn_earnings })
+        {
+            if (b == null) continue;
+            if (affordable) ShopManager.ShowBtn(b);
+            else ShopManager.CloseBtn(b);
+        }
 
         PopIn(package, 0f);
         PopIn(earnings, StepSeconds);

@@ -34,6 +34,8 @@ public sealed class TurnTable : Component
     public const float SpinSeconds = 3f;
     /// <summary>Four extra turns before the wheel settles on its angle.</summary>
     public const int ExtraTurns = 1440;
+    /// <summary>The pointer never stops closer than this to a dividing line, in degrees.</summary>
+    public const int EdgeMargin = 6;
     public const int StarPrize = 20;
     public const int SpeedUpSeconds = 150;
     public const int SpeedUpCap = 1800;
@@ -88,8 +90,8 @@ public sealed class TurnTable : Component
     /// <summary>The star button needs the price in stars, the video button a video spin left; neither while the wheel turns.</summary>
     public void CheckButton()
     {
-        if (starBtn != null) starBtn.Interactable = !Spinning && SaveKeys.Star.Read(Engine) >= buyStarNum;
-        if (adBtn != null) adBtn.Interactable = !Spinning && SaveKeys.FreeTurnTable.Read(Engine) > 0;
+        SetOn(starBtn, !Spinning && SaveKeys.Star.Read(Engine) >= buyStarNum);
+        SetOn(adBtn, !Spinning && SaveKeys.FreeTurnTable.Read(Engine) > 0);
     }
 
     // ---------------- opening and closing ----------------
@@ -109,7 +111,7 @@ public sealed class TurnTable : Component
         }
         if (fg != null) fg.LocalRotation = 0f;
         ShowFreeCount();
-        if (backBtn != null) backBtn.Interactable = true;
+        SetOn(backBtn, true);
         Time.TimeScale = 0f;
     }
 
@@ -160,8 +162,8 @@ public sealed class TurnTable : Component
     {
         var random = Engine.Services.Random;
         var sector = SectorOf(random.Range(0, 100));
-        // strictly inside the sector: a wheel stopped on a dividing line would leave the prize in doubt
-        int a = random.Range(sector.FromAngle + 1, sector.ToAngle);
+        // clearly inside the sector: a wheel stopped on or beside a dividing line would leave the prize in doubt
+        int a = random.Range(sector.FromAngle + EdgeMargin, sector.ToAngle - EdgeMargin + 1);
         Drawn = sector;
         TurnReward = PrizeAction(sector);
         TargetAngle = a - ExtraTurns;
@@ -251,7 +253,7 @@ public sealed class TurnTable : Component
                 SaveKeys.FreeTurnTable.Write(Engine, left);
                 ShowFreeCount();
                 CheckButton();
-                if (backBtn != null) backBtn.Interactable = true;
+                SetOn(backBtn, true);
             });
         });
     }
@@ -269,7 +271,7 @@ public sealed class TurnTable : Component
         Spin(() =>
         {
             TurnReward?.Invoke();
-            if (backBtn != null) backBtn.Interactable = true;
+            SetOn(backBtn, true);
             CheckButton();
         });
     }
@@ -278,7 +280,7 @@ public sealed class TurnTable : Component
     {
         float target = GetReward();
         Spinning = true;
-        if (backBtn != null) backBtn.Interactable = false;
+        SetOn(backBtn, false);
         CheckButton();
         if (fg == null)
         {
@@ -299,7 +301,15 @@ public sealed class TurnTable : Component
     {
         int n = SaveKeys.FreeTurnTable.Read(Engine);
         if (freeCountText != null) freeCountText.Content = "(" + n.ToString(CultureInfo.InvariantCulture) + "/" + FreeSpins.ToString(CultureInfo.InvariantCulture) + ")";
-        if (adBtn != null && n <= 0) adBtn.Interactable = false;
+        if (n <= 0) SetOn(adBtn, false);
+    }
+
+    // a button that cannot be pressed shows it
+    private static void SetOn(Button? b, bool on)
+    {
+        if (b == null) return;
+        if (on) ShopManager.ShowBtn(b);
+        else ShopManager.CloseBtn(b);
     }
 
     private void ShowPrice()

@@ -84,11 +84,11 @@ public static class DailyLayout
 
         var pop = new GameObject(CheckInPopName, top);
         AddPopupMask(pop);
-        var panel = AddChildImage(pop, "content", "panel", new Vector2(0f, 10f), 660f, 840f, type: ImageType.Sliced);
+        var panel = AddChildImage(pop, "content", "panel", new Vector2(0f, 10f), 660f, 720f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;
-        Header(p, Texts.CheckInTitle.Pick(chinese), 372f, 460f);
-        var close = AddChildImage(p, "close", "icon_close", new Vector2(290f, 366f), 72f, 72f).GameObject;
+        Header(p, Texts.CheckInTitle.Pick(chinese), 312f, 460f);
+        var close = AddChildImage(p, "close", "icon_close", new Vector2(290f, 306f), 72f, 72f).GameObject;
 
         var rewards = new[] { 5, 7, 10, 15, 20, 30, 40 };
         var marks = new GameObject[CheckIn.Days];
@@ -98,25 +98,25 @@ public static class DailyLayout
         {
             Vector2 at;
             float tileW = w;
-            if (i < 4) at = new Vector2((i - 1.5f) * (w + gap), 185f);
-            else if (i < 6) at = new Vector2((i - 5.5f) * (w + gap), 185f - h - gap);
+            if (i < 4) at = new Vector2((i - 1.5f) * (w + gap), 165f);
+            else if (i < 6) at = new Vector2((i - 5.5f) * (w + gap), 165f - h - gap);
             else
             {
                 // over the last two columns
                 tileW = 2 * w + gap;
-                at = new Vector2(w + gap, 185f - h - gap);
+                at = new Vector2(w + gap, 165f - h - gap);
             }
             marks[i] = DayTile(p, i, rewards[i], at, tileW, h, chinese);
         }
         var tipCheckIn = RedDot(marks[0].Parent!, new Vector2(w / 2f - 12f, h / 2f - 12f), 30f);
         tipCheckIn.SetActive(false);
 
-        var star = AddChildImage(p, "generateStarPos", null, new Vector2(0f, -150f), 10f, 10f, Color.Clear);
+        var star = AddChildImage(p, "generateStarPos", null, new Vector2(0f, -110f), 10f, 10f, Color.Clear);
         star.RaycastTarget = false;
 
-        var claim = LabelButton(p, "claimBtn", "btn_green", new Vector2(-140f, -300f), 250f, 100f, Texts.Claim.Pick(chinese), null);
-        var ad = LabelButton(p, "adBtn", "btn_purple", new Vector2(140f, -300f), 250f, 100f, Texts.ClaimDouble.Pick(chinese), "icon_video");
-        var tomorrow = AddText(p, "tomorrow", Texts.ComeBackTomorrow.Pick(chinese), new Vector2(0f, -300f), 560f, 80f, 40f, Ink);
+        var claim = LabelButton(p, "claimBtn", "btn_green", new Vector2(-140f, -250f), 250f, 100f, Texts.Claim.Pick(chinese), null);
+        var ad = LabelButton(p, "adBtn", "btn_purple", new Vector2(140f, -250f), 250f, 100f, Texts.ClaimDouble.Pick(chinese), "icon_video");
+        var tomorrow = AddText(p, "tomorrow", Texts.ComeBackTomorrow.Pick(chinese), new Vector2(0f, -250f), 560f, 80f, 40f, Ink);
         tomorrow.GameObject.SetActive(false);
 
         var checkIn = new CheckIn
@@ -143,7 +143,7 @@ public static class DailyLayout
     private static GameObject DayTile(GameObject panel, int day, int stars, Vector2 at, float w, float h, bool chinese)
     {
         bool last = day == CheckIn.Days - 1;
-        var tile = AddChildImage(panel, "day" + (day + 1), last ? "panel_header" : "panel_dark", at, w, h, type: ImageType.Sliced);
+        var tile = AddChildImage(panel, "day" + (day + 1), last ? "btn_yellow" : "panel_dark", at, w, h, type: ImageType.Sliced);
         tile.RaycastTarget = false;
         var t = tile.GameObject;
         var name = AddText(t, "name", string.Format(CultureInfo.InvariantCulture, Texts.CheckInDayLabel.Pick(chinese), day + 1), new Vector2(0f, h / 2f - 26f), w - 16f, 36f, 28f, Color.White);

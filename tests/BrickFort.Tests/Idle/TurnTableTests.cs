@@ -39,10 +39,8 @@ public sealed class TurnTableTests
             float target = wheel.GetReward();
             Assert.Equal(prize, wheel.Drawn!.Prize);
             float a = target + 1440f;
-            Assert.InRange(a, from, to);
-            // strictly inside: never on a dividing line
-            Assert.NotEqual((float)from, a);
-            Assert.NotEqual((float)to, a);
+            // at least 6 degrees inside, so the pointer never stands on or beside a dividing line
+            Assert.InRange(a, from + 6, to - 6);
             Assert.Equal(prize, TurnTable.PrizeAt(target));
         }
     }
