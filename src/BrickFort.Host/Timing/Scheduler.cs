@@ -169,7 +169,7 @@ public sealed class Scheduler
     private static bool Report(Component owner, Exception e)
     {
         if (owner.GameObject.Engine is not { RethrowComponentErrors: false } engine) return false;
-        engine.OnComponentError(owner, e);
+        engine.ReportComponentError(owner, e);
         return true;
     }
 
