@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Host;
 
@@ -20,12 +19,6 @@ public sealed class Diamond : SingleInstance<Diamond>
     /// <summary>The backdrop image of the star-gift popup.</summary>
     public Image? starGiftBG;
 
-    private Vector2 giftScale = Vector2.One;
-
-    protected override void OnAwake()
-    {
-        if (starGift != null && starGift.Transform.LocalScale != Vector2.Zero) giftScale = starGift.Transform.LocalScale;
-    }
 
     public override void Start() => UpdateDiamond();
 
@@ -39,52 +32,19 @@ public sealed class Diamond : SingleInstance<Diamond>
     // ---------------- the star-gift popup ----------------
 
     /// <summary>Whether the star-gift popup is up.</summary>
-    public bool GiftOpen => starGiftBG != null && starGiftBG.GameObject.ActiveSelf;
+    public bool GiftOpen => starGiftBG?.GetComponent<Popup>() is { IsShown: true };
 
     public void OpenStarGift()
     {
-        Time.TimeScale = 0f;
-        if (starGiftBG != null)
-        {
-            var bg = starGiftBG;
-            Engine.Tweens.Kill(bg);
-            bg.GameObject.SetActive(true);
-            bg.Color = bg.Color.WithAlpha(0f);
-            bg.FadeTo(GiftBackdropAlpha, GiftSeconds).SetUnscaled();
-        }
-        if (starGift != null)
-        {
-            var t = starGift.Transform;
-            Engine.Tweens.Kill(t);
-            t.LocalScale = Vector2.Zero;
-            t.ScaleTo(giftScale, GiftSeconds).SetEase(Ease.OutBack).SetUnscaled();
-        }
+        // the backdrop's popup pauses the game, fades the backdrop in and grows the gift, in real time
+        if (starGiftBG != null) Popup.Of(starGiftBG.GameObject).Open();
     }
 
     public void CloseStarGift()
     {
-        if (starGiftBG != null)
-        {
-            var bg = starGiftBG;
-            Engine.Tweens.Kill(bg);
-            bg.FadeTo(0f, GiftSeconds).SetUnscaled().OnComplete(() =>
-            {
-                bg.Color = bg.Color.WithAlpha(GiftBackdropAlpha);
-                bg.GameObject.SetActive(false);
-                // the shop screen under the gift keeps the game paused
-                if (!(ShootShop.Instance?.ShopOpen ?? false)) Time.TimeScale = 1f;
-            });
-        }
-        else if (!(ShootShop.Instance?.ShopOpen ?? false))
-        {
-            Time.TimeScale = 1f;
-        }
-        if (starGift != null)
-        {
-            var t = starGift.Transform;
-            Engine.Tweens.Kill(t);
-            t.ScaleTo(0f, GiftSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(() => t.LocalScale = giftScale);
-        }
+        // the shop screen under the gift keeps the game paused
+        bool shopOpen = ShootShop.Instance?.ShopOpen ?? false;
+        if (starGiftBG != null) Popup.Of(starGiftBG.GameObject).Close(resume: !shopOpen);
     }
 
     private void Save(int n)

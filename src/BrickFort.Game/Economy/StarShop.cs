@@ -6,22 +6,27 @@ using BrickFort.Host;
 namespace BrickFort.Game.Economy;
 
 /// <summary>The star panel: it waits above the screen and slides in from the top.</summary>
-public sealed class StarShop : Component
+/// <remarks>Hidden while it waits; its opener slides it in, and closing lets the game run at once while it slides out.</remarks>
+public sealed class StarShop : Popup
 {
     /// <summary>The panel's local height while it waits above the screen.</summary>
     public const float HiddenY = 2436f;
     public const float SlideSeconds = 0.3f;
 
-    public override void Start() => Transform.LocalPosition = new Vector2(Transform.LocalPosition.X, HiddenY);
+    public StarShop() => resumeAt = PopupResume.AtCloseStart;
 
-    /// <summary>Whether the panel is in view or on its way.</summary>
-    public bool Shown => Transform.LocalPosition.Y < HiddenY;
+    /// <summary>Whether the panel is in view or on its way in.</summary>
+    public bool Shown => IsShown;
 
-    public void OnBackBtn()
+    public void OnBackBtn() => Close();
+
+    // the opener slides the panel in
+    protected override void PopIn() { }
+
+    protected override Tween? PopOut()
     {
         Engine.Tweens.Kill(Transform);
-        Transform.LocalMoveTo(new Vector2(Transform.LocalPosition.X, HiddenY), SlideSeconds).SetUnscaled();
-        Time.TimeScale = 1f;
+        return Transform.LocalMoveTo(new Vector2(Transform.LocalPosition.X, HiddenY), SlideSeconds).SetUnscaled();
     }
 }
 
@@ -36,6 +41,7 @@ public sealed class StarGetNew : Component
     public void OpenStarNew()
     {
         if (starShop == null) return;
+        starShop.Open();
         var panel = starShop.Transform;
         Engine.Tweens.Kill(panel);
         panel.LocalMoveTo(new Vector2(panel.LocalPosition.X, 0f), StarShop.SlideSeconds).SetUnscaled().OnComplete(() =>

@@ -41,16 +41,10 @@ public sealed class CheckIn : SingleInstance<CheckIn>
     public bool autoPop;
     public Transform? generateStarPos;
 
-    private Vector2 contentScale = Vector2.One;
     private SequenceHandle? opening;
 
-    /// <summary>Whether the popup is on screen.</summary>
-    public bool IsOpen => checkInPop != null && checkInPop.ActiveSelf;
-
-    protected override void OnAwake()
-    {
-        if (content != null && content.LocalScale != Vector2.Zero) contentScale = content.LocalScale;
-    }
+    /// <summary>Whether the popup is on screen and not closing.</summary>
+    public bool IsOpen => checkInPop != null && checkInPop.ActiveSelf && !(checkInPop.GetComponent<Popup>()?.IsClosing ?? false);
 
     public override void Start()
     {
@@ -122,13 +116,8 @@ public sealed class CheckIn : SingleInstance<CheckIn>
         while (Time.TimeScale == 0f) yield return Wait.RealSeconds(BusyPollSeconds);
 
         ShowButtons(SaveKeys.NewDay.Read(Engine) > 0);
-        checkInPop?.SetActive(true);
-        if (content != null)
-        {
-            Engine.Tweens.Kill(content);
-            content.LocalScale = Vector2.Zero;
-            content.ScaleTo(contentScale, PopSeconds).SetEase(Ease.OutBack).SetUnscaled();
-        }
+        // the popup pauses the game and grows its panel in real time
+        if (checkInPop != null) Popup.Of(checkInPop).Open();
 
         int count = SaveKeys.CheckInDay.Read(Engine);
         // a damaged count below 0 starts the ladder again, as the end of a cycle does
@@ -143,7 +132,6 @@ public sealed class CheckIn : SingleInstance<CheckIn>
             gettedGOs[i].Transform.LocalScale = Vector2.One;
         }
         PlaceTodayTip(count);
-        Time.TimeScale = 0f;
     }
 
     private void ShowButtons(bool open)
@@ -169,22 +157,10 @@ public sealed class CheckIn : SingleInstance<CheckIn>
         if (tile != null && tip_checkin.Parent != tile) tip_checkin.SetParent(tile, false);
     }
 
+    /// <summary>The panel shrinks away; the game runs again once it is gone.</summary>
     public void OnCloseBtn()
     {
-        if (content == null)
-        {
-            Closed();
-            return;
-        }
-        Engine.Tweens.Kill(content);
-        content.ScaleTo(0f, PopSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(Closed);
-    }
-
-    private void Closed()
-    {
-        checkInPop?.SetActive(false);
-        if (content != null) content.LocalScale = Vector2.One * contentScale;
-        Time.TimeScale = 1f;
+        if (checkInPop != null) Popup.Of(checkInPop).Close();
     }
 
     // ---------------- claims ----------------

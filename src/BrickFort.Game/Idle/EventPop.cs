@@ -11,7 +11,7 @@ namespace BrickFort.Game.Idle;
 /// The offer of the flying event: four package boxes (type 1) or fivefold brick gold for 60 s (type 2), each for a
 /// video or for stars.
 /// </summary>
-public sealed class EventPop : Component
+public sealed class EventPop : Popup
 {
     public const int Package = 1;
     public const int Earnings = 2;
@@ -21,7 +21,8 @@ public sealed class EventPop : Component
     public int type = Package;
     public GameObject? package;
     public GameObject? earnings;
-    public GameObject? back;
+    /// <summary>The close button's object; the offer has no back-key action.</summary>
+    public new GameObject? back;
     public Button? adbtn_package;
     public Button? starbtn_package;
     public Button? adbtn_earnings;
@@ -30,9 +31,8 @@ public sealed class EventPop : Component
     public Text? starText2;
     public int starPrice;
 
-    public override void OnEnable()
+    protected override void OnOpened()
     {
-        Time.TimeScale = 0f;
         package?.SetActive(type == Package);
         earnings?.SetActive(type == Earnings);
 
@@ -47,7 +47,11 @@ public sealed class EventPop : Component
             if (affordable) ShopManager.ShowBtn(b);
             else ShopManager.CloseBtn(b);
         }
+    }
 
+    protected override void PopIn()
+    {
+        base.PopIn();
         PopIn(package, 0f);
         PopIn(earnings, StepSeconds);
         PopIn(back, 2 * StepSeconds);
@@ -60,7 +64,7 @@ public sealed class EventPop : Component
         part.Transform.ScaleTo(1f, PopSeconds).SetEase(Ease.OutBack).SetDelay(delay).SetUnscaled();
     }
 
-    public override void OnDisable()
+    protected override void OnHidden()
     {
         package?.SetActive(false);
         earnings?.SetActive(false);
@@ -73,15 +77,14 @@ public sealed class EventPop : Component
     }
 
     /// <summary>Whether the offer is on screen.</summary>
-    public bool IsOpen => GameObject.ActiveSelf;
+    public bool IsOpen => IsShown;
 
     /// <summary>Closes the offer; the object flies again 140 s later.</summary>
     public void OnBackBtn()
     {
         if (!IsOpen) return;
-        GameObject.SetActive(false);
+        Close(resume: true, animated: false);
         Eventt.Instance?.DelayMove();
-        Time.TimeScale = 1f;
     }
 
     public void OnAdBtn_Earning() => ByVideo(() =>

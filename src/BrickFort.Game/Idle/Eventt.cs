@@ -86,8 +86,9 @@ public sealed class Eventt : SingleInstance<Eventt>
     public void OnTap()
     {
         if (eventPop == null || eventPop.ActiveSelf) return;
-        if (eventPop.GetComponent<EventPop>() is { } pop) pop.type = Engine.Services.Random.Range(1, 3);
-        eventPop.SetActive(true);
+        var pop = Popup.Of(eventPop);
+        if (pop is EventPop offer) offer.type = Engine.Services.Random.Range(1, 3);
+        pop.Open();
 
         Engine.Tweens.Kill(Transform);
         StopSequence(flight);

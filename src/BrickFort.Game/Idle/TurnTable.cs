@@ -79,7 +79,7 @@ public sealed class TurnTable : Component
     /// <summary>Whether the wheel is turning.</summary>
     public bool Spinning { get; private set; }
 
-    public bool IsOpen => turntableGO != null && turntableGO.ActiveSelf;
+    public bool IsOpen => turntableGO?.GetComponent<Popup>() is { IsShown: true };
 
     public override void Awake()
     {
@@ -102,37 +102,18 @@ public sealed class TurnTable : Component
         buyStarNum = SaveKeys.BuyStarNumTable.Read(Engine);
         ShowPrice();
         CheckButton();
-        turntableGO?.SetActive(true);
-        if (turntable != null)
-        {
-            Engine.Tweens.Kill(turntable);
-            turntable.LocalScale = System.Numerics.Vector2.Zero;
-            turntable.ScaleTo(1f, PopSeconds).SetEase(Ease.OutBack).SetUnscaled();
-        }
+        // the popup pauses the game and grows its panel in real time
+        if (turntableGO != null) Popup.Of(turntableGO).Open();
         if (fg != null) fg.LocalRotation = 0f;
         ShowFreeCount();
         SetOn(backBtn, true);
-        Time.TimeScale = 0f;
     }
 
     public void OnBackBtn()
     {
         // the prize is paid when the wheel stops; leaving before would lose it
         if (Spinning) return;
-        if (turntable == null)
-        {
-            Closed();
-            return;
-        }
-        Engine.Tweens.Kill(turntable);
-        turntable.ScaleTo(0f, PopSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(Closed);
-    }
-
-    private void Closed()
-    {
-        turntableGO?.SetActive(false);
-        if (turntable != null) turntable.LocalScale = System.Numerics.Vector2.One;
-        Time.TimeScale = 1f;
+        if (turntableGO != null) Popup.Of(turntableGO).Close();
     }
 
     // ---------------- drawing a prize ----------------

@@ -83,7 +83,7 @@ public static class DailyLayout
         tipMain.SetActive(false);
 
         var pop = new GameObject(CheckInPopName, top);
-        AddPopupMask(pop);
+        var checkInMask = AddPopupMask(pop);
         var panel = AddChildImage(pop, "content", "panel", new Vector2(0f, 10f), 660f, 720f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;
@@ -132,6 +132,7 @@ public static class DailyLayout
         checkIn.claimBtn = Clickable(claim, () => checkIn.OnClaimBtn());
         checkIn.adBtn = Clickable(ad, () => checkIn.OnAdBtn());
         pop.SetActive(false);
+        pop.AddComponent(new Popup { panel = panel.Transform, mask = checkInMask, openSeconds = CheckIn.PopSeconds, closeSeconds = CheckIn.PopSeconds, resumeAt = PopupResume.AtCloseEnd });
         // beside its button, so it wakes with the scene while its popup is hidden
         button.AddComponent(checkIn);
         Clickable(close, checkIn.OnCloseBtn);
@@ -174,7 +175,7 @@ public static class DailyLayout
         var button = ColumnButton(canvas, WheelButtonName, "icon_wheel", WheelY, Texts.WheelButton, chinese);
 
         var pop = new GameObject(WheelPopName, top);
-        AddPopupMask(pop, 0.75f);
+        var wheelMask = AddPopupMask(pop, 0.75f);
         var panel = AddChildImage(pop, "turntable", "panel", new Vector2(0f, 0f), 680f, 980f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;
@@ -220,6 +221,7 @@ public static class DailyLayout
         table.starBtn = Clickable(starBtn, () => table.OnStarBtn());
         table.backBtn = Clickable(back, () => table.OnBackBtn());
         pop.SetActive(false);
+        pop.AddComponent(new Popup { panel = panel.Transform, mask = wheelMask, openSeconds = TurnTable.PopSeconds, closeSeconds = TurnTable.PopSeconds, resumeAt = PopupResume.AtCloseEnd });
         // the wheel's component lives beside its button, so it wakes with the scene while its popup is hidden
         button.AddComponent(table);
         Clickable(button, table.OnOpenBtn);
@@ -248,6 +250,12 @@ public static class DailyLayout
         AddText(p, "ladder", Texts.StarGiftLadder.Pick(chinese), new Vector2(0f, -250f), 520f, 40f, 26f, Ink);
 
         bg.GameObject.SetActive(false);
+        bg.GameObject.AddComponent(new Popup
+        {
+            panel = panel.Transform, mask = bg, maskAlpha = Diamond.GiftBackdropAlpha,
+            openSeconds = Diamond.GiftSeconds, closeSeconds = Diamond.GiftSeconds, maskSeconds = Diamond.GiftSeconds,
+            resumeAt = PopupResume.AtCloseEnd,
+        });
         if (diamond != null)
         {
             diamond.starGift = p;
@@ -305,6 +313,7 @@ public static class DailyLayout
         AddText(p, "more", Texts.StarPanelMore.Pick(chinese), new Vector2(0f, -205f), 560f, 70f, 24f, Ink.WithAlpha(0.8f));
 
         var shop = root.AddComponent<StarShop>();
+        root.SetActive(false);
         var opener = plus.GameObject.AddComponent(new StarGetNew { starShop = shop, starText = count, generateStarPos = count.Transform });
         Clickable(plus.GameObject, opener.OpenStarNew);
         Clickable(close, shop.OnBackBtn);
@@ -333,8 +342,8 @@ public static class DailyLayout
     private static EventPop BuildEventPop(GameObject top, bool chinese)
     {
         var root = new GameObject(EventPopName, top);
-        AddPopupMask(root, 0.75f);
-        var pop = new EventPop();
+        var mask = AddPopupMask(root, 0.75f);
+        var pop = new EventPop { mask = mask };
 
         var backBtn = AddChildImage(root, "back", "icon_close", new Vector2(270f, 330f), 80f, 80f).GameObject;
         backBtn.Transform.LocalScale = Vector2.Zero;

@@ -121,11 +121,12 @@ public sealed class StarGiftTests
     public void TheStarPanelSlidesInClosesTheShopScreenAndStaysPaused()
     {
         using var g = new DailyGame(ints: [("star", 42)]);
-        var panel = g.H.Find("CanvasTop/" + DailyLayout.StarPanelName);
+        StarGetNew opener = g.H.Get<StarGetNew>("Canvas/Diamond/" + DailyLayout.StarPlusName);
+        var panel = opener.starShop!.GameObject;
         Assert.Equal(StarShop.HiddenY, panel.Transform.LocalPosition.Y);
+        Assert.False(panel.ActiveSelf);
 
         g.Shop.OpenShop();
-        StarGetNew opener = g.H.Get<StarGetNew>("Canvas/Diamond/" + DailyLayout.StarPlusName);
         opener.OpenStarNew();
         Assert.Equal(0f, g.Scale);
         g.H.RunFor(StarShop.SlideSeconds + 0.05f);
@@ -141,6 +142,7 @@ public sealed class StarGiftTests
 
         g.Tap(DailyGame.StarPanel + "/close");
         Assert.Equal(StarShop.HiddenY, panel.Transform.LocalPosition.Y);
+        Assert.False(panel.ActiveSelf);
         Assert.Equal(1f, g.Scale);
     }
 

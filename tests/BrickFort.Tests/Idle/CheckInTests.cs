@@ -130,6 +130,24 @@ public sealed class CheckInTests
     }
 
     [Fact]
+    public void WithTheOfflinePopupUpTheCheckInWaitsForTheOfflineClaim()
+    {
+        using var g = new DailyGame(ints: [("NewDay", 1), ("DeagGuide", 1)]);
+        var offline = new GameObject("offlineStandIn", g.H.Find("CanvasTop"));
+        OfflineReward.Required.offlineGO = offline;
+        g.H.RunFor(CheckIn.SettleSeconds + 2f);
+        Assert.False(g.Shown(DailyGame.CheckInPop));
+        Assert.True(g.CheckIn.autoPop);
+        Assert.True(g.CheckIn.tip_main!.ActiveSelf);
+
+        // the offline claim hides its popup and opens the check-in that is due
+        offline.SetActive(false);
+        if (g.CheckIn.autoPop) g.CheckIn.OnOpenBtn();
+        g.H.RunFor(0.4f);
+        Assert.True(g.Shown(DailyGame.CheckInPop));
+    }
+
+    [Fact]
     public void OpeningWaitsWhileAnotherPopupHoldsTheGame()
     {
         using var g = Due(0);

@@ -33,7 +33,8 @@ public sealed class MainSceneStartTests
             nameof(Eventt) => Eventt.Instance,
             nameof(SpeedUpPop) => g.Engine.FindObjectOfType<SpeedUpPop>(),
             nameof(TurnTable) => g.Engine.FindObjectOfType<TurnTable>(),
-            nameof(StarGift) => g.Engine.FindObjectOfType<StarGift>(),
+            // the gift lives in its popup and its panel, hidden until opened
+            nameof(StarGift) => g.Engine.AllObjects(includeInactive: true).Select(o => o.GetComponent<StarGift>()).FirstOrDefault(c => c != null),
             _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Not a feature of the table."),
         };
         Assert.NotNull(found);
