@@ -307,8 +307,9 @@ public sealed class ShootShop : SingleInstance<ShootShop>
 
     public void OnSpeedBtn()
     {
-        // the speed-up popup pauses the game as it shows
-        if (speedUpPop != null) Popup.Of(speedUpPop).Open();
+        if (speedUpPop == null) return;
+        speedUpPop.SetActive(true);
+        Time.TimeScale = 0f;
     }
 
     public static void StartSpeedUp()

@@ -11,11 +11,9 @@ public static class ChallengeScene
 
     public static void Build(Engine engine)
     {
-        var camera = engine.Create("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Color.FromHex("#160B26") });
+        MakeCamera(engine, Color.FromHex("#160B26"));
         var back = MakeCanvas(engine, "CanvasBack", -100);
-        AddImage(back, "FieldBackground", "bg_field", 375, 667, 750, 1334, type: ImageType.Sliced).RaycastTarget = false;
+        AddImage(back, "FieldBackground", "bg_field", 375, 667, 750, 1334, type: ImageType.Sliced).Anchor(ScreenEdge.Fill).RaycastTarget = false;
         MakeCanvas(engine, "Canvas", 10);
         MakeCanvas(engine, "CanvasTop", 100);
         ShellLayout.BuildChallenge(engine);

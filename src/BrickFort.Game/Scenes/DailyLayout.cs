@@ -35,8 +35,9 @@ public static class DailyLayout
 
     /// <summary>Where the flying object rests, off the field's left edge, and its two paths inside the field (design pixels).</summary>
     public static readonly Vector2 RestAt = new(-160f, 330f);
-    public static readonly Vector2[] OutwardPath = [new(170f, 300f), new(330f, 250f), new(500f, 320f), new(640f, 270f)];
-    public static readonly Vector2[] ReturnPath = [new(600f, 470f), new(430f, 410f), new(280f, 480f), new(170f, 420f)];
+    // between the two columns of feature buttons, so the object never hides one
+    public static readonly Vector2[] OutwardPath = [new(175f, 300f), new(320f, 250f), new(460f, 320f), new(575f, 270f)];
+    public static readonly Vector2[] ReturnPath = [new(545f, 470f), new(420f, 410f), new(290f, 480f), new(175f, 420f)];
 
     private static readonly Color Ink = PanelInk;
     private static readonly Color Shade = TextShade;
@@ -330,7 +331,7 @@ public static class DailyLayout
         root.Transform.LocalPosition = Canvas.FromTopLeft(RestAt.X, RestAt.Y);
         var body = AddChildImage(root, "event", "flying_object", Vector2.Zero, 150f, 150f);
         body.GameObject.AddComponent<EventPS>();
-        body.GameObject.AddComponent<Button>().PressFeedback = false;
+        MakeButton(body.GameObject);
         body.GameObject.AddComponent<AudioClick>();
 
         var rest = Anchor(canvas, "eventInitPos", RestAt);
@@ -430,8 +431,7 @@ public static class DailyLayout
 
     private static Button Clickable(GameObject go, Action onClick)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.AddListener(onClick);
+        var b = MakeButton(go, onClick);
         if (go.GetComponent<AudioClick>() == null) go.AddComponent<AudioClick>();
         return b;
     }

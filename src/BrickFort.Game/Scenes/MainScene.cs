@@ -35,9 +35,7 @@ public static class MainScene
 
     public static void Build(Engine engine)
     {
-        var camera = engine.Create("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Color.FromHex("#0B1626") });
+        MakeCamera(engine, Color.FromHex("#0B1626"));
 
         var back = MakeCanvas(engine, "CanvasBack", -100);
         AddImage(back, "FieldBackground", "bg_field", 375, (TopBarBottom + DangerY) / 2, 750, DangerY - TopBarBottom + 40, type: ImageType.Sliced).RaycastTarget = false;
@@ -57,6 +55,7 @@ public static class MainScene
         ShellLayout.Build(engine);
         FieldLayout.Build(engine);
         BuildStandIns(engine);
+        IdleLayout.Build(engine);
         DailyLayout.Build(engine);
     }
 
@@ -66,10 +65,6 @@ public static class MainScene
         engine.Create(nameof(PackageManager)).AddComponent<PackageManager>();
         engine.Create(nameof(GuideManager)).AddComponent<GuideManager>();
         engine.Create(nameof(LevelMode)).AddComponent<LevelMode>();
-        engine.Create(nameof(Idle.Timer)).AddComponent<Idle.Timer>();
-        engine.Create(nameof(OfflineReward)).AddComponent<OfflineReward>();
-        engine.Create(nameof(SpeedUpPop)).AddComponent<SpeedUpPop>();
-        engine.Create(nameof(AutoMergePop)).AddComponent<AutoMergePop>();
     }
 
     private static void BuildField(Engine engine)
@@ -94,14 +89,15 @@ public static class MainScene
 
     private static void BuildTopBar(GameObject canvas)
     {
-        AddImage(canvas, "TopBar", "bg_top", 375, TopBarBottom / 2, 750, TopBarBottom, type: ImageType.Sliced).RaycastTarget = false;
+        // on a window taller than the design the bars reach to the window's edges
+        AddImage(canvas, "TopBar", "bg_top", 375, TopBarBottom / 2, 750, TopBarBottom, type: ImageType.Sliced).Anchor(ScreenEdge.Top, stretch: true).RaycastTarget = false;
         AddCounter(canvas, "Gold", "icon_gold", 215, 50, "1,000");
         AddCounter(canvas, "Diamond", "icon_star", 565, 50, "0");
     }
 
     private static void AddCounter(GameObject canvas, string name, string icon, float cx, float cy, string text)
     {
-        var bg = AddImage(canvas, name, "counter_bg", cx, cy, 250, 60, type: ImageType.Sliced);
+        var bg = AddImage(canvas, name, "counter_bg", cx, cy, 250, 60, type: ImageType.Sliced).Anchor(ScreenEdge.None, lowered: true);
         bg.RaycastTarget = false;
         AddChildImage(bg.GameObject, "Icon", icon, new Vector2(-110, 0), 70, 70).RaycastTarget = false;
         AddText(bg.GameObject, "Text", text, new Vector2(12, 0), 170, 50, 34, Color.White).Outline = Color.FromHex("#00000080");
@@ -121,7 +117,7 @@ public static class MainScene
 
     private static void BuildBottomBar(GameObject canvas)
     {
-        AddImage(canvas, "BottomBar", "bg_bottom", 375, (BottomBarTop + 1334) / 2, 750, 1334 - BottomBarTop, type: ImageType.Sliced).RaycastTarget = false;
+        AddImage(canvas, "BottomBar", "bg_bottom", 375, (BottomBarTop + 1334) / 2, 750, 1334 - BottomBarTop, type: ImageType.Sliced).Anchor(ScreenEdge.Bottom, stretch: true).RaycastTarget = false;
         AddImage(canvas, "trashcan", "trashcan", 680, (BottomBarTop + 1334) / 2, 86, 86);
     }
 }

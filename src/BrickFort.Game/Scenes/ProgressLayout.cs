@@ -63,7 +63,7 @@ public static class ProgressLayout
         progress.downgradePop = Warning(top, "downgradePop", Texts.Row("Enough attack  continue to lower the level").Pick(chinese),
             suggest.OnDowngradeSureBtn, suggest.OnDowngradeCancleBtn, chinese);
 
-        Clickable(next, progress.OnNextLeagueBtn, feedback: false);
+        Clickable(next, progress.OnNextLeagueBtn);
         engine.Create("League").AddComponent(league);
         // last: it starts after the piggy bank, and it lays out the first bricks when it starts
         engine.Create("Progress").AddComponent(progress);
@@ -362,9 +362,7 @@ public static class ProgressLayout
 
     private static Button Clickable(GameObject go, Action onClick, bool feedback = true)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.PressFeedback = feedback;
-        b.AddListener(onClick);
+        var b = MakeButton(go, onClick, feedback);
         go.AddComponent<AudioClick>();
         return b;
     }

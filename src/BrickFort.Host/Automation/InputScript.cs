@@ -148,7 +148,7 @@ public sealed class ScriptPlayer
         var parts = target.Split(',');
         if (parts.Length == 2 && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
             && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
-            return new Vector2(x / Canvas.DesignWidth * engine.ScreenSize.X, y / Canvas.DesignHeight * engine.ScreenSize.Y);
+            return engine.Input.WorldToScreen(Canvas.FromTopLeft(x, y) / Canvas.PixelsPerUnit);
         var o = engine.Find(target) ?? throw new InvalidOperationException($"no active object '{target}' (line {line}).");
         return engine.Input.ScreenCentreOf(o);
     }

@@ -64,7 +64,7 @@ internal sealed class ShootingScene : IDisposable
     public static ShootingScene Challenge(int level, Vector2 tankAt, Vector2? screen = null)
     {
         var h = new GameHarness { FrameSeconds = Frame };
-        if (screen is { } size) h.Engine.ScreenSize = size;
+        if (screen is { } size) h.Engine.WindowSize = size;
         h.Engine.RegisterTemplate("challengeTank", root => ShootLayout.AddChallengeTank(root, level));
         h.Engine.RegisterScene(ChallengeScene.Name, e =>
         {

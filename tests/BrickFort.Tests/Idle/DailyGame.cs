@@ -26,6 +26,8 @@ internal sealed class DailyGame : IDisposable
     {
         game = new ShopGame(store =>
         {
+            // today's daily reset has run unless a test says otherwise
+            store.SetInt("DayOfYear", GameHarness.DefaultStart.DayOfYear);
             foreach (var (k, v) in ints) store.SetInt(k, v);
         }, language, settings);
     }

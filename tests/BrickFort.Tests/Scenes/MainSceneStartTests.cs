@@ -31,7 +31,8 @@ public sealed class MainSceneStartTests
             nameof(AutoMergePop) => AutoMergePop.Instance,
             nameof(CheckIn) => CheckIn.Instance,
             nameof(Eventt) => Eventt.Instance,
-            nameof(SpeedUpPop) => g.Engine.FindObjectOfType<SpeedUpPop>(),
+            // the popup starts hidden; the buy button's speed button shows it
+            nameof(SpeedUpPop) => g.Engine.FindIncludingInactive(nameof(SpeedUpPop))?.GetComponent<SpeedUpPop>(),
             nameof(TurnTable) => g.Engine.FindObjectOfType<TurnTable>(),
             // the gift lives in its popup and its panel, hidden until opened
             nameof(StarGift) => g.Engine.AllObjects(includeInactive: true).Select(o => o.GetComponent<StarGift>()).FirstOrDefault(c => c != null),
