@@ -80,6 +80,7 @@ public static class Texts
     public static readonly TextRow OfferTitle = new("SPECIAL DELIVERY", "空投补给");
     public static readonly TextRow OfferPackage = new("4 tank boxes drop onto your board", "4个装甲箱空投到场地");
     public static readonly TextRow OfferEarnings = new("Brick gold x5 for 60 seconds", "60秒内砖块金币x5");
+    public static readonly TextRow FiveBanner = new("GOLD x5", "金币 x5");
     // ---- offline earnings, speed-up and auto-merge ----
 
     public static readonly TextRow OfflineEarnings = new("OFFLINE EARNINGS", "离线收益");

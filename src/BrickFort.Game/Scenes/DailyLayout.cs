@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
@@ -56,6 +57,32 @@ public static class DailyLayout
         BuildStarGift(canvas, top, chinese);
         BuildStarPanel(canvas, top, chinese);
         BuildFlyingEvent(canvas, top, chinese);
+        var five = BuildFiveBanner(top, chinese);
+        if (engine.FindObjectOfType<ObjectManager>() is { } objects) objects.fiveAnima = five;
+    }
+
+    /// <summary>The banner of the fivefold brick gold; the gold rain starts when it leaves.</summary>
+    private static GameObject BuildFiveBanner(GameObject top, bool chinese)
+    {
+        var root = new GameObject(FiveAnima.FiveName, top);
+        root.Transform.LocalPosition = Canvas.FromTopLeft(375f, 470f);
+        var flash = root.AddComponent(new Image { Sprite = "glow", Size = new Vector2(900f, 320f), Color = Color.White, RaycastTarget = false });
+        var move = new GameObject("move", root);
+        var ribbon = AddChildImage(move, "ribbon", "panel_header", Vector2.Zero, 520f, 120f, type: ImageType.Sliced);
+        ribbon.RaycastTarget = false;
+        AddChildImage(ribbon.GameObject, "icon", "icon_gold", new Vector2(-190f, 6f), 96f, 96f).RaycastTarget = false;
+        var text = AddText(ribbon.GameObject, "Text", Texts.FiveBanner.Pick(chinese), new Vector2(40f, 8f), 360f, 80f, 52f, GoldInk);
+        text.Outline = Color.FromHex("#3A1C00");
+        root.AddComponent(new FiveAnima
+        {
+            move = move.Transform,
+            image = flash,
+            initPos = new Vector2(-900f, 0f),
+            pos1 = Vector2.Zero,
+            pos2 = new Vector2(900f, 0f),
+        });
+        root.SetActive(false);
+        return root;
     }
 
     // ---------------- the column buttons ----------------

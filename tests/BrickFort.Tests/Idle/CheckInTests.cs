@@ -130,21 +130,25 @@ public sealed class CheckInTests
     }
 
     [Fact]
-    public void WithTheOfflinePopupUpTheCheckInWaitsForTheOfflineClaim()
+    public void ANewDayWithTheOfflinePopupUpOpensTheCheckInRightAfterTheOfflineClaim()
     {
-        using var g = new DailyGame(ints: [("NewDay", 1), ("DeagGuide", 1)]);
-        var offline = new GameObject("offlineStandIn", g.H.Find("CanvasTop"));
-        OfflineReward.Required.offlineGO = offline;
+        // back after ten minutes on a new day: the offline popup opens at start
+        using var g = new IdleGame(s =>
+        {
+            IdleGame.SeenAt(s, IdleGame.Morning - TimeSpan.FromMinutes(10));
+            s.SetInt("DayOfYear", IdleGame.Morning.DayOfYear - 1);
+        });
         g.H.RunFor(CheckIn.SettleSeconds + 2f);
-        Assert.False(g.Shown(DailyGame.CheckInPop));
-        Assert.True(g.CheckIn.autoPop);
-        Assert.True(g.CheckIn.tip_main!.ActiveSelf);
+        Assert.True(g.PopupShown("OfflinePop"));
+        Assert.False(g.PopupShown(DailyLayout.CheckInPopName));
+        Assert.True(CheckIn.Required.autoPop);
+        Assert.True(CheckIn.Required.tip_main!.ActiveSelf);
 
-        // the offline claim hides its popup and opens the check-in that is due
-        offline.SetActive(false);
-        if (g.CheckIn.autoPop) g.CheckIn.OnOpenBtn();
-        g.H.RunFor(0.4f);
-        Assert.True(g.Shown(DailyGame.CheckInPop));
+        g.H.Tap("CanvasTop/OfflinePop/panel/plainBtn");
+        g.H.RunFor(1.5f);
+        Assert.False(g.PopupShown("OfflinePop"));
+        Assert.True(g.PopupShown(DailyLayout.CheckInPopName));
+        Assert.Equal(0f, g.Engine.Time.TimeScale);
     }
 
     [Fact]

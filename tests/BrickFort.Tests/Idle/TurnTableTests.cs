@@ -1,3 +1,4 @@
+using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Host.Services;
@@ -210,6 +211,7 @@ public sealed class TurnTableTests
         g.Tap(StarSpin, 0f);
         g.SpinOut();
         Assert.Equal(FlyDiamond.BonusFactor, FlyDiamond.Required.addtion);
+        Assert.True(ObjectManager.Required.fiveAnima!.ActiveSelf);
     }
 
     [Theory]
@@ -221,6 +223,51 @@ public sealed class TurnTableTests
     [InlineData(1700, 1800)]
     public void TheSpeedUpPrizeAdds150SecondsUpTo1800(int left, int after) =>
         Assert.Equal(after, TurnTable.SpeedUpCountdown(left));
+
+    [Theory]
+    // seconds left before the prize, and what the countdown shows right after it (one second is taken at once)
+    [InlineData(0, 149)]
+    [InlineData(1700, 1799)]
+    public void TheSpeedUpPrizeRestartsTheCountdown(int left, int shown)
+    {
+        using var g = Game(stars: 5);
+        if (left > 0) BrickFort.Game.Idle.Timer.Required.StartCountDown(left + 1);
+        g.OpenWheel();
+        g.H.Random.QueueInt(70);
+        g.Tap(StarSpin, 0f);
+        g.SpinOut();
+        Assert.InRange(BrickFort.Game.Idle.Timer.Required.moneyTimeInt, shown - 4, shown);
+        Assert.True(ObjectManager.Required.speedAnima!.ActiveSelf);
+    }
+
+    [Fact]
+    public void InVariantBTheGoldPrizeTakesTheFactorOfTheBTable()
+    {
+        // highest level 13: factor 10; small gold 5 × 10 × 60 × 240 / 3 = 240000 a coin
+        using var g = new DailyGame(ints: [("star", 10), ("maxFortLv", 13)]);
+        g.Shop.Store.SetString("incremental", "B");
+        g.Shop.Store.SetFloat("TotalLevel", 5f);
+        OfflineReward.Required.generateScore();
+        Assert.Equal(240000f, g.Wheel.CoinValue(TurnTable.SmallGoldMinutes));
+    }
+
+    [Fact]
+    public void TheNextDayBringsBackThreeVideoSpinsAndTheFirstPrice()
+    {
+        var today = IdleGame.Morning;
+        using var g = new IdleGame(s =>
+        {
+            s.SetInt("DayOfYear", today.DayOfYear - 1);
+            s.SetInt("FreeTurnTable", 0);
+            s.SetInt("buyStarNumTable", 20);
+            s.SetInt("star", 50);
+        });
+        g.H.RunFor(0.5f);
+        g.H.Tap(BrickFort.Game.Scenes.DailyLayout.WheelButtonName);
+        g.H.RunFor(0.4f);
+        Assert.Equal("(3/3)", g.Text(AdSpin + "/freeCount"));
+        Assert.Equal("5", g.Text(StarSpin + "/starNum"));
+    }
 
     [Fact]
     public void TheSpeedUpPrizeHalvesTheShotInterval()
