@@ -110,7 +110,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        SdlWindow.SetMinimumSize(Window.Handle, WindowSettings.MinWidth, WindowSettings.MinHeight);
         if (saved != null && !graphics.IsFullScreen && options.Window == null)
         {
             var (dw, dh) = DisplaySize();

@@ -18,7 +18,9 @@ internal sealed class GlyphParade
     private readonly List<Text> lines = new();
     private readonly List<double> first = new(), second = new();
     private readonly Stopwatch frame = new();
-    private int shown = -1;
+    private int shown = -1 - WarmUpFrames;
+    /// <summary>Frames of an English text first, so the drawing code is warm before the measured frames.</summary>
+    public const int WarmUpFrames = 60;
 
     public GlyphParade(Engine engine, IEnumerable<(bool bold, int designPixels)> sizes)
     {
@@ -52,7 +54,7 @@ internal sealed class GlyphParade
         frame.Restart();
         shown++;
         if (Done || texts.Count == 0) return;
-        var text = texts[shown % texts.Count];
+        var text = shown < 0 ? (shown % 2 == 0 ? "BrickFort 0123456789" : "NEXT LEAGUE $1,000") : texts[shown % texts.Count];
         foreach (var l in lines) l.Content = text;
     }
 
@@ -66,13 +68,15 @@ internal sealed class GlyphParade
 
     public string Report(double bakeMs, int bakedSizes, bool baked)
     {
-        static string Stats(List<double> ms)
+        string Stats(List<double> ms)
         {
             if (ms.Count == 0) return "no frames";
             var s = ms.OrderBy(x => x).ToList();
             double p99 = s[Math.Min(s.Count - 1, (int)Math.Ceiling(s.Count * 0.99) - 1)];
+            var slow = ms.Select((x, i) => (x, i)).Where(f => f.x > 1000.0 / 60.0).Select(f => $"'{texts[f.i].Replace('\n', ' ')}' {f.x:0.0} ms").ToList();
             return string.Create(CultureInfo.InvariantCulture,
-                $"max {s[^1]:0.00} ms, p99 {p99:0.00} ms, mean {ms.Average():0.00} ms, over 16.7 ms: {ms.Count(x => x > 1000.0 / 60.0)}");
+                $"max {s[^1]:0.00} ms, p99 {p99:0.00} ms, mean {ms.Average():0.00} ms, over 16.7 ms: {slow.Count}") +
+                (slow.Count > 0 ? " (" + string.Join(", ", slow.Take(6)) + ")" : "");
         }
         var head = baked
             ? string.Create(CultureInfo.InvariantCulture, $"glyphs baked at start: {GlyphTable.Characters.Length} characters at {bakedSizes} sizes in {bakeMs:0} ms")

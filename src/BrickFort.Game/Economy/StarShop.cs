@@ -55,10 +55,7 @@ public sealed class StarGetNew : Component
     }
 
     // the gift on the panel pays while the panel covers the counter
-    public override void Update()
-    {
-        if (starShop is { Shown: true }) ShowStars();
-    }
+    public override void Start() => Diamond.Instance?.Stars.Bind(this, (_, _) => ShowStars(), runNow: false);
 
     private void ShowStars()
     {

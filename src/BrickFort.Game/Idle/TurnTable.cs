@@ -166,7 +166,7 @@ public sealed class TurnTable : Component
     public float GoldRate()
     {
         float total = SaveKeys.TotalLevel.Read(Engine, Plantform.Instance?.GetHighLevel() ?? 5f);
-        int maxLv = Math.Clamp(SaveKeys.MaxFortLv.Read(Engine), 1, SaveKeys.TankLevels);
+        int maxLv = Math.Clamp(SaveKeys.MaxFortLv.Read(Engine), 1, Content.Counts.TankLevels);
         if (SaveKeys.Incremental.Read(Engine) == "A") return total * maxLv;
         var table = OfflineReward.Instance?.offlineScore ?? [];
         // without the B table the variant A factor stands in, rather than paying nothing
