@@ -34,6 +34,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private HashSet<(bool bold, int designPixels)>? designSizes;
     private string? censusScene;
     private float bakedScale = -1f;
+    private string? bakedChars;
     private double startBakeMs;
     private int startBakeSizes;
     private GlyphParade? parade;
@@ -177,7 +178,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var clock = System.Diagnostics.Stopwatch.StartNew();
         KeepGlyphs(wholeBudget: true);
         startBakeMs = clock.Elapsed.TotalMilliseconds;
-        session.Engine.Log($"glyphs baked: {GlyphTable.Characters.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
+        session.Engine.Log($"glyphs baked: {session.Engine.KeptGlyphs.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
         if (options.BenchGlyphs) parade = new GlyphParade(session.Engine, designSizes ?? GlyphCensus.DesignSizes(session.Engine));
     }
 
@@ -199,6 +200,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (options.NoGlyphBake || fonts == null) return;
         var engine = session.Engine;
+        if (bakedChars != engine.KeptGlyphs)
+        {
+            // a scene asked for more characters: every size takes them (glyphs made already cost nothing again)
+            bakedChars = engine.KeptGlyphs;
+            fonts.Forget();
+            bakedScale = -1f;
+        }
         if (designSizes == null || censusScene != engine.ActiveSceneName)
         {
             designSizes = GlyphCensus.DesignSizes(engine);
@@ -214,7 +222,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (wholeBudget) startBakeSizes = sizes.Count;
             bakedScale = scale;
         }
-        if (fonts.PendingCount > 0) fonts.BakeSome(GraphicsDevice, GlyphTable.Characters, wholeBudget ? null : TimeSpan.FromMilliseconds(4));
+        if (fonts.PendingCount > 0) fonts.BakeSome(GraphicsDevice, bakedChars, wholeBudget ? null : TimeSpan.FromMilliseconds(4));
     }
 
     protected override void Update(GameTime gameTime)
