@@ -179,7 +179,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         KeepGlyphs(wholeBudget: true);
         startBakeMs = clock.Elapsed.TotalMilliseconds;
         session.Engine.Log($"glyphs baked: {session.Engine.KeptGlyphs.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
-        if (options.BenchGlyphs) parade = new GlyphParade(session.Engine, designSizes ?? GlyphCensus.DesignSizes(session.Engine));
+        if (options.BenchGlyphs)
+        {
+            parade = new GlyphParade(session.Engine, designSizes ?? GlyphCensus.DesignSizes(session.Engine));
+            renderer.CountMissesAgainst = session.Engine.KeptGlyphs.ToHashSet();
+        }
     }
 
     /// <summary>Tells the engine the window's size; its camera fitting decides where the picture goes (side bars when wider).</summary>
@@ -318,7 +322,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         if (parade is { Done: true })
         {
-            Console.WriteLine(parade.Report(startBakeMs, startBakeSizes, !options.NoGlyphBake));
+            Console.WriteLine(parade.Report(startBakeMs, startBakeSizes, !options.NoGlyphBake, renderer.UnbakedSizeDraws, renderer.UnbakedCharacterDraws));
             parade = null;
             Quit();
         }

@@ -66,7 +66,7 @@ internal sealed class GlyphParade
         (shown < texts.Count ? first : second).Add(frame.Elapsed.TotalMilliseconds);
     }
 
-    public string Report(double bakeMs, int bakedSizes, bool baked)
+    public string Report(double bakeMs, int bakedSizes, bool baked, int unbakedSizeDraws, int unbakedCharacterDraws)
     {
         string Stats(List<double> ms)
         {
@@ -81,7 +81,8 @@ internal sealed class GlyphParade
         var head = baked
             ? string.Create(CultureInfo.InvariantCulture, $"glyphs baked at start: {GlyphTable.Characters.Length} characters at {bakedSizes} sizes in {bakeMs:0} ms")
             : "glyphs not baked (--no-glyph-bake)";
-        return $"{head}\n{texts.Count} Chinese texts at {lines.Count} text sizes, one text a frame\n" +
+        var misses = baked ? $"texts drawn at a size not baked: {unbakedSizeDraws}, with a character not baked: {unbakedCharacterDraws}\n" : "";
+        return $"{head}\n{texts.Count} Chinese texts at {lines.Count} text sizes, one text a frame\n{misses}" +
                $"first appearance:  {Stats(first)}\nsecond appearance: {Stats(second)}";
     }
 }
