@@ -117,6 +117,23 @@ public static class SceneKit
         return mask;
     }
 
+    /// <summary>
+    /// The scene's manager of type <typeparamref name="T"/> for a layout to fill in: the one the scene's start-order list
+    /// made, or, in a scene without the list (a partial test scene), a new one on its own object named after it.
+    /// </summary>
+    public static T Manager<T>(Engine engine) where T : Component, new() =>
+        engine.FindObjectOfType<T>() ?? engine.Create(typeof(T).Name).AddComponent(new T());
+
+    /// <summary>Makes one object per manager type, named after it, in the order given: the order they wake and start in.</summary>
+    public static void CreateManagers(Engine engine, IEnumerable<Type> managers)
+    {
+        foreach (var type in managers)
+        {
+            var manager = (Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException($"{type.Name} cannot be made."));
+            engine.Create(type.Name).AddComponent(manager);
+        }
+    }
+
     /// <summary>A static wall of the play field, in world units.</summary>
     public static GameObject AddWall(GameObject parent, string name, Vector2 center, Vector2 size)
     {

@@ -29,7 +29,7 @@ public static class ShellLayout
         RegisterTemplates(engine);
         BuildServices(engine);
 
-        var tipPop = engine.Create("TipPop").AddComponent<TipPop>();
+        var tipPop = Manager<TipPop>(engine);
         var top = engine.Find("CanvasTop") ?? MakeCanvas(engine, "CanvasTop", 100);
         tipPop.fullTip = BuildFullTip(engine, top);
 
@@ -57,14 +57,13 @@ public static class ShellLayout
 
     private static void BuildServices(Engine engine)
     {
-        // the facade wakes first of these so its debug-log switch comes before their own lines
-        var ads = engine.Create("AdManager");
-        ads.AddComponent<AdvertisingMasger>();
-        ads.AddComponent<VideoAdsMsg>();
-        ads.AddComponent<OrinADManager>();
-        ads.AddComponent<VivoAdsMsg>();
-        engine.Create("OrinManager").AddComponent<OrinManager>();
-        engine.Create("AudioManager").AddComponent<AudioManager>().UseClipsByName();
+        // in this order where no start-order list made them: the facade's debug-log switch comes before their own lines
+        Manager<AdvertisingMasger>(engine);
+        Manager<VideoAdsMsg>(engine);
+        Manager<OrinADManager>(engine);
+        Manager<VivoAdsMsg>(engine);
+        Manager<OrinManager>(engine);
+        Manager<AudioManager>(engine).UseClipsByName();
     }
 
     /// <summary>The floating tip: a text inside an empty object, so the text can move within it.</summary>

@@ -51,13 +51,11 @@ public static class ShopLayout
         shootShop.starTrans = canvas.Find("Diamond")?.Transform;
         shootShop.goldPos = goldPos.Transform;
 
-        engine.Create("ShopManager").AddComponent(new ShopManager
-        {
-            fort = RowTemplate,
-            fortParent = content,
-            fortList = list,
-            rowPitch = RowPitch,
-        });
+        var catalogue = Manager<ShopManager>(engine);
+        catalogue.fort = RowTemplate;
+        catalogue.fortParent = content;
+        catalogue.fortList = list;
+        catalogue.rowPitch = RowPitch;
     }
 
     // ---------------- bottom bar ----------------
@@ -243,8 +241,8 @@ public static class ShopLayout
             var r = row.GameObject;
             var labelRow = strength ? Texts.Strengthen(k) : Texts.Discount(k);
             int percent = strength
-                ? (int)MathF.Round((ShopManager.UpAdditions[k] - 1f) * 100f)
-                : (int)MathF.Round((1f - ShopManager.DownAdditions[k]) * 100f);
+                ? (int)MathF.Round((Catalogue.UpAdditions[k] - 1f) * 100f)
+                : (int)MathF.Round((1f - Catalogue.DownAdditions[k]) * 100f);
             var effect = strength ? Texts.AtkIncrease(percent) : Texts.PriceReduction(percent);
             AddText(r, "label", labelRow.Pick(chinese), new Vector2(-70f, 24f), 168, 40, 25, Ink, TextAlign.Left);
             AddText(r, "effect", effect.Pick(chinese), new Vector2(2f, -30f), width - 52f, 32, 19, Color.FromHex("#6B4A2A"), TextAlign.Left);

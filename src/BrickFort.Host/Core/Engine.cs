@@ -358,6 +358,7 @@ public sealed class Engine
             c.Awoken = true;
             live.Add(c);
             SafeCall(c, static x => x.Awake());
+            LifecycleCalled?.Invoke(c, nameof(Component.Awake));
         }
         if (c.Enabled && !c.EnabledCalled && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
         {
@@ -409,6 +410,9 @@ public sealed class Engine
 
     /// <summary>Component errors reported since start (whoever handled them).</summary>
     public int ComponentErrorCount { get; private set; }
+
+    /// <summary>Raised after each component's wake ("Awake") and start ("Start"), so a test or tool can follow the start order.</summary>
+    public event Action<Component, string>? LifecycleCalled;
 
     /// <summary>Where a component's exception goes; by default a line in <see cref="ErrorLog"/>, so one faulty handler cannot end the game.</summary>
     public Action<Component, Exception> OnComponentError { get; set; }
@@ -483,6 +487,7 @@ public sealed class Engine
                 if (c.Started || c.IsDestroyed || !c.EnabledCalled) continue;
                 c.Started = true;
                 SafeCall(c, static x => x.Start());
+                LifecycleCalled?.Invoke(c, nameof(Component.Start));
             }
         }
     }
