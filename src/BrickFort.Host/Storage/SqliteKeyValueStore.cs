@@ -241,7 +241,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         SQLitePCL.raw.SQLITE_FULL => "the disk is full: free some space",
         SQLitePCL.raw.SQLITE_READONLY => "the file or its folder can no longer be written: make them writable",
         SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "another program holds the file: close it",
-        SQLitePCL.raw.SQLITE_IOERR => "the disk reported an error: check the drive",
+        SQLitePCL.raw.SQLITE_IOERR => "the disk refused the write (it may be full or failing): free some space or check the drive",
         SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB => "the file was damaged while the game ran: the next start moves it aside and restores a backup",
         SQLitePCL.raw.SQLITE_CONSTRAINT or SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_MISMATCH => "the save refuses the change (its table was altered by another program)",
         _ => "the write failed",
