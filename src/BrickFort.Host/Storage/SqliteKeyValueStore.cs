@@ -287,7 +287,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         RestoredFrom = backup;
         string kept = KeptAsidePath is null ? "there was no save before" : $"the save you had is kept as '{KeptAsidePath}'";
         errorLog.WriteLine(
-            $"BrickFort: restored the backup of {Stamp(backup.TakenAt)} ({SaveBackup.DescribeAge(clock() - backup.TakenAt)} old) into '{FilePath}'; {kept}.");
+            $"BrickFort: restored the backup of {Stamp(backup.TakenAt)} ({SaveBackup.DescribeAge(clock() - backup.TakenAt)}) into '{FilePath}'; {kept}.");
     }
 
     private void OpenOrRecover()
@@ -329,7 +329,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             RestoredFrom = backup;
             string skipped = damaged == 0 ? "" : $", passing over {damaged} newer damaged {(damaged == 1 ? "backup" : "backups")}";
             errorLog.WriteLine(
-                $"{head} and restored the backup of {Stamp(backup.TakenAt)} ({SaveBackup.DescribeAge(clock() - backup.TakenAt)} old{skipped}).");
+                $"{head} and restored the backup of {Stamp(backup.TakenAt)} ({SaveBackup.DescribeAge(clock() - backup.TakenAt)}{skipped}).");
             return;
         }
 

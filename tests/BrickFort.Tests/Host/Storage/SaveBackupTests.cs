@@ -283,15 +283,15 @@ public sealed class SaveBackupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "0 seconds")]
-    [InlineData(59, "59 seconds")]
-    [InlineData(60, "1 minute")]
-    [InlineData(3599, "59 minutes")]
-    [InlineData(3600, "1 hour")]
-    [InlineData(3600 + 60, "1 hour 1 minute")]
-    [InlineData(2 * 3600 + 5 * 60, "2 hours 5 minutes")]
-    [InlineData(86400, "1 day")]
-    [InlineData(3 * 86400 + 4 * 3600 + 59, "3 days 4 hours")]
+    [InlineData(0, "0 seconds old")]
+    [InlineData(59, "59 seconds old")]
+    [InlineData(60, "1 minute old")]
+    [InlineData(3599, "59 minutes old")]
+    [InlineData(3600, "1 hour old")]
+    [InlineData(3600 + 60, "1 hour 1 minute old")]
+    [InlineData(2 * 3600 + 5 * 60, "2 hours 5 minutes old")]
+    [InlineData(86400, "1 day old")]
+    [InlineData(3 * 86400 + 4 * 3600 + 59, "3 days 4 hours old")]
     [InlineData(-5, "from a later time than now (the clock was set back)")]
     public void AnAgeReadsAsAPersonWouldSayIt(int seconds, string said) =>
         Assert.Equal(said, SaveBackup.DescribeAge(TimeSpan.FromSeconds(seconds)));
