@@ -65,7 +65,7 @@ public sealed class GameSession : IDisposable
             DebugLog = options.DebugLog ? Console.Error : null,
             Settings = new Dictionary<string, string>
             {
-                ["timeHost"] = options.TimeHost,
+                [BrickFort.Game.Idle.DailyReset.TimeHostSetting] = options.TimeHost ?? "",
                 ["ads"] = options.Ads,
                 ["dev"] = options.Dev ? "1" : "0",
                 ["saveFolder"] = saveFolder,

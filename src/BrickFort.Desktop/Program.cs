@@ -18,7 +18,7 @@ public static class Program
         var dev = new Option<bool>("--dev") { Description = "Show the developer panel." };
         var debugLog = new Option<bool>("--debug-log") { Description = "Keep the debug log on, written to standard error." };
         var ads = new Option<string?>("--ads") { Description = "Rewarded videos: normal (load after a short time), ready (always ready) or never. Env: BRICKFORT_ADS." };
-        var timeHost = new Option<string?>("--time-host") { Description = "Host of the public time page read for the daily reset. Env: BRICKFORT_TIME_HOST." };
+        var timeHost = new Option<string?>("--time-host") { Description = "Read the date of the daily reset from the time page on HOST (host or host:port). Default: none, the date comes from the wall clock. Env: BRICKFORT_TIME_HOST." };
         var now = new Option<string?>("--now") { Description = "Start the wall clock at this local time, YYYY-MM-DDTHH:MM:SS; it runs on with real time in the window and with the simulated frames with --headless. Default: the system clock." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, so a run can be repeated. Default: picked at start (a headless run prints it)." };
         // ---- save and backups ----
@@ -62,7 +62,7 @@ public static class Program
                     Dev = r.GetValue(dev),
                     DebugLog = r.GetValue(debugLog),
                     Ads = adsValue,
-                    TimeHost = r.GetValue(timeHost) ?? Env("BRICKFORT_TIME_HOST") ?? "vv.video.qq.com",
+                    TimeHost = GameOptions.ParseTimeHost(r.GetValue(timeHost) ?? Env("BRICKFORT_TIME_HOST")),
                     Now = GameOptions.ParseNow(r.GetValue(now)),
                     Seed = r.GetValue(seed),
                 };

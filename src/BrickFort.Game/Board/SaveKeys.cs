@@ -119,4 +119,8 @@ public static class SaveKeys
     public static readonly TextKey Turret = new("turret", "B");
     public static readonly IntKey AudioSwitch = new("audioSwitch", 1);
     public static readonly IntKey Taptic = new("Taptic", 1);
+
+    // ---- daily reset ----
+    /// <summary>Year of the last daily reset, kept beside "DayOfYear" so 1 January after 31 December is a new day; 0 in older saves.</summary>
+    public static readonly IntKey ResetYear = new("DayOfYearYear", 0);
 }

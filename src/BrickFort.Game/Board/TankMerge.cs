@@ -191,16 +191,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         var created = Factory.GenerateFort(t, board.forts[level]);
         board.SaveFort();
 
-        int next = level + 1;
-        if (SaveKeys.MaxFortLv.Read(Engine) < next)
-        {
-            OrinADManager.Required.Update_Level(next);
-            SaveKeys.MaxFortLv.Write(Engine, next);
-            SaveKeys.FreeBuy.Write(Engine, 1);
-            ShootShop.Instance?.startAdCheck();
-            if (PopManager.Instance?.MergePop is { } pop && Engine.HasTemplate(pop) && Engine.Find("CanvasTop") is { } top)
-                Instantiate(pop, top);
-        }
+        ReachedLevel(Engine, level + 1);
 
         Destroy(other);
         Destroy(GameObject);
@@ -211,6 +202,21 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
             Progress.Instance?.guide?.SetActive(true);
             GuideManager.Instance?.DragGuide(created.Transform);
         }
+    }
+
+    /// <summary>
+    /// After a merge, by hand or automatic, created a tank of <paramref name="level"/>: a level never reached before
+    /// raises "maxFortLv", is reported, offers its free tank in the shop and opens the new-tank popup.
+    /// </summary>
+    public static void ReachedLevel(Engine engine, int level)
+    {
+        if (SaveKeys.MaxFortLv.Read(engine) >= level) return;
+        OrinADManager.Required.Update_Level(level);
+        SaveKeys.MaxFortLv.Write(engine, level);
+        SaveKeys.FreeBuy.Write(engine, 1);
+        ShootShop.Instance?.startAdCheck();
+        if (PopManager.Instance?.MergePop is { } pop && engine.HasTemplate(pop) && engine.Find("CanvasTop") is { } top)
+            engine.Instantiate(pop, top);
     }
 
     private void Discard()

@@ -80,7 +80,7 @@ public sealed class FortLevelUp : SingleInstance<FortLevelUp>
 
     // ---------------- the popup ----------------
 
-    /// <summary>Shows a level-<paramref name="level"/> tank as a level-(<paramref name="level"/> + <paramref name="add"/>) tank and pauses the game.</summary>
+    /// <summary>Shows a level-<paramref name="level"/> tank as a level-(<paramref name="level"/> + <paramref name="add"/>) tank; the popup pauses the game.</summary>
     public void OpenPop(int level, int add)
     {
         AdFinish = null;
@@ -97,8 +97,7 @@ public sealed class FortLevelUp : SingleInstance<FortLevelUp>
             if (curName != null) curName.Content = mgr.fortName[cur];
             if (nextName != null) nextName.Content = mgr.fortName[next];
         }
-        fortLevelUpPop?.SetActive(true);
-        Time.TimeScale = 0f;
+        if (fortLevelUpPop != null) Popup.Of(fortLevelUpPop).Open();
     }
 
     /// <summary>The close button: no video, the plain tank.</summary>
@@ -106,13 +105,10 @@ public sealed class FortLevelUp : SingleInstance<FortLevelUp>
     {
         // one answer per offer: a second press must not buy a second tank
         if (!IsOpen) return;
-        fortLevelUpPop!.SetActive(false);
+        // opened from a shop row, the shop screen under it keeps the game paused
+        Popup.Of(fortLevelUpPop!).Close(resume: AdBackQuick != null, animated: false);
         AdBack?.Invoke();
-        if (AdBackQuick != null)
-        {
-            AdBackQuick.Invoke();
-            Time.TimeScale = 1f;
-        }
+        AdBackQuick?.Invoke();
     }
 
     /// <summary>The video button; the higher tank comes only for a video watched to the end.</summary>
@@ -121,13 +117,9 @@ public sealed class FortLevelUp : SingleInstance<FortLevelUp>
         AdvertisingMasger.Init(() =>
         {
             if (!IsOpen) return;
-            fortLevelUpPop!.SetActive(false);
+            Popup.Of(fortLevelUpPop!).Close(resume: AdFinishQuick != null, animated: false);
             AdFinish?.Invoke(addLevel);
-            if (AdFinishQuick != null)
-            {
-                AdFinishQuick.Invoke(addLevel);
-                Time.TimeScale = 1f;
-            }
+            AdFinishQuick?.Invoke(addLevel);
             addLevel = 0;
             ShootShop.Instance?.OnShopBackBtn();
         });

@@ -101,13 +101,8 @@ public sealed class PiggyGold : SingleInstance<PiggyGold>
     public void OnPiggyBtn()
     {
         CheckClaimBtn();
-        piggyPop?.SetActive(true);
-        Time.TimeScale = 0f;
-        if (scalePop != null)
-        {
-            Engine.Tweens.Kill(scalePop);
-            scalePop.ScaleTo(OpenScale, OpenSeconds).SetEase(Ease.OutBack).SetUnscaled();
-        }
+        // the popup pauses the game and grows its panel to OpenScale
+        if (piggyPop != null) Popup.Of(piggyPop).Open();
         audioGO = AudioManager.Required.PlayAudio("openPiggyAudio");
     }
 
@@ -124,13 +119,8 @@ public sealed class PiggyGold : SingleInstance<PiggyGold>
 
     public void OnBackBtn()
     {
-        if (scalePop != null)
-        {
-            Engine.Tweens.Kill(scalePop);
-            scalePop.LocalScale = System.Numerics.Vector2.Zero;
-        }
-        piggyPop?.SetActive(false);
-        Time.TimeScale = 1f;
+        // at once: the panel drops to nothing, the popup hides and the game runs again
+        if (piggyPop != null) Popup.Of(piggyPop).Close(resume: true, animated: false);
         if (audioGO != null) Destroy(audioGO);
         audioGO = null;
     }

@@ -86,9 +86,6 @@ public sealed class ShootShop : SingleInstance<ShootShop>
 
     public override void Update()
     {
-        // the back key must not close the screen under an open offer: its purchase would then leave the game paused
-        if (Engine.Input.BackPressed && !(FortLevelUp.Instance?.IsOpen ?? false)) OnShopBackBtn();
-
         // gold also changes where nobody refreshes the button (a cheat); a stale dim state would hide a tank the player can pay
         var g = SaveKeys.Gold.Read(Engine);
         if (g != lastGold) ShowAffordable();
@@ -267,7 +264,8 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         }
         menuGO?.SetActive(false);
         levelModeGo?.SetActive(false);
-        shop.SetActive(true);
+        // the screen pauses the game; the back key closes it while nothing is open over it
+        Popup.Of(shop).Open();
 
         if (goldTrans != null)
         {
@@ -278,7 +276,6 @@ public sealed class ShootShop : SingleInstance<ShootShop>
             if (goldPos != null) goldTrans.MoveTo(goldPos.Position, CounterSeconds).SetUnscaled();
         }
         if (starTrans != null && !Engine.Tweens.IsTweening(starTrans)) starInitScale = starTrans.LocalScale;
-        Time.TimeScale = 0f;
     }
 
     /// <summary>Closes the shop screen; does nothing when it is not open.</summary>
@@ -288,7 +285,7 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         ShopManager.Instance?.ClearFort();
         foreach (var t in healthText)
             if (!t.IsDestroyedOrPending) t.SetActive(true);
-        shop.SetActive(false);
+        Popup.Of(shop).Close(resume: true, animated: false);
 
         if (goldTrans != null)
         {
@@ -301,7 +298,6 @@ public sealed class ShootShop : SingleInstance<ShootShop>
             Engine.Tweens.Kill(starTrans);
             starTrans.ScaleTo(starInitScale, CounterSeconds).SetUnscaled();
         }
-        Time.TimeScale = 1f;
         menuGO?.SetActive(true);
         levelModeGo?.SetActive(true);
         UpdateBuyBtn();
@@ -311,9 +307,8 @@ public sealed class ShootShop : SingleInstance<ShootShop>
 
     public void OnSpeedBtn()
     {
-        if (speedUpPop == null) return;
-        speedUpPop.SetActive(true);
-        Time.TimeScale = 0f;
+        // the speed-up popup pauses the game as it shows
+        if (speedUpPop != null) Popup.Of(speedUpPop).Open();
     }
 
     public static void StartSpeedUp()

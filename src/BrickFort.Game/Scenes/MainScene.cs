@@ -57,6 +57,7 @@ public static class MainScene
         ShellLayout.Build(engine);
         FieldLayout.Build(engine);
         BuildStandIns(engine);
+        IdleLayout.Build(engine);
     }
 
     /// <summary>The features still to come, each as its own empty manager, so their callers already find them.</summary>
@@ -65,10 +66,6 @@ public static class MainScene
         engine.Create(nameof(PackageManager)).AddComponent<PackageManager>();
         engine.Create(nameof(GuideManager)).AddComponent<GuideManager>();
         engine.Create(nameof(LevelMode)).AddComponent<LevelMode>();
-        engine.Create(nameof(Idle.Timer)).AddComponent<Idle.Timer>();
-        engine.Create(nameof(OfflineReward)).AddComponent<OfflineReward>();
-        engine.Create(nameof(SpeedUpPop)).AddComponent<SpeedUpPop>();
-        engine.Create(nameof(AutoMergePop)).AddComponent<AutoMergePop>();
         engine.Create(nameof(CheckIn)).AddComponent<CheckIn>();
         engine.Create(nameof(TurnTable)).AddComponent<TurnTable>();
         engine.Create(nameof(Eventt)).AddComponent<Eventt>();

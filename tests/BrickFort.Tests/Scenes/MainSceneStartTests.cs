@@ -31,7 +31,8 @@ public sealed class MainSceneStartTests
             nameof(AutoMergePop) => AutoMergePop.Instance,
             nameof(CheckIn) => CheckIn.Instance,
             nameof(Eventt) => Eventt.Instance,
-            nameof(SpeedUpPop) => g.Engine.FindObjectOfType<SpeedUpPop>(),
+            // the popup starts hidden; the buy button's speed button shows it
+            nameof(SpeedUpPop) => g.Engine.FindIncludingInactive(nameof(SpeedUpPop))?.GetComponent<SpeedUpPop>(),
             nameof(TurnTable) => g.Engine.FindObjectOfType<TurnTable>(),
             nameof(StarGift) => g.Engine.FindObjectOfType<StarGift>(),
             _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Not a feature of the table."),
