@@ -18,13 +18,16 @@ public sealed class BackupRunTests : IDisposable
     private GameProcess.Result Play(string now, params string[] more) =>
         GameProcess.Run(Limit, Player, ["--headless", "--quit-after", "2", "--save", Save, "--now", now, .. more]);
 
-    /// <summary>Two sessions: the first ends with 5 stars, the second with 9, an hour and a half apart.</summary>
+    /// <summary>Two sessions, each buying a tank (so each changes the save): the first starts with 5 stars, the second with 9, an hour and a half later.</summary>
+    /// <remarks>Backups: the first frame of the first session (a save without backups gets one at once), its quit, the second session's quit.</remarks>
     private void TwoSessions()
     {
+        string buy = Path.Combine(dir, "buy.txt");
+        File.WriteAllText(buy, "at 1 tap buy\n");
         SaveFolder.Exec(Save, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)", "INSERT INTO prefs VALUES ('star', 'int', 5)");
-        Assert.Equal(0, Play("2030-01-01T10:00:00").ExitCode);
+        Assert.Equal(0, Play("2030-01-01T10:00:00", "--play", buy).ExitCode);
         SaveFolder.Exec(Save, "UPDATE prefs SET value = 9 WHERE key = 'star'");
-        Assert.Equal(0, Play("2030-01-01T11:30:00").ExitCode);
+        Assert.Equal(0, Play("2030-01-01T11:30:00", "--play", buy).ExitCode);
     }
 
     private long Stars() => (long)SaveFolder.Scalar(Save, "SELECT value FROM prefs WHERE key = 'star'")!;
@@ -38,12 +41,11 @@ public sealed class BackupRunTests : IDisposable
         Assert.True(r.ExitCode == 0, r.StdErr);
         string[] lines = r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal($"Backups of the save '{Save}' in '{Save}.backups', newest first:", lines[0]);
-        // the first session's first frame (a save without backups gets one at once; nothing changed after it, so its
-        // quit took none), then the second session's quit
-        Assert.Equal(2 + 2, lines.Length);
+        Assert.Equal(3 + 2, lines.Length);
         Assert.Equal("   1  2030-01-01 11:30:02  29 minutes old            good", lines[1]);
-        Assert.Equal("   2  2030-01-01 10:00:00  2 hours old               good", lines[2]);
-        Assert.StartsWith("Roll back with --restore-backup N", lines[3]);
+        Assert.Equal("   2  2030-01-01 10:00:02  1 hour 59 minutes old     good", lines[2]);
+        Assert.Equal("   3  2030-01-01 10:00:00  2 hours old               good", lines[3]);
+        Assert.StartsWith("Roll back with --restore-backup N", lines[4]);
         Assert.DoesNotContain("simulated", r.StdOut);
     }
 
@@ -55,7 +57,7 @@ public sealed class BackupRunTests : IDisposable
 
         Assert.True(r.ExitCode == 0, r.StdErr);
         string line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("restored the backup of 2030-01-01 10:00:00 (23 hours old)", line);
+        Assert.Contains("restored the backup of 2030-01-01 10:00:02 (22 hours 59 minutes old)", line);
         string kept = Assert.Single(Directory.GetFiles(dir, "save.db.before-restore-*"));
         Assert.Contains($"the save you had is kept as '{kept}'", line);
         Assert.Equal(5, Stars());
@@ -63,7 +65,7 @@ public sealed class BackupRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("7", "--restore-backup wants a number from 1 to 2")]
+    [InlineData("7", "--restore-backup wants a number from 1 to 3")]
     [InlineData("newest.db", "--restore-backup: no backup file 'newest.db'")]
     public void ABackupChoiceThatNamesNoBackupIsRefusedAndTheSaveIsLeftAsItIs(string choice, string said)
     {
