@@ -91,6 +91,9 @@ public sealed class SaveBackups : IDisposable
     /// <summary>How many backups this object has finished.</summary>
     public int Taken { get; private set; }
 
+    /// <summary>True while a backup runs off the main thread.</summary>
+    public bool Busy => running is { IsCompleted: false };
+
     /// <summary>The failure of the latest backup; null when it worked (or none was tried).</summary>
     public string? LastFailure => notice.Current;
 

@@ -67,6 +67,39 @@ public sealed class SaveBackupTests : IDisposable
         Assert.Empty(Lines);
     }
 
+    [Theory]
+    [InlineData("missing", "the save '{save}' is missing and restored the backup of 2030-05-01 12:00:00 (1 hour old); to start a new game instead, remove '{save}.backups' too.")]
+    [InlineData("an empty file", "could not be used (it is empty); moved it to")]
+    [InlineData("an empty database", "could not be used (it is empty); moved it to")]
+    public void ASaveThatIsGoneOrEmptyWhileBackupsOfItExistIsBroughtBack(string how, string said)
+    {
+        Session(star: 7);
+        now = Start.AddHours(1);
+        foreach (string suffix in new[] { "", "-wal", "-shm" })
+            System.IO.File.Delete(File + suffix);
+        if (how == "an empty file") System.IO.File.WriteAllBytes(File, []);
+        if (how == "an empty database") SaveFolder.Exec(File, "PRAGMA user_version = 1");
+
+        using SqliteKeyValueStore store = Open();
+
+        Assert.Equal(7, store.GetInt("star"));
+        Assert.NotNull(store.RestoredFrom);
+        Assert.Contains(said.Replace("{save}", File, StringComparison.Ordinal), Assert.Single(Lines));
+        Assert.Equal(how == "missing", store.MovedAsidePath is null);
+    }
+
+    [Fact]
+    public void AnEmptyOrMissingSaveWithoutBackupsIsANewGame()
+    {
+        System.IO.File.WriteAllBytes(File, []);
+        using (SqliteKeyValueStore store = Open())
+        {
+            Assert.Null(store.MovedAsidePath);
+            Assert.False(store.HasKey("star"));
+        }
+        Assert.Empty(Lines);
+    }
+
     [Fact]
     public void ADamagedNewestBackupIsPassedOverForTheNextOne()
     {
