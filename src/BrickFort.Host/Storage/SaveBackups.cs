@@ -29,7 +29,7 @@ public sealed record SaveBackup(string Path, int Number, DateTime TakenAt)
 {
     /// <summary>"12 minutes old", "3 hours 5 minutes old", "2 days 4 hours old"; a time after now says so.</summary>
     public static string DescribeAge(TimeSpan age) =>
-        age < TimeSpan.Zero ? "from a later time than now (the clock was set back)" : DescribeDuration(age) + " old";
+        age < TimeSpan.Zero ? "from later than the clock now shows" : DescribeDuration(age) + " old";
 
     /// <summary>"12 minutes", "3 hours 5 minutes", "2 days 4 hours".</summary>
     public static string DescribeDuration(TimeSpan span)

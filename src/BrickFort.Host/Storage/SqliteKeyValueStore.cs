@@ -170,7 +170,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }
             if (pending.Count > 0)
                 errorLog.WriteLine(
-                    $"BrickFort: the last changes could not be written to the save '{FilePath}' ({lastFailure}); {pending.Count} changed values are lost.");
+                    $"BrickFort: the last changes could not be written to the save '{FilePath}': {lastFailure}; {pending.Count} changed values are lost.");
             else
                 Backups?.TakeNow();
         }
@@ -210,9 +210,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (SqliteException e)
         {
             // Kept up to date, so the line at quit names the latest cause rather than the first.
-            lastFailure = $"{WriteAdvice(e)}: {SaveFile.OneLine(e.Message)}";
+            lastFailure = $"{WriteAdvice(e)} ({SaveFile.OneLine(e.Message).TrimEnd('.')})";
             if (!quitting)
-                writeNotice.Fail($"BrickFort: cannot write the save '{FilePath}' ({lastFailure}); the game goes on, keeps your changes and tries again every frame.");
+                writeNotice.Fail($"BrickFort: cannot write the save '{FilePath}': {lastFailure}; the game goes on, keeps your changes and tries again every frame.");
             return false;
         }
         pending.Clear();
@@ -238,12 +238,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private static string WriteAdvice(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
     {
-        SQLitePCL.raw.SQLITE_FULL => "the disk is full: free some space",
-        SQLitePCL.raw.SQLITE_READONLY => "the file or its folder can no longer be written: make them writable",
-        SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "another program holds the file: close it",
-        SQLitePCL.raw.SQLITE_IOERR => "the disk refused the write (it may be full or failing): free some space or check the drive",
-        SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB => "the file was damaged while the game ran: the next start moves it aside and restores a backup",
-        SQLitePCL.raw.SQLITE_CONSTRAINT or SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_MISMATCH => "the save refuses the change (its table was altered by another program)",
+        SQLitePCL.raw.SQLITE_FULL => "the disk is full, free some space",
+        SQLitePCL.raw.SQLITE_READONLY => "the file or its folder can no longer be written, make them writable",
+        SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "another program holds the file, close it",
+        SQLitePCL.raw.SQLITE_IOERR => "the disk refused the write, it may be full or failing: free some space or check the drive",
+        SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB => "the file was damaged while the game ran; the next start moves it aside and restores a backup",
+        SQLitePCL.raw.SQLITE_CONSTRAINT or SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_MISMATCH => "the save refuses the change, another program altered its table",
         _ => "the write failed",
     };
 

@@ -85,9 +85,11 @@ public sealed class BackupRunTests : IDisposable
         File.WriteAllText(Save, "a disk error ate this");
         foreach (string side in new[] { "-wal", "-shm" }) File.Delete(Save + side);
 
-        var r = Play("2030-01-01T12:00:02");
+        string dump = Path.Combine(dir, "dump.json");
+        var r = Play("2030-01-01T12:00:02", "--dump", dump);
 
         Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.Contains("Save restored from a backup", GameProcess.DumpTexts(dump));
         string line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         string aside = Assert.Single(Directory.GetFiles(dir, "save.db.broken-*"));
         Assert.Equal($"BrickFort: the save '{Save}' could not be used (not an SQLite file); moved it to '{aside}' and restored the backup of 2030-01-01 11:30:02 (30 minutes old).", line);

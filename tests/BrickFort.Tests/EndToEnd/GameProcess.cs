@@ -120,6 +120,14 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>Every text on screen in a scene dump.</summary>
+    public static List<string> DumpTexts(string dumpPath)
+    {
+        using var dump = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dumpPath));
+        return dump.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.TryGetProperty("text", out _)).Select(o => o.GetProperty("text").GetString() ?? "").ToList();
+    }
+
     public static string TempDir()
     {
         var dir = Path.Combine(Path.GetTempPath(), "brickfort-e2e-" + Guid.NewGuid().ToString("N"));

@@ -182,6 +182,22 @@ public sealed class SaveTroubleRunTests : IDisposable
         Assert.Equal(12L, SaveFolder.Scalar(save, "SELECT value FROM prefs WHERE key = 'star'"));
     }
 
+    [Theory]
+    [InlineData("en", "Saving failed, still trying")]
+    [InlineData("zh", "保存失败，正在重试")]
+    public void AFailingSaveIsShownInTheWindowTooForAPlayerWhoSeesNoConsole(string lang, string toast)
+    {
+        string save = PathOf("save.db");
+        File.WriteAllText(PathOf("buy.txt"), "at 1 tap buy\n");
+        SaveFolder.Exec(save, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)",
+            "CREATE TRIGGER no_insert BEFORE INSERT ON prefs WHEN unicode(NEW.key) > 31 BEGIN SELECT RAISE(ABORT, 'no new keys'); END");
+
+        var r = GameProcess.Run(Limit, Player(), "--headless", "--quit-after", "2", "--save", save, "--play", PathOf("buy.txt"), "--lang", lang, "--dump", PathOf("dump.json"));
+
+        Assert.Equal(SaveLost, r.ExitCode);
+        Assert.Contains(toast, GameProcess.DumpTexts(PathOf("dump.json")));
+    }
+
     [Fact]
     public void TwoCopiesStartedAtOnceOnANewSaveNeverBothPlayIt()
     {
@@ -237,10 +253,7 @@ public sealed class SaveTroubleRunTests : IDisposable
 
         Assert.True(r.ExitCode == 0, r.StdErr);
         NoCrash(r);
-        using var dump = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PathOf("dump.json")));
-        var texts = dump.RootElement.GetProperty("objects").EnumerateArray()
-            .Where(o => o.TryGetProperty("text", out _)).Select(o => o.GetProperty("text").GetString()).ToList();
-        Assert.Contains(leagueName, texts);
+        Assert.Contains(leagueName, GameProcess.DumpTexts(PathOf("dump.json")));
     }
 
     private void AssertOneLine(GameProcess.Result r, int status, string[] said)

@@ -325,7 +325,7 @@ public sealed class SaveBackupTests : IDisposable
     [InlineData(2 * 3600 + 5 * 60, "2 hours 5 minutes old")]
     [InlineData(86400, "1 day old")]
     [InlineData(3 * 86400 + 4 * 3600 + 59, "3 days 4 hours old")]
-    [InlineData(-5, "from a later time than now (the clock was set back)")]
+    [InlineData(-5, "from later than the clock now shows")]
     public void AnAgeReadsAsAPersonWouldSayIt(int seconds, string said) =>
         Assert.Equal(said, SaveBackup.DescribeAge(TimeSpan.FromSeconds(seconds)));
 
