@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using BrickFort.Game;
 using BrickFort.Game.Board;
+using BrickFort.Game.Content;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Host;
@@ -127,7 +128,7 @@ internal static class PlaySetup
             if (!seen.Add(go)) problems.Add($"{go.Name} stands on two slots");
             if (Plantform.IsPackage(go)) continue;
             int level = LevelOf(go.Name);
-            if (level < 1 || level > SaveKeys.TankLevels) problems.Add($"slot {i} holds '{go.Name}', not a tank of level 1 to 50");
+            if (level < 1 || level > Counts.TankLevels) problems.Add($"slot {i} holds '{go.Name}', not a tank of level 1 to 50");
             else if (fromGoodSave && level > maxFortLv) problems.Add($"slot {i} holds level {level}, above maxFortLv {maxFortLv}");
         }
         // between animations and drags, the saved layout is the board the player sees

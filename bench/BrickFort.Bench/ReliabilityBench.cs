@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Board;
+using BrickFort.Game.Content;
 using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
@@ -502,7 +503,7 @@ public static class ReliabilityBench
     private static int Buys(IKeyValueStore store)
     {
         int n = 0;
-        for (int i = 0; i < SaveKeys.TankLevels; i++) n += store.GetInt("buyTimes" + i.ToString(CultureInfo.InvariantCulture));
+        for (int i = 0; i < Counts.TankLevels; i++) n += store.GetInt("buyTimes" + i.ToString(CultureInfo.InvariantCulture));
         return n;
     }
 

@@ -84,6 +84,7 @@ public sealed class GameSession : IDisposable
         analytics.Attach(Engine);
         BrickFortGame.Register(Engine);
         if (parsed != null) script = new ScriptPlayer(Engine, parsed, TakeShot, Console.Error);
+        remoteAnswers = ReadRemote(saveFolder, options.Remote);
         Engine.LoadScene(BrickFortGame.FirstScene);
     }
 
@@ -106,19 +107,38 @@ public sealed class GameSession : IDisposable
     public void Frame()
     {
         script?.BeforeFrame();
+        // the remote answers arrive as the SDK's would: on the main loop, once the scene has started
+        if (remoteAnswers != null && framesRun > 0)
+        {
+            remoteAnswers.Deliver(Engine);
+            remoteAnswers = null;
+        }
         Engine.Step(FrameSeconds);
+        framesRun++;
         TellAboutTheSave();
+    }
+
+    private RemoteConfigSource? remoteAnswers;
+    private long framesRun;
+
+    /// <summary>The answers of the remote switches: remote-config.json beside the save, then --remote; a missing file is no answer.</summary>
+    private static RemoteConfigSource ReadRemote(string saveFolder, IReadOnlyList<string> overrides)
+    {
+        var path = Path.Combine(saveFolder, RemoteConfigSource.FileName);
+        string? text = null;
+        try { if (File.Exists(path)) text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"{path}: cannot be read ({e.Message}); ignored."); }
+        return RemoteConfigSource.Read(text, overrides, Console.Error, path);
     }
 
     // ---- save and backups ----
     private const int StartNoticeFrame = 30;
-    private int framesRun;
     private bool saveFailing;
 
     /// <summary>The window's player may never see standard error: what happened to the save is shown in a toast too.</summary>
     private void TellAboutTheSave()
     {
-        if (++framesRun == StartNoticeFrame && (store.MovedAsidePath != null || store.RestoredFrom != null))
+        if (framesRun == StartNoticeFrame && (store.MovedAsidePath != null || store.RestoredFrom != null))
             ToastView.Show(Engine, (store.RestoredFrom != null ? Texts.SaveRestored : Texts.SaveStartedOver).For(Engine));
         bool failing = store.LastWriteFailure != null;
         if (failing == saveFailing) return;

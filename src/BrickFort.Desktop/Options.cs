@@ -17,6 +17,18 @@ public sealed record GameOptions
     /// <summary>Host of the time page for the daily reset; null: the date comes from the wall clock.</summary>
     public string? TimeHost { get; init; }
 
+    // ---- remote switches and the window ----
+    /// <summary>"KEY=VALUE" answers of the remote switches, delivered after the file's.</summary>
+    public IReadOnlyList<string> Remote { get; init; } = [];
+    /// <summary>Full screen or not at start; null: as the game was left.</summary>
+    public bool? FullScreen { get; init; }
+
+    // ---- glyphs ----
+    /// <summary>Measure the frames in which every Chinese text first appears, print them and quit.</summary>
+    public bool BenchGlyphs { get; init; }
+    /// <summary>Leave glyphs to be rasterised when first drawn (to compare with baking).</summary>
+    public bool NoGlyphBake { get; init; }
+
     // ---- save and backups ----
     /// <summary>Where the save path came from: "--save", "BRICKFORT_SAVE", "XDG_DATA_HOME" or "default".</summary>
     public string SaveSource { get; init; } = "default";
