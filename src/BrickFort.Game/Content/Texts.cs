@@ -96,6 +96,13 @@ public static class Texts
     public static readonly TextRow AutoMergeHint = new("Equal forts in storage merge by themselves for 6 minutes", "仓库中相同的装甲自动合成6分钟");
     public static readonly TextRow AutoMergeButton = new("Auto", "自动");
 
+    // ---- the save: toasts when it cannot be written, and after a start from a backup ----
+
+    public static readonly TextRow SaveFailing = new("Saving failed, still trying", "保存失败，正在重试");
+    public static readonly TextRow SaveWorksAgain = new("Saving works again", "保存已恢复");
+    public static readonly TextRow SaveRestored = new("Save restored from a backup", "已从备份恢复存档");
+    public static readonly TextRow SaveStartedOver = new("Save unreadable: new game started", "存档无法读取，已开始新游戏");
+
     // ---- rows of the interface text table that the progression screens use, by their table key ----
 
     private static readonly Dictionary<string, TextRow> table = new(StringComparer.Ordinal)
@@ -170,8 +177,6 @@ public static class Texts
     /// <summary>A row of the interface text table by its key; an unknown key is a programming error.</summary>
     public static TextRow Row(string key) =>
         table.TryGetValue(key, out var row) ? row : throw new KeyNotFoundException($"The text table has no row '{key}'.");
-
-    public static bool HasRow(string key) => table.ContainsKey(key);
 
     /// <summary>Every row of the keyed table, for the glyph keeper and for checks.</summary>
     public static IEnumerable<KeyValuePair<string, TextRow>> Rows => table;
