@@ -153,12 +153,18 @@ public sealed class TurnTable : Component
 
     private Action PrizeAction(WheelSector sector) => sector.Prize switch
     {
-        WheelPrize.BigGold => () => { PayGold(BigGoldMinutes); ShowBound(sector); },
-        WheelPrize.SmallGold => () => { PayGold(SmallGoldMinutes); ShowBound(sector); },
-        WheelPrize.Stars => () => { PayStars(); ShowBound(sector); },
-        WheelPrize.Boxes => () => { PackageManager.Instance?.GenerateByEvent(); ShowBound(sector); },
-        WheelPrize.FiveFold => () => { FiveFold(); ShowBound(sector); },
-        WheelPrize.SpeedUp => () => { SpeedUp(); ShowBound(sector); },
+        WheelPrize.BigGold => () => { PayGold(BigGoldMinutes); ShowBound(sector); }
+        ,
+        WheelPrize.SmallGold => () => { PayGold(SmallGoldMinutes); ShowBound(sector); }
+        ,
+        WheelPrize.Stars => () => { PayStars(); ShowBound(sector); }
+        ,
+        WheelPrize.Boxes => () => { PackageManager.Instance?.GenerateByEvent(); ShowBound(sector); }
+        ,
+        WheelPrize.FiveFold => () => { FiveFold(); ShowBound(sector); }
+        ,
+        WheelPrize.SpeedUp => () => { SpeedUp(); ShowBound(sector); }
+        ,
         _ => throw new ArgumentOutOfRangeException(nameof(sector)),
     };
 
