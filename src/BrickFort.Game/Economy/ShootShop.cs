@@ -248,6 +248,8 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         }
         menuGO?.SetActive(false);
         levelModeGo?.SetActive(false);
+        // nor the reward pieces frozen in flight, which the counters' strip above the screen would show
+        FlyDiamond.Instance?.ShowPieces(false);
         // the screen pauses the game; the back key closes it while nothing is open over it
         Popup.Of(shop).Open();
 
@@ -284,6 +286,7 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         }
         menuGO?.SetActive(true);
         levelModeGo?.SetActive(true);
+        FlyDiamond.Instance?.ShowPieces(true);
         UpdateBuyBtn();
     }
 
