@@ -119,8 +119,8 @@ public static class FieldLayout
         var fly = Manager<FlyDiamond>(engine);
         fly.targetPos = (canvas.Find("Gold/Icon") ?? canvas.Find("Gold"))?.Transform;
         fly.StarPos = (canvas.Find("Diamond/Icon") ?? canvas.Find("Diamond"))?.Transform;
-        // where the piggy-bank button stands in the left column of feature buttons
-        fly.piggyPos = (canvas.Find("piggyPos") ?? MarkerOnCanvas(canvas, "piggyPos", 60, 560)).Transform;
+        // where the piggy-bank button stands in the top bar
+        fly.piggyPos = (canvas.Find("piggyPos") ?? MarkerOnCanvas(canvas, "piggyPos", ProgressLayout.PiggyAt.X, ProgressLayout.PiggyAt.Y)).Transform;
         fly.generatePos = MarkerOnCanvas(canvas, "flyGeneratePos", 375, 520).Transform;
     }
 
