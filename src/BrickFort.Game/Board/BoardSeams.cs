@@ -26,10 +26,10 @@ internal static class BoardSeams
     public static void SetProgressGuide(Engine engine, bool shown) => Progress.In(engine)?.guide?.SetActive(shown);
 
     /// <summary><c>GuideManager.dragFinger</c> hidden, when the guide manager exists.</summary>
-    public static void HideDragFinger(Engine engine) { }
+    public static void HideDragFinger(Engine engine) => GuideManager.Instance?.dragFinger?.SetActive(false);
 
     /// <summary><c>GuideManager.DragGuide</c>: the drag guide points from a tank.</summary>
-    public static void DragGuide(Engine engine, Transform from) { }
+    public static void DragGuide(Engine engine, Transform from) => GuideManager.Instance?.DragGuide(from);
 
     /// <summary><c>LevelMode.CheckChallengeAfter</c>: challenge mode looks at its offer 20 s later.</summary>
     public static void CheckChallengeAfter(Engine engine) { }

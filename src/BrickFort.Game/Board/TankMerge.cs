@@ -195,8 +195,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
             SaveKeys.MaxFortLv.Write(Engine, next);
             SaveKeys.FreeBuy.Write(Engine, 1);
             BoardSeams.StartAdCheck(Engine);
-            if (PopManager.Instance?.MergePop is { } pop && Engine.HasTemplate(pop) && Engine.Find("CanvasTop") is { } top)
-                Instantiate(pop, top);
+            Economy.MergePop.Open(Engine);
         }
 
         Destroy(other);

@@ -57,6 +57,13 @@ public static class Texts
     public static readonly TextRow VideoDone = new("Reward earned! Close to collect", "已获得奖励，关闭即可领取");
     public static readonly TextRow VideoSkipWarning = new("Closing now gives no reward", "现在关闭将没有奖励");
 
+    // ---- package boxes, the new-tank popup and the tutorial ----
+
+    public static readonly TextRow BigBoxTitle = new("GIFT BOXES", "礼包");
+    public static readonly TextRow BigBoxOffer = new("Watch a video and get 4 boxes", "观看视频即可获得4个礼盒");
+    public static readonly TextRow BigBoxClaim = new("GET x4", "领取 x4");
+    public static readonly TextRow NewFortTitle = new("NEW FORT!", "新装甲！");
+
     // ---- rows of the interface text table that the progression screens use, by their table key ----
 
     private static readonly Dictionary<string, TextRow> table = new(StringComparer.Ordinal)

@@ -9,10 +9,10 @@ namespace BrickFort.Game.Economy;
 internal static class ShopSeams
 {
     /// <summary><c>Progress.guide</c> shown: the tutorial layer at the second press of the buy button.</summary>
-    public static void ShowProgressGuide(Engine engine) { }
+    public static void ShowProgressGuide(Engine engine) => Progression.Progress.In(engine)?.guide?.SetActive(true);
 
     /// <summary><c>GuideManager.MergeGuide</c>: the merge step of the tutorial.</summary>
-    public static void MergeGuide(Engine engine) { }
+    public static void MergeGuide(Engine engine) => Progression.GuideManager.Instance?.MergeGuide();
 
     /// <summary>The object of the <c>LevelMode</c> component (the mode switch), hidden while the shop screen is open.</summary>
     public static GameObject? LevelModeObject(Engine engine) => null;

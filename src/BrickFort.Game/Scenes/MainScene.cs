@@ -52,6 +52,11 @@ public static class MainScene
         ShootLayout.Build(engine, canvas);
         ShellLayout.Build(engine);
         FieldLayout.Build(engine);
+
+        // ---- package boxes, the new-tank popup and the tutorial ----
+        PackageLayout.Build(engine);
+        MergePopLayout.RegisterTemplates(engine);
+        GuideLayout.Build(engine);
     }
 
     private static void BuildField(Engine engine)
