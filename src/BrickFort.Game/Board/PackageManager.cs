@@ -68,6 +68,7 @@ public sealed class PackageManager : Component
     // the very slot the player is aiming at.
     private void TimerDrop()
     {
+        if (SaveKeys.DeagGuide.Read(Engine) == 0) return;
         if (HandOnBoard()) timerDropWaiting = true;
         else AutoGenerate();
     }

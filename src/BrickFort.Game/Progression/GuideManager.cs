@@ -17,6 +17,7 @@ public sealed class GuideManager : Component
     public static readonly Vector2 DragFramePos = new(145.5f, 92.9f);
     /// <summary>Room around the two slots the drag frame spans, in design pixels.</summary>
     public const float DragFramePadding = 14f;
+    public const float BuyHintGap = 200f;
 
     public enum Step { None, Buy, Merge, Drag, Downgrade }
 
@@ -221,12 +222,12 @@ public sealed class GuideManager : Component
         if (hintText != null) hintText.Content = row!.For(Engine);
 
         // above the hole when there is room under the counters, else below it; never past the screen's sides
-        float halfW = (hint.GetComponent<Drawable>()?.Size.X ?? 600f) / 2f;
         float halfH = (hint.GetComponent<Drawable>()?.Size.Y ?? 90f) / 2f;
-        const float gap = 24f;
+        // the buy finger points down from above the button, so that hint stands clear above it
+        float gap = step == Step.Buy ? BuyHintGap : 24f;
         float top = Canvas.DesignHeight / 2f - 200f;
         float y = g._targetMax.Y + gap + halfH <= top ? g._targetMax.Y + gap + halfH : g._targetMin.Y - gap - halfH;
-        float x = Math.Clamp((g._targetMin.X + g._targetMax.X) / 2f, -Canvas.DesignWidth / 2f + halfW + 10f, Canvas.DesignWidth / 2f - halfW - 10f);
-        hint.Transform.Position = g.Transform.TransformPoint(new Vector2(x, y));
+        // centred on the screen: the holes are narrower than the hints
+        hint.Transform.Position = g.Transform.TransformPoint(new Vector2(0f, y));
     }
 }

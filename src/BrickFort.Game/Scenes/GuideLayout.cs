@@ -22,6 +22,7 @@ public static class GuideLayout
     public const float FingerSize = 150f;
     /// <summary>Where the fingertip lies in the finger picture (0..1 from the lower-left corner).</summary>
     public static readonly Vector2 FingerTip = new(0.4f, 0.9375f);
+    public const float BuyFingerTilt = 160f;
 
     /// <summary>Adds the tutorial to a main scene whose buy button, board slots, league progress and suggestion popup exist.</summary>
     public static GuideManager Build(Engine engine)
@@ -49,7 +50,8 @@ public static class GuideLayout
 
         // the fingers stand apart from the overlay: the drag finger may show on its own when the drag step comes back
         var fingers = new GameObject("GuideFingers", canvas);
-        var buyFinger = Finger(fingers, "buyFinger", buyAt + new Vector2(70f, -80f), buyAt + new Vector2(18f, -12f));
+        // the bottom bar is too low for a hand below the button: this finger points down from above
+        var buyFinger = Finger(fingers, "buyFinger", buyAt + new Vector2(80f, 120f), buyAt + new Vector2(40f, 24f), BuyFingerTilt);
         var mergeFinger = Finger(fingers, "mergeFinger", slot1, slot0);
         var dragFinger = Finger(fingers, "dragFinger", slot0, slot10);
 
@@ -100,7 +102,7 @@ public static class GuideLayout
         return frame;
     }
 
-    private static GameObject Finger(GameObject parent, string name, Vector2 from, Vector2 to)
+    private static GameObject Finger(GameObject parent, string name, Vector2 from, Vector2 to, float tiltDegrees = 0f)
     {
         var holder = new GameObject(name, parent);
         var start = new GameObject("start", holder);
@@ -109,6 +111,7 @@ public static class GuideLayout
         end.Transform.LocalPosition = to;
         var hand = AddChildImage(holder, "finger", "finger", from, FingerSize, FingerSize);
         hand.Pivot = FingerTip;
+        hand.Transform.LocalRotation = tiltDegrees;
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent(new BuyFinger { start = start.Transform, end = end.Transform });
         holder.SetActive(false);

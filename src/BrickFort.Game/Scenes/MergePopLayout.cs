@@ -14,9 +14,10 @@ public static class MergePopLayout
     public const string TemplateName = "MergePop";
 
     /// <summary>Where the tanks stand in the panel (panel-local, y up).</summary>
-    public const float StageY = 165f;
+    public const float StageY = 140f;
     public const float MergedTankSize = 150f;
     public const float MergedTankX = 150f;
+    public const float FortUnits = 1.5f;
 
     private static readonly Color GoldInk = Color.FromHex("#FFD54A");
 
@@ -43,14 +44,14 @@ public static class MergePopLayout
         // the stage: rays behind, the two merged tanks that slide together, the new tank, the sparks in front
         var stage = new GameObject("stage", p);
         stage.Transform.LocalPosition = new Vector2(0f, StageY);
-        var back = AddChildImage(stage, "back", "panel_dark", Vector2.Zero, 540f, 330f, type: ImageType.Sliced);
+        var back = AddChildImage(stage, "back", "panel_dark", Vector2.Zero, 540f, 390f, type: ImageType.Sliced);
         back.RaycastTarget = false;
 
-        var rays = AddChildImage(stage, "LevelPassPs", "rays", Vector2.Zero, 520f, 520f, GoldInk.WithAlpha(0.85f));
+        var rays = AddChildImage(stage, "LevelPassPs", "rays", Vector2.Zero, 390f, 390f, GoldInk.WithAlpha(0.85f));
         rays.RaycastTarget = false;
         rays.GameObject.AddComponent<RayGlow>();
         rays.GameObject.SetActive(false);
-        var glow = AddChildImage(rays.GameObject, "glow", "glow", Vector2.Zero, 300f, 300f, Color.White.WithAlpha(0.7f));
+        var glow = AddChildImage(rays.GameObject, "glow", "glow", Vector2.Zero, 280f, 280f, Color.White.WithAlpha(0.7f));
         glow.RaycastTarget = false;
 
         var tanks = new GameObject("tanks", stage);
@@ -58,26 +59,27 @@ public static class MergePopLayout
         var left = MergedTank(tanks, "LeftImage", -MergedTankX);
         var right = MergedTank(tanks, "RightImage", MergedTankX);
 
-        var fort = AddChildImage(stage, "FortImage", null, Vector2.Zero, 1f, 1f);
+        // the popup scales the new tank to 140; its picture is 1.5 units, so it stands well above the merged ones
+        var fort = AddChildImage(stage, "FortImage", null, Vector2.Zero, FortUnits, FortUnits);
         fort.PreserveAspect = true;
         fort.RaycastTarget = false;
         fort.Transform.LocalScale = Vector2.Zero;
 
         var sparks = new GameObject("LevelUpPs", stage);
-        sparks.AddComponent(new SparkBurst { distance = 250f });
+        sparks.AddComponent(new SparkBurst { distance = 200f });
         sparks.SetActive(false);
 
         // the name and the two bars
-        var name = Part(p, "mergeName", new Vector2(0f, -40f));
+        var name = Part(p, "mergeName", new Vector2(0f, -92f));
         var nameText = AddText(name, "Text", "", Vector2.Zero, 520f, 70f, 50f, GoldInk);
         nameText.Outline = Color.FromHex("#5A3A00C0");
-        var rate = Part(p, "rate", new Vector2(0f, -115f));
+        var rate = Part(p, "rate", new Vector2(0f, -158f));
         Bar(rate, Texts.Row("RATE").Pick(chinese));
-        var atk = Part(p, "atk", new Vector2(0f, -175f));
+        var atk = Part(p, "atk", new Vector2(0f, -212f));
         Bar(atk, Texts.Row("ATK").Pick(chinese));
 
         // the star reward for a video: its button works from the start
-        var ad = AddChildImage(p, "adBtn", "btn_purple", new Vector2(0f, -290f), 320f, 104f, type: ImageType.Sliced);
+        var ad = AddChildImage(p, "adBtn", "btn_purple", new Vector2(0f, -308f), 320f, 100f, type: ImageType.Sliced);
         AddChildImage(ad.GameObject, "video", "icon_video", new Vector2(-112f, 3f), 54f, 54f).RaycastTarget = false;
         var star = AddChildImage(ad.GameObject, "star", "icon_star", new Vector2(-30f, 3f), 62f, 62f);
         star.RaycastTarget = false;
