@@ -16,10 +16,11 @@ public sealed class GameSession : IDisposable
     public const float FrameSeconds = 1f / 60f;
     private readonly GameOptions options;
     private readonly ScriptPlayer? script;
-    private readonly IKeyValueStore store;
+    private readonly SqliteKeyValueStore store;
     private readonly HttpWebTextService web = new();
     private readonly DesktopAnalytics analytics;
     private readonly DesktopVideoService video;
+    private readonly SystemRandomService random;
     private bool ended;
 
     public GameSession(GameOptions options, ISoundService? sound = null)
@@ -34,7 +35,9 @@ public sealed class GameSession : IDisposable
             catch (UnauthorizedAccessException e) { throw new FormatException($"Cannot read the script '{options.PlayPath}': {e.Message}"); }
             parsed = InputScript.Parse(text);
         }
-        store = new SqliteKeyValueStore(options.SavePath);
+        // headless: the clock runs with the simulated frames, so ten simulated minutes are ten minutes later
+        IWallClock wallClock = options.Headless ? new SteppedWallClock(options.Now ?? DateTime.Now) : new SystemWallClock(options.Now);
+        store = OpenSave(options, wallClock);
         var language = options.Language switch
         {
             "zh" => SystemLanguage.ChineseSimplified,
@@ -55,7 +58,8 @@ public sealed class GameSession : IDisposable
             Vibration = new NoVibration(),
             Web = web,
             Video = video,
-            Random = new SystemRandomService(),
+            Random = random = new SystemRandomService(options.Seed),
+            WallClock = wallClock,
             System = new FixedSystemInfo(language, options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop),
             Analytics = analytics,
             DebugLog = options.DebugLog ? Console.Error : null,
@@ -73,6 +77,7 @@ public sealed class GameSession : IDisposable
             },
         };
         Engine = new Engine(Services);
+        Engine.Log($"random seed {random.Seed}");
         video.Attach(Engine);
         analytics.Attach(Engine);
         BrickFortGame.Register(Engine);
@@ -81,6 +86,8 @@ public sealed class GameSession : IDisposable
     }
 
     public Engine Engine { get; }
+    /// <summary>Changes the last write at quit could not save; 0 until the session is disposed.</summary>
+    public int LostChanges { get; private set; }
     public HostServices Services { get; }
     /// <summary>The real sound output, set by the window once audio is up.</summary>
     public ISoundService Sound { get; set; }
@@ -109,6 +116,8 @@ public sealed class GameSession : IDisposable
         if (ended) return;
         ended = true;
         Engine.Quit();
+        if (Engine.ComponentErrorCount > 0)
+            Console.Error.WriteLine($"{Engine.ComponentErrorCount} component error(s) in this run, each on a line starting '{Engine.ComponentErrorPrefix.TrimEnd()}' above.");
         if (options.DumpPath != null)
         {
             try { SceneDump.WriteFile(Engine, options.DumpPath); }
@@ -126,7 +135,7 @@ public sealed class GameSession : IDisposable
         wall.Stop();
         double sim = Engine.Time.UnscaledTime;
         double secs = Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
-        Console.WriteLine($"simulated {sim:0.###} s in {secs:0.###} s wall time ({sim / secs:0.#}x real time)");
+        Console.WriteLine($"simulated {sim:0.###} s in {secs:0.###} s wall time ({sim / secs:0.#}x real time), seed {random.Seed}, clock {Services.WallClock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture)}");
         return 0;
     }
 
@@ -134,8 +143,25 @@ public sealed class GameSession : IDisposable
     {
         End();
         store.Dispose();
+        LostChanges = store.UnsavedChanges;
         web.Dispose();
         analytics.Dispose();
+    }
+
+    // ---- save and backups ----
+    /// <summary>Opens the save with its backups, rolling back first when --restore-backup chose one.</summary>
+    /// <exception cref="SaveUnavailableException">The save cannot be used; nothing was changed.</exception>
+    /// <exception cref="FormatException">The --restore-backup choice names no backup.</exception>
+    private static SqliteKeyValueStore OpenSave(GameOptions options, IWallClock clock)
+    {
+        string? restore = options.RestoreBackup is { } choice ? BackupList.Resolve(options.SavePath, choice) : null;
+        return new SqliteKeyValueStore(options.SavePath, new SaveStoreOptions
+        {
+            Backups = new SaveBackupPolicy(),
+            // backups are spaced, named and aged by the game's own clock, so a headless run backs up in simulated time
+            Clock = () => clock.Now,
+            RestoreBackup = restore,
+        });
     }
 
     /// <summary>An ad id from the environment; a malformed one is reported and the default used.</summary>

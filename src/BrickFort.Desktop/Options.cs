@@ -16,6 +16,42 @@ public sealed record GameOptions
     public string Ads { get; init; } = "normal";
     public string TimeHost { get; init; } = "vv.video.qq.com";
 
+    // ---- save and backups ----
+    /// <summary>Where the save path came from: "--save", "BRICKFORT_SAVE", "XDG_DATA_HOME" or "default".</summary>
+    public string SaveSource { get; init; } = "default";
+    /// <summary>--restore-backup: "list", "newest", a number (1 = newest) or a backup file; null when not given.</summary>
+    public string? RestoreBackup { get; init; }
+
+    /// <summary>Where the default save's folder comes from.</summary>
+    public static string DefaultSaveSource()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        return !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? "XDG_DATA_HOME" : "default";
+    }
+
+    /// <summary>" The path comes from X." for a save path the player did not type, so they know what to change.</summary>
+    public static string SourceHint(string source) => source switch
+    {
+        "BRICKFORT_SAVE" or "XDG_DATA_HOME" => $" (The path comes from the environment variable {source}.)",
+        _ => "",
+    };
+
+    // ---- wall clock and random seed ----
+    /// <summary>Where the wall clock starts (local time); null: the system clock.</summary>
+    public DateTime? Now { get; init; }
+    /// <summary>Seed of the game's random numbers; null: one is picked.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Reads a local date and time "YYYY-MM-DDTHH:MM:SS".</summary>
+    public static DateTime? ParseNow(string? text)
+    {
+        if (text == null) return null;
+        if (DateTime.TryParseExact(text.Trim(), "yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture,
+                System.Globalization.DateTimeStyles.None, out var t))
+            return DateTime.SpecifyKind(t, DateTimeKind.Local);
+        throw new FormatException($"--now wants a local date and time YYYY-MM-DDTHH:MM:SS, e.g. 2024-05-15T08:30:00, got '{text}'.");
+    }
+
     /// <summary>The default save: the user's data folder (XDG data home on Linux).</summary>
     public static string DefaultSavePath()
     {

@@ -11,7 +11,7 @@ namespace BrickFort.Game.Board;
 /// of four for the lucky wheel, the flying event and the big-box offer.
 /// </summary>
 /// <remarks>A box is a slot occupant whose name holds "Package", so the board treats it as taken.</remarks>
-public sealed class PackageManager : Component
+public sealed class PackageManager : SingleInstance<PackageManager>
 {
     public const float IntervalSeconds = 20f;
     public const float FallSeconds = 0.5f;
@@ -24,16 +24,13 @@ public sealed class PackageManager : Component
     public const float PanelSeconds = 0.2f;
     public const float MaskAlpha = 190f / 255f;
 
-    private static PackageManager? instance;
-    public static PackageManager? Instance => instance;
-
     /// <summary>Template of the small box (carries <see cref="FortPackage"/> and a button).</summary>
     public string fortPackage = "FortPackage";
     /// <summary>Template of the big box (a button).</summary>
     public string fortPackage_big = "FortPackage_big";
     /// <summary>The big-box offer panel, a child of <see cref="popMask"/>.</summary>
-    public Transform? bigPop;
-    /// <summary>The dark full-screen image behind the offer panel.</summary>
+    public GameObject? bigPop;
+    /// <summary>The dark full-screen image behind the offer panel; its object carries the offer's popup.</summary>
     public Image? popMask;
 
     /// <summary>Boxes still to drop in the current burst.</summary>
@@ -44,7 +41,6 @@ public sealed class PackageManager : Component
 
     private SequenceHandle? burst;
     private bool timerDropWaiting;
-    private bool panelOpen;
 
     /// <summary>Small timer boxes since the last big box.</summary>
     public int AccuNumber => accuNumber;
@@ -53,14 +49,9 @@ public sealed class PackageManager : Component
     /// <summary>A burst is running; its drops do not count towards the big box.</summary>
     public bool Accuing => accuing;
     /// <summary>Whether the big-box offer panel is open.</summary>
-    public bool PanelOpen => panelOpen;
+    public bool PanelOpen => Offer is { IsShown: true };
 
-    public override void Awake() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    private Popup? Offer => popMask?.GameObject.GetComponent<Popup>();
 
     public override void Start() => InvokeRepeating(TimerDrop, IntervalSeconds, IntervalSeconds, nameof(TimerDrop));
 
@@ -142,7 +133,7 @@ public sealed class PackageManager : Component
     public static int BoxLevel(Engine engine)
     {
         int m = ShopManager.MaxLevel(engine);
-        var table = ShopManager.In(engine)?.boxLv;
+        var table = ShopManager.Instance?.boxLv;
         return table != null && m - 1 < table.Length ? table[m - 1] : ShopManager.BoxLevel(m - 1);
     }
 
@@ -195,23 +186,11 @@ public sealed class PackageManager : Component
     /// <summary>The big box <paramref name="go"/> on slot <paramref name="index"/> was tapped: it goes and the offer opens, pausing the game.</summary>
     public void OnBigClick(GameObject go, int index)
     {
+        // one answer per box: it stays on screen while it shrinks away
         if (go.IsDestroyedOrPending || go.GetComponent<Button>() is { Interactable: false }) return;
         if (go.GetComponent<Button>() is { } button) button.Interactable = false;
-        Time.TimeScale = 0f;
-        panelOpen = true;
-        if (popMask != null)
-        {
-            popMask.GameObject.SetActive(true);
-            Engine.Tweens.Kill(popMask);
-            popMask.Color = popMask.Color.WithAlpha(0f);
-            popMask.FadeTo(MaskAlpha, PanelSeconds).SetUnscaled();
-        }
-        if (bigPop != null)
-        {
-            Engine.Tweens.Kill(bigPop);
-            bigPop.LocalScale = Vector2.Zero;
-            bigPop.ScaleTo(Vector2.One, PanelSeconds).SetEase(Ease.OutBack).SetUnscaled();
-        }
+        // the offer's popup pauses the game, fades the mask in and grows the panel, in real time
+        Offer?.Open();
         var tr = go.Transform;
         Engine.Tweens.Kill(tr);
         tr.ScaleTo(Vector2.Zero, PanelSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(() =>
@@ -228,38 +207,14 @@ public sealed class PackageManager : Component
     /// <summary>The offer's confirm: four boxes once a video has been watched; until then the panel stays.</summary>
     public void OnSureBtn()
     {
-        if (!panelOpen) return;
+        if (!PanelOpen) return;
         AdvertisingMasger.Init(() =>
         {
             GenerateByBig();
-            ClosePanel();
+            Offer?.Close();
         });
     }
 
     /// <summary>The offer's close button: no boxes.</summary>
-    public void OnCloseBtn() => ClosePanel();
-
-    private void ClosePanel()
-    {
-        if (!panelOpen) return;
-        panelOpen = false;
-        Time.TimeScale = 1f;
-        var mask = popMask;
-        if (bigPop != null)
-        {
-            var panel = bigPop;
-            Engine.Tweens.Kill(panel);
-            panel.ScaleTo(Vector2.Zero, PanelSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(() =>
-            {
-                panel.LocalScale = Vector2.One;
-                mask?.GameObject.SetActive(false);
-            });
-        }
-        else mask?.GameObject.SetActive(false);
-        if (mask != null)
-        {
-            Engine.Tweens.Kill(mask);
-            mask.FadeTo(0f, PanelSeconds).SetUnscaled().OnComplete(() => mask.Color = mask.Color.WithAlpha(MaskAlpha));
-        }
-    }
+    public void OnCloseBtn() => Offer?.Close();
 }

@@ -13,7 +13,7 @@ namespace BrickFort.Game.Economy;
 /// its name and bars follow, then the close button; a video gives as many stars as the new level.
 /// </summary>
 /// <remarks>The game stays paused while it is open; the popup destroys itself when it closes.</remarks>
-public sealed class MergePop : Component
+public sealed class MergePop : Popup
 {
     public const float FortScale = 140f;
     public const float GrowSeconds = 0.5f;
@@ -49,6 +49,9 @@ public sealed class MergePop : Component
 
     private bool closed;
 
+    // a copy of the template: it goes when it closes
+    public MergePop() { destroyOnClose = true; }
+
     /// <summary>
     /// Opens the popup for the level just saved as "maxFortLv"; the merge by hand and the automatic merge both call
     /// it right after saving the new level.
@@ -58,6 +61,7 @@ public sealed class MergePop : Component
         var template = PopManager.Instance?.MergePop;
         var top = engine.Find("CanvasTop");
         if (template == null || top == null || !engine.HasTemplate(template)) return null;
+        // the copy shows as it is made: its popup pauses the game and the reveal starts
         return engine.Instantiate(template, top).GetComponent<MergePop>();
     }
 
@@ -70,7 +74,7 @@ public sealed class MergePop : Component
         adBtn?.AddListener(OnAdBtn);
     }
 
-    public override void OnEnable()
+    protected override void OnOpened()
     {
         int m = ShopManager.MaxLevel(Engine);
         Fill(m);
@@ -93,7 +97,7 @@ public sealed class MergePop : Component
         if (RightImage != null) RightImage.Sprite = old;
         if (FortImage != null) FortImage.Sprite = ShopPrices.FortSprite(m - 1);
 
-        var names = ShopManager.In(Engine)?.fortName is { Length: > 0 } n ? n : ShopManager.Names;
+        var names = ShopManager.Instance?.fortName is { Length: > 0 } n ? n : ShopManager.Names;
         if (mergeName?.GetComponentInChildren<Text>(true) is { } name) name.Content = names[Math.Min(m, names.Length) - 1];
         var rates = ShopManager.Rates;
         var atks = ShopManager.Atks;
@@ -125,7 +129,7 @@ public sealed class MergePop : Component
     public void OnBackBtn()
     {
         if (closed) return;
-        Close();
+        Finish();
     }
 
     /// <summary>The video button: once a video is watched to the end, as many stars as the new highest level.</summary>
@@ -142,21 +146,19 @@ public sealed class MergePop : Component
             if (generateStarPos != null) FlyDiamond.Instance?.IAP_Star(generateStarPos);
             Diamond.Instance?.GetDiamond(n);
             OrinADManager.Instance?.Get_Coins(n, "UnlockFort");
-            Close();
+            Finish();
         });
     }
 
-    private void Close()
+    // the game runs again and the popup goes at once
+    private void Finish()
     {
         closed = true;
-        Time.TimeScale = 1f;
+        Close(resume: true, animated: false);
         ShootShop.Instance?.UpdateBuyBtn();
-        Destroy(GameObject);
     }
 
-    public override void OnDisable() => StopSound();
-
-    public override void OnDestroy() => StopSound();
+    protected override void OnHidden() => StopSound();
 
     private void StopSound()
     {

@@ -11,14 +11,11 @@ namespace BrickFort.Game.Progression;
 /// While <see cref="Usable"/> says the target cannot be used (it is hidden, or covered by nothing the player can
 /// press), the overlay draws nothing and lets every touch through, so the tutorial never shuts the player in.
 /// </remarks>
-public sealed class Guide : Component, IPointerDownHandler
+public sealed class Guide : SingleInstance<Guide>, IPointerDownHandler
 {
     /// <summary>The mesh triangles of a rectangle with a hole: between the outer corners 0-3 and the hole's 4-7.</summary>
     public static readonly int[] HoleTriangles = [4, 0, 1, 4, 1, 5, 5, 1, 2, 5, 2, 6, 6, 2, 3, 6, 3, 7, 7, 3, 0, 7, 0, 4];
     public static readonly int[] FullTriangles = [0, 1, 2, 0, 2, 3];
-
-    private static Guide? instance;
-    public static Guide? Instance => instance;
 
     /// <summary>The rectangle the hole frames, or none.</summary>
     public Drawable? _target;
@@ -38,16 +35,10 @@ public sealed class Guide : Component, IPointerDownHandler
     /// <summary>True while the overlay stands aside because its target cannot be used.</summary>
     public bool Passive => passive;
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         mesh = GetComponent<MeshGraphic>();
         if (mesh != null) mesh.TouchFilter = Blocks;
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public override void OnEnable()

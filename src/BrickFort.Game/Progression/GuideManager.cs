@@ -9,7 +9,7 @@ namespace BrickFort.Game.Progression;
 /// The tutorial's step director: points the overlay's hole at one of four highlight frames and shows the matching
 /// finger. The steps are started and recorded by the features they teach (buying, merging, dragging, demoting).
 /// </summary>
-public sealed class GuideManager : Component
+public sealed class GuideManager : SingleInstance<GuideManager>
 {
     public const float FrameSeconds = 0.7f;
     public const float BuyFrameScale = 1.1f;
@@ -20,9 +20,6 @@ public sealed class GuideManager : Component
     public const float BuyHintGap = 200f;
 
     public enum Step { None, Buy, Merge, Drag, Downgrade }
-
-    private static GuideManager? instance;
-    public static GuideManager? Instance => instance;
 
     /// <summary>The highlight frames, each under an anchor of its own.</summary>
     public Image? buyRect;
@@ -45,16 +42,10 @@ public sealed class GuideManager : Component
     /// <summary>The step shown last.</summary>
     public Step Current => step;
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         guide ??= Guide.Instance;
         if (guide != null) guide.Usable = TargetUsable;
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     private Guide? Overlay => guide ??= Guide.Instance;

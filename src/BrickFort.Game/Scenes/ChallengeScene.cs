@@ -1,3 +1,4 @@
+using BrickFort.Game.Progression;
 using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
@@ -18,5 +19,6 @@ public static class ChallengeScene
         MakeCanvas(engine, "Canvas", 10);
         MakeCanvas(engine, "CanvasTop", 100);
         ShellLayout.BuildChallenge(engine);
+        engine.Create(nameof(Challenge)).AddComponent<Challenge>();
     }
 }

@@ -1,4 +1,8 @@
 using System.Numerics;
+using BrickFort.Game.Board;
+using BrickFort.Game.Economy;
+using BrickFort.Game.Idle;
+using BrickFort.Game.Progression;
 using BrickFort.Host;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
@@ -57,6 +61,21 @@ public static class MainScene
         PackageLayout.Build(engine);
         MergePopLayout.RegisterTemplates(engine);
         GuideLayout.Build(engine);
+        BuildStandIns(engine);
+    }
+
+    /// <summary>The features still to come, each as its own empty manager, so their callers already find them.</summary>
+    private static void BuildStandIns(Engine engine)
+    {
+        engine.Create(nameof(LevelMode)).AddComponent<LevelMode>();
+        engine.Create(nameof(Idle.Timer)).AddComponent<Idle.Timer>();
+        engine.Create(nameof(OfflineReward)).AddComponent<OfflineReward>();
+        engine.Create(nameof(SpeedUpPop)).AddComponent<SpeedUpPop>();
+        engine.Create(nameof(AutoMergePop)).AddComponent<AutoMergePop>();
+        engine.Create(nameof(CheckIn)).AddComponent<CheckIn>();
+        engine.Create(nameof(TurnTable)).AddComponent<TurnTable>();
+        engine.Create(nameof(Eventt)).AddComponent<Eventt>();
+        engine.Create(nameof(StarGift)).AddComponent<StarGift>();
     }
 
     private static void BuildField(Engine engine)

@@ -31,7 +31,7 @@ public static class MergePopLayout
     private static void Build(GameObject root, bool chinese)
     {
         var pop = root.AddComponent(new MergePop());
-        AddPopupMask(root, 0.78f);
+        var mask = AddPopupMask(root, 0.78f);
 
         var panel = AddChildImage(root, "panel", "panel", new Vector2(0f, 10f), 620f, 800f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
@@ -95,6 +95,8 @@ public static class MergePopLayout
         back2.GameObject.AddComponent<AudioClick>();
         back2.GameObject.SetActive(false);
 
+        pop.mask = mask;
+        pop.panel = panel.Transform;
         pop.FortImage = fort;
         pop.LeftImage = left;
         pop.RightImage = right;

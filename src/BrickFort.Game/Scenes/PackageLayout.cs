@@ -81,7 +81,17 @@ public static class PackageLayout
         Clickable(sure.GameObject, manager.OnSureBtn);
 
         manager.popMask = mask;
-        manager.bigPop = panel.Transform;
+        manager.bigPop = p;
+        // both ways in 0.2 s; the game runs again as the close begins
+        root.AddComponent(new Popup
+        {
+            panel = panel.Transform,
+            mask = mask,
+            maskAlpha = PackageManager.MaskAlpha,
+            openSeconds = PackageManager.PanelSeconds,
+            closeSeconds = PackageManager.PanelSeconds,
+            maskSeconds = PackageManager.PanelSeconds,
+        });
         root.SetActive(false);
     }
 

@@ -301,6 +301,7 @@ public static class ProgressLayout
         var scale = AddChildImage(pop, "scalePop", "panel", new Vector2(0f, 20f), 460f, 500f, type: ImageType.Sliced);
         scale.GameObject.AddComponent<TouchBlocker>();
         scale.Transform.LocalScale = Vector2.Zero;
+        pop.AddComponent(new Popup { panel = scale.Transform, panelScale = new Vector2(PiggyGold.OpenScale), openSeconds = PiggyGold.OpenSeconds });
         var p = scale.GameObject;
         Header(p, Texts.Row("PIGGY BANK").Pick(chinese), 228f, 360f);
         Clickable(AddChildImage(p, "close", "icon_close", new Vector2(205f, 218f), 64f, 64f).GameObject, piggy.OnBackBtn);

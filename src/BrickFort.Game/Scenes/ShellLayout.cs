@@ -40,7 +40,10 @@ public static class ShellLayout
     }
 
     /// <summary>The challenge scene's shell: the facade and the sound player.</summary>
-    public static void BuildChallenge(Engine engine)
+    public static void BuildChallenge(Engine engine) => BuildServiceShell(engine);
+
+    /// <summary>The managers every scene calls on: the ad and analytics facade and the sound player, with their templates.</summary>
+    public static void BuildServiceShell(Engine engine)
     {
         RegisterTemplates(engine);
         BuildServices(engine);
@@ -117,8 +120,14 @@ public static class ShellLayout
             var devButton = TextButton(engine, panel, "cheat", "btn_purple", Texts.Developer, PanelWidth / 2f, 240, 136, 64);
             Clickable(devButton, () =>
             {
-                cheat.SetActive(!cheat.ActiveSelf);
-                if (cheat.ActiveSelf) menu.OnMenuBtn();
+                var panel = Popup.Of(cheat);
+                if (cheat.ActiveSelf)
+                {
+                    panel.Close();
+                    return;
+                }
+                panel.Open();
+                menu.OnMenuBtn();
             });
         }
         panel.Transform.LocalPosition = new Vector2(-Menu.SlideDistance, 0f);
@@ -131,6 +140,7 @@ public static class ShellLayout
     {
         var pop = new GameObject("SettingPop");
         pop.SetParent(top, false);
+        pop.AddComponent(Menu.SettingPopup(pop));
         var mask = AddPopupMask(pop, 0.6f, "mask");
 
         var panel = AddImage(pop, "panel", "panel", 375, 620, 580, 470, type: ImageType.Sliced);
@@ -171,6 +181,8 @@ public static class ShellLayout
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;
         var cheat = p.AddComponent<Cheat>();
+        // a tool over the game: it does not pause it
+        p.AddComponent(new Popup { pausesGame = false });
         AddText(p, "title", Texts.Developer.For(engine), new Vector2(0, 180), 400, 60, 40, PanelInk);
 
         var fieldBg = AddChildImage(p, "inputField", "counter_bg", new Vector2(0, 90), 460, 76, type: ImageType.Sliced);
@@ -186,7 +198,7 @@ public static class ShellLayout
         Clickable(TextButton(engine, p, "TestVideo", "btn_purple", Texts.DevVideo, new Vector2(0, -130), 300), cheat.TestVideo);
 
         var close = AddChildImage(p, "close", "icon_close", new Vector2(280, 195), 64, 64);
-        Clickable(close.GameObject, () => p.SetActive(false));
+        Clickable(close.GameObject, () => Popup.Of(p).Close());
         p.SetActive(false);
         return p;
     }

@@ -98,6 +98,8 @@ public static class ShopLayout
         var shop = bg.GameObject;
         // presses on the screen's empty parts must not reach the board below
         shop.AddComponent<TouchBlocker>();
+        // the screen pauses the game while it is open; the back key closes it
+        shop.AddComponent(new Popup { back = shootShop.OnShopBackBtn });
         var change = shop.AddComponent(new ShopChange());
 
         // tabs: each has a plain and a highlighted background
@@ -280,6 +282,7 @@ public static class ShopLayout
 
         var pop = new GameObject("fortLevelUpPop");
         pop.SetParent(holder, false);
+        pop.AddComponent(new Popup());
         var mask = AddPopupMask(pop);
 
         var panel = AddChildImage(pop, "panel", "panel", new Vector2(0f, 20f), 600, 560, type: ImageType.Sliced);

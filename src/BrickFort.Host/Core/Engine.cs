@@ -18,7 +18,7 @@ public sealed class Engine
     private readonly List<Component> toStart = new();
     private readonly Dictionary<string, SceneBuilder> scenes = new();
     private readonly Dictionary<string, TemplateBuilder> templates = new();
-    private readonly List<(GameObject obj, float due, bool unscaled)> delayedDestroys = new();
+    private readonly List<(GameObject obj, double due, bool unscaled)> delayedDestroys = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly HashSet<GameObject> kept = new();
     private string? pendingScene;
@@ -33,6 +33,7 @@ public sealed class Engine
         Tweens = new TweenManager(Time);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
+        OnComponentError = (c, e) => ErrorLog.WriteLine(DescribeComponentError(c, e));
     }
 
     public HostServices Services { get; }
@@ -323,8 +324,28 @@ public sealed class Engine
         SafeCall(c, static x => x.OnDisable());
     }
 
-    /// <summary>Where a component's exception goes: the debug log, so one faulty handler cannot end the game.</summary>
-    public Action<Component, Exception> OnComponentError { get; set; } = (c, e) => Console.Error.WriteLine($"[{c.GetType().Name} on '{(c.IsDestroyed ? "?" : c.Name)}'] {e}");
+    /// <summary>Starts every line that reports a component error, so runs of the game can be checked for them.</summary>
+    public const string ComponentErrorPrefix = "component error: ";
+
+    /// <summary>Where component errors are written by default: standard error.</summary>
+    public TextWriter ErrorLog { get; set; } = Console.Error;
+
+    /// <summary>Component errors reported since start (whoever handled them).</summary>
+    public int ComponentErrorCount { get; private set; }
+
+    /// <summary>Where a component's exception goes; by default a line in <see cref="ErrorLog"/>, so one faulty handler cannot end the game.</summary>
+    public Action<Component, Exception> OnComponentError { get; set; }
+
+    /// <summary>The line the default handler writes for an error.</summary>
+    public static string DescribeComponentError(Component c, Exception e) =>
+        $"{ComponentErrorPrefix}{c.GetType().Name} on '{(c.IsDestroyed ? "?" : c.GameObject.Path)}': {e}";
+
+    /// <summary>Counts the error and hands it to <see cref="OnComponentError"/>.</summary>
+    internal void ReportComponentError(Component c, Exception e)
+    {
+        ComponentErrorCount++;
+        OnComponentError(c, e);
+    }
 
     /// <summary>Rethrows component exceptions instead of logging them; tests turn this on.</summary>
     public bool RethrowComponentErrors { get; set; }
@@ -333,14 +354,14 @@ public sealed class Engine
     {
         if (RethrowComponentErrors) { call(c); return; }
         try { call(c); }
-        catch (Exception e) { OnComponentError(c, e); }
+        catch (Exception e) { ReportComponentError(c, e); }
     }
 
     internal void SafeRun(Component c, Action action)
     {
         if (RethrowComponentErrors) { action(); return; }
         try { action(); }
-        catch (Exception e) { OnComponentError(c, e); }
+        catch (Exception e) { ReportComponentError(c, e); }
     }
 
     // ---------------- the frame ----------------
@@ -350,6 +371,7 @@ public sealed class Engine
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) throw new ArgumentOutOfRangeException(nameof(realSeconds), realSeconds, "A frame lasts zero or more seconds.");
         Time.Step(realSeconds);
+        Services.WallClock.Advance(realSeconds);
         Services.Web.Pump();
         Services.Video.Update(realSeconds);
 
@@ -404,7 +426,7 @@ public sealed class Engine
         {
             var (obj, due, unscaled) = delayedDestroys[i];
             if (obj.IsDestroyedOrPending) { delayedDestroys.RemoveAt(i); continue; }
-            if (Time.Pick(unscaled).Now >= due - 1e-6f) { delayedDestroys.RemoveAt(i); Destroy(obj); }
+            if (Time.Pick(unscaled).HasReached(due)) { delayedDestroys.RemoveAt(i); Destroy(obj); }
         }
         while (destroyQueue.Count > 0)
         {

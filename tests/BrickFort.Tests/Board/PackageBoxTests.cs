@@ -2,7 +2,7 @@ using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Host;
 using BrickFort.Host.Services;
-using BrickFort.Tests.Shop;
+using BrickFort.Tests.Economy;
 
 namespace BrickFort.Tests.Board;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickFort.Game.Ads;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
@@ -23,9 +22,6 @@ internal sealed class FieldScene : IDisposable
         Board = new BoardScene(ints, texts, extra: e =>
         {
             FieldLayout.Build(e);
-            e.Create("AdManager").AddComponent<OrinADManager>();
-            e.RegisterTemplate(AudioManager.SourceTemplate, AudioManager.BuildSourceTemplate);
-            e.Create("AudioManager").AddComponent<AudioManager>().UseClipsByName();
         });
         beforeStart?.Invoke(H);
         H.Step();
@@ -101,6 +97,7 @@ internal sealed class RangeRecorder(float where) : IRandomService
     public List<(float min, float max)> Floats { get; } = new();
     public List<(int min, int maxExclusive)> Ints { get; } = new();
     public Queue<int> IntAnswers { get; } = new();
+    public IRandomService Looks { get; } = new SystemRandomService(1).Looks;
 
     public float Range(float min, float max)
     {
