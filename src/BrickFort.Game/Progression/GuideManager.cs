@@ -164,8 +164,8 @@ public sealed class GuideManager : SingleInstance<GuideManager>
     // ---------------- never stuck ----------------
 
     /// <summary>
-    /// Whether the player can use what the hole frames: the frame is shown, and a tank stands in a board step's hole,
-    /// or a press at the hole's centre reaches a control that works.
+    /// Whether the player can use what the hole frames: the frame is shown, and the merge step's hole holds two tanks
+    /// of one level, the drag step's hole a tank, or a press at the hole's centre reaches a control that works.
     /// </summary>
     public bool TargetUsable()
     {
@@ -173,23 +173,24 @@ public sealed class GuideManager : SingleInstance<GuideManager>
         var target = g?._target;
         if (g == null || target == null) return true;
         if (!target.GameObject.ActiveInHierarchy) return false;
-        if (target == mergeRect || target == dragRect) return TankInHole(g);
+        if (target == mergeRect) return TanksInHole(g).GroupBy(level => level).Any(same => same.Count() >= 2);
+        if (target == dragRect) return TanksInHole(g).Any();
         var centre = g.Transform.TransformPoint((g._targetMin + g._targetMax) / 2f);
         var handler = Engine.Input.FindHandler(Engine.Input.WorldToScreen(centre));
         return handler != null && handler.GameObject != g.GameObject && handler is not Button { Interactable: false };
     }
 
-    private static bool TankInHole(Guide g)
+    /// <summary>The levels of the tanks whose slots lie in the hole.</summary>
+    private static IEnumerable<int> TanksInHole(Guide g)
     {
         var board = Plantform.Instance;
-        if (board == null) return false;
+        if (board == null) yield break;
         for (int i = 0; i < board.plantforms_go.Length; i++)
         {
-            if (Plantform.ShootBallOf(board.plantforms_go[i]) == null) continue;
+            if (Plantform.ShootBallOf(board.plantforms_go[i]) is not { } tank) continue;
             var p = g.Transform.InverseTransformPoint(board.plantforms[i].Position);
-            if (p.X >= g._targetMin.X && p.X <= g._targetMax.X && p.Y >= g._targetMin.Y && p.Y <= g._targetMax.Y) return true;
+            if (p.X >= g._targetMin.X && p.X <= g._targetMax.X && p.Y >= g._targetMin.Y && p.Y <= g._targetMax.Y) yield return tank.fortLv;
         }
-        return false;
     }
 
     // ---------------- the hint ----------------
