@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -31,7 +32,7 @@ public static class CombatBench
     {
         float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 60f;
         float toughness = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 10f;
-        int league = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : League.LeagueCount - 1;
+        int league = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : Counts.Leagues - 1;
         // the real save file: the memory store of the tests keeps a journal of every write, which grows
         string file = Path.Combine(Path.GetTempPath(), $"brickfort-combat-{Environment.ProcessId}.db");
         try

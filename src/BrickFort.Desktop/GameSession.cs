@@ -65,7 +65,7 @@ public sealed class GameSession : IDisposable
             DebugLog = options.DebugLog ? Console.Error : null,
             Settings = new Dictionary<string, string>
             {
-                ["timeHost"] = options.TimeHost,
+                [BrickFort.Game.Idle.DailyReset.TimeHostSetting] = options.TimeHost ?? "",
                 ["ads"] = options.Ads,
                 ["dev"] = options.Dev ? "1" : "0",
                 ["saveFolder"] = saveFolder,
@@ -82,6 +82,7 @@ public sealed class GameSession : IDisposable
         analytics.Attach(Engine);
         BrickFortGame.Register(Engine);
         if (parsed != null) script = new ScriptPlayer(Engine, parsed, TakeShot, Console.Error);
+        remoteAnswers = ReadRemote(saveFolder, options.Remote);
         Engine.LoadScene(BrickFortGame.FirstScene);
     }
 
@@ -104,7 +105,27 @@ public sealed class GameSession : IDisposable
     public void Frame()
     {
         script?.BeforeFrame();
+        // the remote answers arrive as the SDK's would: on the main loop, once the scene has started
+        if (remoteAnswers != null && framesRun > 0)
+        {
+            remoteAnswers.Deliver(Engine);
+            remoteAnswers = null;
+        }
         Engine.Step(FrameSeconds);
+        framesRun++;
+    }
+
+    private RemoteConfigSource? remoteAnswers;
+    private long framesRun;
+
+    /// <summary>The answers of the remote switches: remote-config.json beside the save, then --remote; a missing file is no answer.</summary>
+    private static RemoteConfigSource ReadRemote(string saveFolder, IReadOnlyList<string> overrides)
+    {
+        var path = Path.Combine(saveFolder, RemoteConfigSource.FileName);
+        string? text = null;
+        try { if (File.Exists(path)) text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"{path}: cannot be read ({e.Message}); ignored."); }
+        return RemoteConfigSource.Read(text, overrides, Console.Error, path);
     }
 
     /// <summary>Whether the run should end now (quit requested or the quit time reached).</summary>

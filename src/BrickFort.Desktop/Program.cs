@@ -18,7 +18,7 @@ public static class Program
         var dev = new Option<bool>("--dev") { Description = "Show the developer panel." };
         var debugLog = new Option<bool>("--debug-log") { Description = "Keep the debug log on, written to standard error." };
         var ads = new Option<string?>("--ads") { Description = "Rewarded videos: normal (load after a short time), ready (always ready) or never. Env: BRICKFORT_ADS." };
-        var timeHost = new Option<string?>("--time-host") { Description = "Host of the public time page read for the daily reset. Env: BRICKFORT_TIME_HOST." };
+        var timeHost = new Option<string?>("--time-host") { Description = "Read the date of the daily reset from the time page on HOST (host or host:port). Default: none, the date comes from the wall clock. Env: BRICKFORT_TIME_HOST." };
         var now = new Option<string?>("--now") { Description = "Start the wall clock at this local time, YYYY-MM-DDTHH:MM:SS; it runs on with real time in the window and with the simulated frames with --headless. Default: the system clock." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, so a run can be repeated. Default: picked at start (a headless run prints it)." };
         // ---- save and backups ----
@@ -28,8 +28,15 @@ public static class Program
             Arity = ArgumentArity.ZeroOrOne,
         };
 
+        // ---- remote switches and the window ----
+        var remote = new Option<string[]>("--remote") { Description = "Answer of the remote A/B switches, KEY=VALUE (incremental=A|B|CS, turret=TEXT); repeatable, after remote-config.json beside the save.", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
+        var fullScreen = new Option<bool?>("--fullscreen") { Description = "Start in full screen (true) or in a window (false). Default: as the game was left; F11 or Alt+Enter switches." };
+
+        var benchGlyphs = new Option<bool>("--bench-glyphs") { Description = "Benchmark: show every Chinese text of the game once a frame at every text size, twice, print the frame times and quit." };
+        var noGlyphBake = new Option<bool>("--no-glyph-bake") { Description = "Do not bake the texts' glyphs at start (for comparing with --bench-glyphs)." };
+
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, benchGlyphs, noGlyphBake }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
@@ -62,9 +69,13 @@ public static class Program
                     Dev = r.GetValue(dev),
                     DebugLog = r.GetValue(debugLog),
                     Ads = adsValue,
-                    TimeHost = r.GetValue(timeHost) ?? Env("BRICKFORT_TIME_HOST") ?? "vv.video.qq.com",
+                    TimeHost = GameOptions.ParseTimeHost(r.GetValue(timeHost) ?? Env("BRICKFORT_TIME_HOST")),
                     Now = GameOptions.ParseNow(r.GetValue(now)),
                     Seed = r.GetValue(seed),
+                    Remote = r.GetValue(remote) ?? [],
+                    FullScreen = r.GetValue(fullScreen),
+                    BenchGlyphs = r.GetValue(benchGlyphs),
+                    NoGlyphBake = r.GetValue(noGlyphBake),
                 };
                 if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
             }

@@ -1,4 +1,5 @@
 using BrickFort.Game.Ads;
+using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
 using System.Collections;
@@ -66,7 +67,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         board.goState[s] = Plantform.Held;
         picked = true;
         SetOrder(HeldOrder);
-        if (s > 9)
+        if (s >= Counts.StorageSlots)
         {
             tankController?.StopAimNearestBrick();
             SetFiring(false);
@@ -191,15 +192,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         var created = Factory.GenerateFort(t, board.forts[level]);
         board.SaveFort();
 
-        int next = level + 1;
-        if (SaveKeys.MaxFortLv.Read(Engine) < next)
-        {
-            OrinADManager.Required.Update_Level(next);
-            SaveKeys.MaxFortLv.Write(Engine, next);
-            SaveKeys.FreeBuy.Write(Engine, 1);
-            ShootShop.Instance?.startAdCheck();
-            MergePop.Open(Engine);
-        }
+        ReachedLevel(Engine, level + 1);
 
         Destroy(other);
         Destroy(GameObject);
@@ -210,6 +203,20 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
             Progress.Instance?.guide?.SetActive(true);
             GuideManager.Instance?.DragGuide(created.Transform);
         }
+    }
+
+    /// <summary>
+    /// After a merge, by hand or automatic, created a tank of <paramref name="level"/>: a level never reached before
+    /// raises "maxFortLv", is reported, offers its free tank in the shop and opens the new-tank popup.
+    /// </summary>
+    public static void ReachedLevel(Engine engine, int level)
+    {
+        if (SaveKeys.MaxFortLv.Read(engine) >= level) return;
+        OrinADManager.Required.Update_Level(level);
+        Plantform.Required.SaveMaxFortLv(level);
+        SaveKeys.FreeBuy.Write(engine, 1);
+        ShootShop.Instance?.startAdCheck();
+        MergePop.Open(engine);
     }
 
     private void Discard()
@@ -252,7 +259,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         var board = Board;
         var factory = Factory;
         var slot = board.plantforms[k];
-        if (k > 9)
+        if (k >= Counts.StorageSlots)
         {
             SetFiring(true);
             if (firstDragCheck && SaveKeys.DeagGuide.Read(Engine) == 0)
@@ -286,7 +293,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         var board = Board;
         Transform.Position = initPos;
         if (plantformIndex >= 0 && plantformIndex < board.goState.Length) board.goState[plantformIndex] = Plantform.Idle;
-        if (plantformIndex > 9)
+        if (plantformIndex >= Counts.StorageSlots)
         {
             SetFiring(true);
             tankController?.AimNearestBrick();
@@ -303,7 +310,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
     public void ResetSelf()
     {
         ResetFort();
-        if (plantformIndex <= 9) Transform.LocalRotation = 0f;
+        if (plantformIndex < Counts.StorageSlots) Transform.LocalRotation = 0f;
     }
 
     /// <summary>Empties the tank's slot, destroys the tank and saves the layout.</summary>

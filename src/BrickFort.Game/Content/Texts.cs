@@ -57,6 +57,21 @@ public static class Texts
     public static readonly TextRow VideoDone = new("Reward earned! Close to collect", "已获得奖励，关闭即可领取");
     public static readonly TextRow VideoSkipWarning = new("Closing now gives no reward", "现在关闭将没有奖励");
 
+    // ---- offline earnings, speed-up and auto-merge ----
+
+    public static readonly TextRow OfflineEarnings = new("OFFLINE EARNINGS", "离线收益");
+    public static readonly TextRow YouEarned = new("You Earned", "您获得了");
+    public static readonly TextRow OfflineHint = new("Your forts kept fighting while you were away", "离开期间装甲仍在战斗");
+    public static readonly TextRow SpeedUpTitle = new("SPEED UP", "加速");
+    public static readonly TextRow SpeedUpHint = new("All forts fire twice as fast for 150 seconds", "全部装甲射速翻倍150秒");
+    public static readonly TextRow SpeedUpLimit = new("Up to 30 minutes in store", "最多可累积30分钟");
+    public static readonly TextRow Duration = new("DURATION", "持续时间");
+    public static readonly TextRow SpeedBanner = new("SPEED x2", "射速 x2");
+    public static readonly TextRow SpeedButton = new("Speed", "加速");
+    public static readonly TextRow AutoMergeTitle = new("AUTO MERGE", "自动合成");
+    public static readonly TextRow AutoMergeHint = new("Equal forts in storage merge by themselves for 6 minutes", "仓库中相同的装甲自动合成6分钟");
+    public static readonly TextRow AutoMergeButton = new("Auto", "自动");
+
     // ---- package boxes, the new-tank popup and the tutorial ----
 
     public static readonly TextRow BigBoxTitle = new("GIFT BOXES", "礼包");

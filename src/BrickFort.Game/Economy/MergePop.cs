@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
+using BrickFort.Game.Content;
 using BrickFort.Game.Progression;
 using BrickFort.Host;
 
@@ -97,10 +98,10 @@ public sealed class MergePop : Popup
         if (RightImage != null) RightImage.Sprite = old;
         if (FortImage != null) FortImage.Sprite = ShopPrices.FortSprite(m - 1);
 
-        var names = ShopManager.Instance?.fortName is { Length: > 0 } n ? n : ShopManager.Names;
+        var names = ShopManager.Instance?.fortName is { Length: > 0 } n ? n : Catalogue.Names.ToArray();
         if (mergeName?.GetComponentInChildren<Text>(true) is { } name) name.Content = names[Math.Min(m, names.Length) - 1];
-        var rates = ShopManager.Rates;
-        var atks = ShopManager.Atks;
+        var rates = Catalogue.Rates;
+        var atks = Catalogue.Atks;
         SetBar(rate, rates[^1] - 20f, rates[m - 1]);
         SetBar(atk, atks[^1] - 20f, atks[m - 1]);
         if (starNumber != null) starNumber.Content = "x" + m.ToString(CultureInfo.InvariantCulture);

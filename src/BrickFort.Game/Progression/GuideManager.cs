@@ -123,8 +123,8 @@ public sealed class GuideManager : SingleInstance<GuideManager>
             float d = Vector2.DistanceSquared(board.plantforms[i].Position, world);
             if (d < best) { best = d; from = i; }
         }
-        int column = from < Plantform.StorageSlots ? from % 5 : from - Plantform.StorageSlots;
-        int to = Math.Min(Plantform.StorageSlots + column, board.plantforms.Length - 1);
+        int column = from < Counts.StorageSlots ? from % 5 : from - Counts.StorageSlots;
+        int to = Math.Min(Counts.StorageSlots + column, board.plantforms.Length - 1);
 
         var a = RectIn(space, board.plantforms[from]);
         var b = RectIn(space, board.plantforms[to]);

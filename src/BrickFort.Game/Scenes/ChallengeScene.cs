@@ -1,3 +1,4 @@
+using BrickFort.Game.Ads;
 using BrickFort.Game.Progression;
 using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
@@ -9,16 +10,21 @@ public static class ChallengeScene
 {
     public const string Name = "Challenge";
 
+    /// <summary>The managers of the challenge scene, made first and in this order; the facade first, as in the main scene.</summary>
+    public static readonly Type[] Managers =
+    [
+        typeof(AdvertisingMasger), typeof(VideoAdsMsg), typeof(OrinADManager), typeof(VivoAdsMsg), typeof(OrinManager),
+        typeof(AudioManager), typeof(Challenge),
+    ];
+
     public static void Build(Engine engine)
     {
-        var camera = engine.Create("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Color.FromHex("#160B26") });
+        CreateManagers(engine, Managers);
+        MakeCamera(engine, Color.FromHex("#160B26"));
         var back = MakeCanvas(engine, "CanvasBack", -100);
-        AddImage(back, "FieldBackground", "bg_field", 375, 667, 750, 1334, type: ImageType.Sliced).RaycastTarget = false;
+        AddImage(back, "FieldBackground", "bg_field", 375, 667, 750, 1334, type: ImageType.Sliced).Anchor(ScreenEdge.Fill).RaycastTarget = false;
         MakeCanvas(engine, "Canvas", 10);
         MakeCanvas(engine, "CanvasTop", 100);
         ShellLayout.BuildChallenge(engine);
-        engine.Create(nameof(Challenge)).AddComponent<Challenge>();
     }
 }

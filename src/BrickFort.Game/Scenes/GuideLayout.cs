@@ -55,20 +55,17 @@ public static class GuideLayout
         var mergeFinger = Finger(fingers, "mergeFinger", slot1, slot0);
         var dragFinger = Finger(fingers, "dragFinger", slot0, slot10);
 
-        var manager = new GuideManager
-        {
-            guide = guide,
-            buyRect = buyRect,
-            mergeRect = mergeRect,
-            dragRect = dragRect,
-            downgradeRect = DowngradeRect(engine),
-            buyFinger = buyFinger,
-            mergeFinger = mergeFinger,
-            dragFinger = dragFinger,
-            hint = bubble.GameObject,
-            hintText = hintText,
-        };
-        engine.Create("GuideManager").AddComponent(manager);
+        var manager = Manager<GuideManager>(engine);
+        manager.guide = guide;
+        manager.buyRect = buyRect;
+        manager.mergeRect = mergeRect;
+        manager.dragRect = dragRect;
+        manager.downgradeRect = DowngradeRect(engine);
+        manager.buyFinger = buyFinger;
+        manager.mergeFinger = mergeFinger;
+        manager.dragFinger = dragFinger;
+        manager.hint = bubble.GameObject;
+        manager.hintText = hintText;
 
         // the league progress shows and hides the overlay; it is not awake yet while the scene is built
         if (engine.FindObjectOfType<Progress>() is { } progress) progress.guide = overlay;

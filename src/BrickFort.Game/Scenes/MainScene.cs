@@ -1,5 +1,8 @@
+using BrickFort.Game.Content;
 using System.Numerics;
+using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
+using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
@@ -33,11 +36,35 @@ public static class MainScene
         _ => throw new ArgumentOutOfRangeException(nameof(index), index, "Slots are numbered 0 to 14."),
     };
 
+    /// <summary>
+    /// The managers that stand on their own objects, made first and in this order, so they wake and start in it
+    /// before any object of the layout; the layout then fills them in. Managers that are part of a screen element
+    /// (the wallets on their counters, the buy button, the piggy bank, the upgrade offer, the alarm, the brick
+    /// marker) are built with their element and wake after these, in layout order.
+    /// </summary>
+    public static readonly Type[] Managers =
+    [
+        // the facade first: it switches the debug log off before anyone else writes to it
+        typeof(AdvertisingMasger), typeof(VideoAdsMsg), typeof(OrinADManager), typeof(VivoAdsMsg), typeof(OrinManager),
+        typeof(AudioManager), typeof(TipPop),
+        // the catalogue builds its price tables when it wakes; the league ladder's targets are three times its base prices
+        typeof(ShopManager), typeof(League),
+        typeof(FortGenerate), typeof(Plantform), typeof(PopManager), typeof(PSManager), typeof(ObjectManager),
+        typeof(FlyDiamond), typeof(BrickGenerate),
+        // the date is read as the scene wakes, so every feature that starts after it sees today's allowances
+        typeof(DailyReset), typeof(TimerCreater), typeof(OfflineReward), typeof(Idle.Timer), typeof(AutoMergePop),
+        // the features still to come, each as its own empty manager, so their callers already find them
+        typeof(PackageManager), typeof(GuideManager), typeof(LevelMode), typeof(CheckIn), typeof(TurnTable), typeof(Eventt), typeof(StarGift),
+        // when it starts it restores the board, doubles the league targets through the piggy bank and lays out the
+        // first bricks, so it needs the others awake (they all are: every object wakes before any starts)
+        typeof(Progress),
+    ];
+
     public static void Build(Engine engine)
     {
-        var camera = engine.Create("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Color.FromHex("#0B1626") });
+        CreateManagers(engine, Managers);
+
+        MakeCamera(engine, Color.FromHex("#0B1626"));
 
         var back = MakeCanvas(engine, "CanvasBack", -100);
         AddImage(back, "FieldBackground", "bg_field", 375, (TopBarBottom + DangerY) / 2, 750, DangerY - TopBarBottom + 40, type: ImageType.Sliced).RaycastTarget = false;
@@ -56,26 +83,12 @@ public static class MainScene
         ShootLayout.Build(engine, canvas);
         ShellLayout.Build(engine);
         FieldLayout.Build(engine);
+        IdleLayout.Build(engine);
 
         // ---- package boxes, the new-tank popup and the tutorial ----
         PackageLayout.Build(engine);
         MergePopLayout.RegisterTemplates(engine);
         GuideLayout.Build(engine);
-        BuildStandIns(engine);
-    }
-
-    /// <summary>The features still to come, each as its own empty manager, so their callers already find them.</summary>
-    private static void BuildStandIns(Engine engine)
-    {
-        engine.Create(nameof(LevelMode)).AddComponent<LevelMode>();
-        engine.Create(nameof(Idle.Timer)).AddComponent<Idle.Timer>();
-        engine.Create(nameof(OfflineReward)).AddComponent<OfflineReward>();
-        engine.Create(nameof(SpeedUpPop)).AddComponent<SpeedUpPop>();
-        engine.Create(nameof(AutoMergePop)).AddComponent<AutoMergePop>();
-        engine.Create(nameof(CheckIn)).AddComponent<CheckIn>();
-        engine.Create(nameof(TurnTable)).AddComponent<TurnTable>();
-        engine.Create(nameof(Eventt)).AddComponent<Eventt>();
-        engine.Create(nameof(StarGift)).AddComponent<StarGift>();
     }
 
     private static void BuildField(Engine engine)
@@ -100,14 +113,15 @@ public static class MainScene
 
     private static void BuildTopBar(GameObject canvas)
     {
-        AddImage(canvas, "TopBar", "bg_top", 375, TopBarBottom / 2, 750, TopBarBottom, type: ImageType.Sliced).RaycastTarget = false;
+        // on a window taller than the design the bars reach to the window's edges
+        AddImage(canvas, "TopBar", "bg_top", 375, TopBarBottom / 2, 750, TopBarBottom, type: ImageType.Sliced).Anchor(ScreenEdge.Top, stretch: true).RaycastTarget = false;
         AddCounter(canvas, "Gold", "icon_gold", 215, 50, "1,000");
         AddCounter(canvas, "Diamond", "icon_star", 565, 50, "0");
     }
 
     private static void AddCounter(GameObject canvas, string name, string icon, float cx, float cy, string text)
     {
-        var bg = AddImage(canvas, name, "counter_bg", cx, cy, 250, 60, type: ImageType.Sliced);
+        var bg = AddImage(canvas, name, "counter_bg", cx, cy, 250, 60, type: ImageType.Sliced).Anchor(ScreenEdge.None, lowered: true);
         bg.RaycastTarget = false;
         AddChildImage(bg.GameObject, "Icon", icon, new Vector2(-110, 0), 70, 70).RaycastTarget = false;
         AddText(bg.GameObject, "Text", text, new Vector2(12, 0), 170, 50, 34, Color.White).Outline = Color.FromHex("#00000080");
@@ -116,10 +130,10 @@ public static class MainScene
     private static void BuildBoard(GameObject canvas)
     {
         AddImage(canvas, "DangerLine", "danger_line", 375, DangerY, 750, 24).RaycastTarget = true;
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < Counts.Slots; i++)
         {
             var c = SlotCentre(i);
-            bool shoot = i >= 10;
+            bool shoot = i >= Counts.StorageSlots;
             var slot = AddImage(canvas, "plantform" + i, shoot ? "slot_shoot" : "slot_storage", c.X, c.Y, shoot ? 130 : 118, shoot ? 130 : 118);
             slot.GameObject.Tag = "plantform";
         }
@@ -127,7 +141,7 @@ public static class MainScene
 
     private static void BuildBottomBar(GameObject canvas)
     {
-        AddImage(canvas, "BottomBar", "bg_bottom", 375, (BottomBarTop + 1334) / 2, 750, 1334 - BottomBarTop, type: ImageType.Sliced).RaycastTarget = false;
+        AddImage(canvas, "BottomBar", "bg_bottom", 375, (BottomBarTop + 1334) / 2, 750, 1334 - BottomBarTop, type: ImageType.Sliced).Anchor(ScreenEdge.Bottom, stretch: true).RaycastTarget = false;
         AddImage(canvas, "trashcan", "trashcan", 680, (BottomBarTop + 1334) / 2, 86, 86);
     }
 }

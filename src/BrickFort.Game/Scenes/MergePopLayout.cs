@@ -85,13 +85,13 @@ public static class MergePopLayout
         star.RaycastTarget = false;
         var starNumber = AddText(ad.GameObject, "starNumber", "", new Vector2(68f, 4f), 140f, 72f, 46f, Color.White);
         starNumber.Outline = TextShade;
-        var adButton = ad.GameObject.AddComponent<Button>();
+        var adButton = MakeButton(ad.GameObject);
         ad.GameObject.AddComponent<AudioClick>();
 
         // the close button grows in last, in the panel's corner
         var close = Part(p, "close", new Vector2(268f, 372f));
         var back2 = AddChildImage(close, "backBtn", "icon_close", Vector2.Zero, 76f, 76f);
-        back2.GameObject.AddComponent<Button>();
+        MakeButton(back2.GameObject);
         back2.GameObject.AddComponent<AudioClick>();
         back2.GameObject.SetActive(false);
 

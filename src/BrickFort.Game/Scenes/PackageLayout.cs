@@ -24,9 +24,10 @@ public static class PackageLayout
     {
         RegisterTemplates(engine);
         var top = engine.Find("CanvasTop") ?? MakeCanvas(engine, "CanvasTop", 100);
-        var manager = new PackageManager { fortPackage = SmallBoxTemplate, fortPackage_big = BigBoxTemplate };
+        var manager = Manager<PackageManager>(engine);
+        manager.fortPackage = SmallBoxTemplate;
+        manager.fortPackage_big = BigBoxTemplate;
         BuildOffer(top, manager, Idle.PushManager.ReadLanguage(engine));
-        engine.Create("PackageManager").AddComponent(manager);
         return manager;
     }
 
@@ -36,14 +37,13 @@ public static class PackageLayout
         {
             root.AddComponent(new Image { Sprite = "package_box", Size = new Vector2(SmallBoxSize), PreserveAspect = true });
             var package = root.AddComponent(new FortPackage());
-            // the box jumps on its own; a shrinking press would fight its punches
-            root.AddComponent(new Button { PressFeedback = false }).AddListener(package.OnClick);
-            root.AddComponent<AudioClick>();
+            Clickable(root, package.OnClick);
         });
         engine.RegisterTemplate(BigBoxTemplate, root =>
         {
             root.AddComponent(new Image { Sprite = "package_box_big", Size = new Vector2(BigBoxSize), PreserveAspect = true });
-            root.AddComponent(new Button { PressFeedback = false });
+            // the manager gives it its press when it drops it
+            MakeButton(root);
             root.AddComponent<AudioClick>();
         });
     }
@@ -97,8 +97,7 @@ public static class PackageLayout
 
     private static void Clickable(GameObject go, Action onClick)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.AddListener(onClick);
+        MakeButton(go, onClick);
         go.AddComponent<AudioClick>();
     }
 }

@@ -42,8 +42,8 @@ public static class ProgressLayout
 
     /// <summary>
     /// Adds the league ladder, the piggy bank and the league progress to a main scene whose "Canvas", "CanvasTop"
-    /// and brick field exist. The progress component is made last, after the piggy bank, so the bar and the first
-    /// bricks read the doubled targets.
+    /// and brick field exist. The bar and the first bricks read the targets the piggy bank doubles; the progress
+    /// asks the bank to double them before its first read, so the order in which the two start does not matter.
     /// </summary>
     public static Progress Build(Engine engine, GameObject? ballParent)
     {
@@ -52,21 +52,22 @@ public static class ProgressLayout
         var canvas = engine.Find("Canvas") ?? throw new InvalidOperationException("The main scene has no 'Canvas'.");
         var top = engine.Find("CanvasTop") ?? MakeCanvas(engine, "CanvasTop", 100);
 
-        var league = BuildHeader(engine, canvas, top, out var bar, out var barText, out var next);
+        BuildHeader(engine, canvas, top, out var bar, out var barText, out var next);
         BuildPiggyBank(engine, canvas, top, chinese);
         BuildGoldRain(engine, canvas);
 
-        var progress = new Progress { ballParent = ballParent, bar = bar, barText = barText, nextLeague = next };
+        var progress = Manager<Progress>(engine);
+        progress.ballParent = ballParent;
+        progress.bar = bar;
+        progress.barText = barText;
+        progress.nextLeague = next;
         var suggest = BuildSuggestPop(top, progress, chinese);
         progress.upgradePop = Warning(top, "upgradePop", Texts.Row("Insufficient attack power  whether to continue to upgrade").Pick(chinese),
             suggest.OnUpgradeSureBtn, suggest.OnUpgradeCancleBtn, chinese);
         progress.downgradePop = Warning(top, "downgradePop", Texts.Row("Enough attack  continue to lower the level").Pick(chinese),
             suggest.OnDowngradeSureBtn, suggest.OnDowngradeCancleBtn, chinese);
 
-        Clickable(next, progress.OnNextLeagueBtn, feedback: false);
-        engine.Create("League").AddComponent(league);
-        // last: it starts after the piggy bank, and it lays out the first bricks when it starts
-        engine.Create("Progress").AddComponent(progress);
+        Clickable(next, progress.OnNextLeagueBtn);
         return progress;
     }
 
@@ -74,10 +75,10 @@ public static class ProgressLayout
 
     public static void RegisterTemplates(Engine engine, bool chinese)
     {
-        for (int i = 0; i < League.LadderNames.Length; i++)
+        for (int i = 0; i < LeagueTables.LadderNames.Length; i++)
         {
             string sprite = "emblem" + i;
-            engine.RegisterTemplate(League.LadderNames[i], root => BuildEmblem(root, sprite));
+            engine.RegisterTemplate(LeagueTables.LadderNames[i], root => BuildEmblem(root, sprite));
         }
         engine.RegisterTemplate(League.RankPopTemplate, root => BuildRankPop(root, chinese));
         engine.RegisterTemplate(RainCoinTemplate, root =>
@@ -89,7 +90,7 @@ public static class ProgressLayout
 
     // ---------------- the league header ----------------
 
-    private static League BuildHeader(Engine engine, GameObject canvas, GameObject top, out Slider bar, out Text barText, out GameObject next)
+    private static void BuildHeader(Engine engine, GameObject canvas, GameObject top, out Slider bar, out Text barText, out GameObject next)
     {
         var slot = new GameObject("leagueParent", canvas);
         slot.Transform.LocalPosition = Canvas.FromTopLeft(EmblemX, HeaderY);
@@ -117,13 +118,11 @@ public static class ProgressLayout
         arrival.Transform.LocalPosition = Canvas.FromTopLeft(NewEmblemAt.X, NewEmblemAt.Y);
         arrival.Transform.UniformScale = NewEmblemScale;
 
-        return new League
-        {
-            leagues = (string[])League.LadderNames.Clone(),
-            leagueName = name,
-            leagueParent = slot.Transform,
-            newLeague = arrival.Transform,
-        };
+        var league = Manager<League>(engine);
+        league.leagues = LeagueTables.LadderNames.ToArray();
+        league.leagueName = name;
+        league.leagueParent = slot.Transform;
+        league.newLeague = arrival.Transform;
     }
 
     // ---------------- the suggestion popup and its warnings ----------------
@@ -362,9 +361,7 @@ public static class ProgressLayout
 
     private static Button Clickable(GameObject go, Action onClick, bool feedback = true)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.PressFeedback = feedback;
-        b.AddListener(onClick);
+        var b = MakeButton(go, onClick, feedback);
         go.AddComponent<AudioClick>();
         return b;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickFort.Game.Progression;
 using BrickFort.Host;
 using BrickFort.Host.Physics;
 
@@ -17,6 +18,45 @@ public static class SceneKit
 
     /// <summary>Design pixel (origin top-left, y down) to a world position.</summary>
     public static Vector2 DesignToWorld(float x, float y) => Canvas.FromTopLeft(x, y) * UnitsPerPixel;
+
+    /// <summary>The scene's main camera, fitted to the window: side bars when wider, a wider view when narrower.</summary>
+    public static Camera MakeCamera(Engine engine, Color background, float orthographicSize = 5f)
+    {
+        var go = engine.Create("Main Camera");
+        go.Tag = "MainCamera";
+        var camera = go.AddComponent(new Camera { OrthographicSize = orthographicSize, Background = background });
+        go.AddComponent<CameraAdjust>();
+        go.AddComponent<GameAdaptation>();
+        return camera;
+    }
+
+    /// <summary>Marks an interface element to follow the window: kept to an edge, stretched, filling, or lowered on 2.16 screens.</summary>
+    public static T Anchor<T>(this T element, ScreenEdge edge, bool stretch = false, bool lowered = false) where T : Component
+    {
+        var mark = element.GameObject.GetComponent<ScreenAnchor>() ?? element.GameObject.AddComponent<ScreenAnchor>();
+        mark.edge = edge;
+        mark.stretch = stretch;
+        mark.lowerOnTallScreen = lowered;
+        return element;
+    }
+
+    /// <summary>
+    /// Makes an element a button with the press feedback: it grows a little and returns on each press (its parent
+    /// does when <paramref name="parentAnimated"/>). Every button of the game is made here.
+    /// </summary>
+    public static Button MakeButton(GameObject go, Action? onClick = null, bool feedback = true, bool parentAnimated = false)
+    {
+        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
+        // the grow-and-return replaces the host's shrink while held
+        b.PressFeedback = false;
+        if (onClick != null) b.AddListener(onClick);
+        if (feedback && go.GetComponent<PressScale>() == null)
+        {
+            if (parentAnimated) go.AddComponent<ScaleUIP>();
+            else go.AddComponent<ScaleUI>();
+        }
+        return b;
+    }
 
     public static GameObject MakeCanvas(Engine engine, string name, int order)
     {
@@ -71,7 +111,26 @@ public static class SceneKit
     {
         var mask = AddChildImage(popup, name, "mask", Vector2.Zero, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(alpha));
         mask.GameObject.AddComponent(new TouchBlocker());
+        // the whole window darkens, also where it shows more than the design
+        mask.Anchor(ScreenEdge.Fill);
         return mask;
+    }
+
+    /// <summary>
+    /// The scene's manager of type <typeparamref name="T"/> for a layout to fill in: the one the scene's start-order list
+    /// made, or, in a scene without the list (a partial test scene), a new one on its own object named after it.
+    /// </summary>
+    public static T Manager<T>(Engine engine) where T : Component, new() =>
+        engine.FindObjectOfType<T>() ?? engine.Create(typeof(T).Name).AddComponent(new T());
+
+    /// <summary>Makes one object per manager type, named after it, in the order given: the order they wake and start in.</summary>
+    public static void CreateManagers(Engine engine, IEnumerable<Type> managers)
+    {
+        foreach (var type in managers)
+        {
+            var manager = (Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException($"{type.Name} cannot be made."));
+            engine.Create(type.Name).AddComponent(manager);
+        }
     }
 
     /// <summary>A static wall of the play field, in world units.</summary>

@@ -29,7 +29,7 @@ public static class ShellLayout
         RegisterTemplates(engine);
         BuildServices(engine);
 
-        var tipPop = engine.Create("TipPop").AddComponent<TipPop>();
+        var tipPop = Manager<TipPop>(engine);
         var top = engine.Find("CanvasTop") ?? MakeCanvas(engine, "CanvasTop", 100);
         tipPop.fullTip = BuildFullTip(engine, top);
 
@@ -57,14 +57,13 @@ public static class ShellLayout
 
     private static void BuildServices(Engine engine)
     {
-        // the facade wakes first of these so its debug-log switch comes before their own lines
-        var ads = engine.Create("AdManager");
-        ads.AddComponent<AdvertisingMasger>();
-        ads.AddComponent<VideoAdsMsg>();
-        ads.AddComponent<OrinADManager>();
-        ads.AddComponent<VivoAdsMsg>();
-        engine.Create("OrinManager").AddComponent<OrinManager>();
-        engine.Create("AudioManager").AddComponent<AudioManager>().UseClipsByName();
+        // in this order where no start-order list made them: the facade's debug-log switch comes before their own lines
+        Manager<AdvertisingMasger>(engine);
+        Manager<VideoAdsMsg>(engine);
+        Manager<OrinADManager>(engine);
+        Manager<VivoAdsMsg>(engine);
+        Manager<OrinManager>(engine);
+        Manager<AudioManager>(engine).UseClipsByName();
     }
 
     /// <summary>The floating tip: a text inside an empty object, so the text can move within it.</summary>
@@ -90,23 +89,26 @@ public static class ShellLayout
     {
         var root = menu.GameObject;
 
-        var mask = AddImage(root, "mask", "mask", 375, 667, Canvas.DesignWidth, Canvas.DesignHeight, Color.White.WithAlpha(0f));
+        var mask = AddImage(root, "mask", "mask", 375, 667, Canvas.DesignWidth, Canvas.DesignHeight, Color.White.WithAlpha(0f)).Anchor(ScreenEdge.Fill);
         // a tap beside the open menu closes it
         Clickable(mask.GameObject, menu.OnMenuBtn, feedback: false);
         mask.GameObject.SetActive(false);
         menu.mask = mask;
 
-        var button = AddImage(root, "MenuButton", "icon_menu", MenuButtonCentre.X, MenuButtonCentre.Y, 68, 68);
+        // the top bar's elements come down a little on 2.16 screens, the menu's own close button with them
+        var button = AddImage(root, "MenuButton", "icon_menu", MenuButtonCentre.X, MenuButtonCentre.Y, 68, 68).Anchor(ScreenEdge.None, lowered: true);
         Clickable(button.GameObject, menu.OnMenuBtn);
         menu.MenuButton = button.GameObject;
 
         // the panel is laid out open, then moved one slide to the left, out of sight
         var panel = root.AddChild("menuPanel");
+        panel.AddComponent(new ScreenAnchor { lowerOnTallScreen = true });
         menu.menuPanel = panel;
         // the background reaches past the screen's top and left edges, so only its rounded corner shows
         float bottom = cheat != null ? 290f : 210f;
         var bg = AddImage(panel, "menuBtnBG", "panel_dark", PanelWidth / 2f - 12f, (bottom - 30f) / 2f, PanelWidth + 24f, bottom + 30f, Color.White.WithAlpha(0f), ImageType.Sliced);
         bg.GameObject.AddComponent<TouchBlocker>();
+        bg.Anchor(ScreenEdge.Top, stretch: true);
         menu.menuBtnBG = bg;
 
         var close = AddImage(panel, "close", "icon_close", MenuButtonCentre.X + 8f, MenuButtonCentre.Y, 64, 64);
@@ -168,7 +170,7 @@ public static class ShellLayout
         var sw = area.GameObject.AddComponent<T>();
         sw.open = AddChildImage(area.GameObject, "open", onSprite, Vector2.Zero, 120, 120).GameObject;
         sw.close = AddChildImage(area.GameObject, "close", offSprite, Vector2.Zero, 120, 120).GameObject;
-        area.GameObject.AddComponent<Button>().AddListener(sw.OnTapticBtn);
+        MakeButton(area.GameObject, sw.OnTapticBtn);
         area.GameObject.AddComponent<AudioClick>();
         area.GameObject.AddComponent<TapticUI>();
     }
@@ -214,9 +216,7 @@ public static class ShellLayout
 
     private static void Clickable(GameObject go, Action onClick, bool feedback = true)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.PressFeedback = feedback;
-        b.AddListener(onClick);
+        MakeButton(go, onClick, feedback);
         if (feedback) go.AddComponent<AudioClick>();
     }
 

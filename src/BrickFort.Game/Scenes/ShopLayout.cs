@@ -51,13 +51,11 @@ public static class ShopLayout
         shootShop.starTrans = canvas.Find("Diamond")?.Transform;
         shootShop.goldPos = goldPos.Transform;
 
-        engine.Create("ShopManager").AddComponent(new ShopManager
-        {
-            fort = RowTemplate,
-            fortParent = content,
-            fortList = list,
-            rowPitch = RowPitch,
-        });
+        var catalogue = Manager<ShopManager>(engine);
+        catalogue.fort = RowTemplate;
+        catalogue.fortParent = content;
+        catalogue.fortList = list;
+        catalogue.rowPitch = RowPitch;
     }
 
     // ---------------- bottom bar ----------------
@@ -94,7 +92,7 @@ public static class ShopLayout
     private static (GameObject shop, ScrollList list, GameObject content) BuildShopScreen(GameObject top, ShootShop shootShop, bool chinese)
     {
         float h = Canvas.DesignHeight - ShopTop;
-        var bg = AddImage(top, ShopName, "mask", 375f, ShopTop + h / 2f, Canvas.DesignWidth, h, Color.FromHex("#15263DF5"));
+        var bg = AddImage(top, ShopName, "mask", 375f, ShopTop + h / 2f, Canvas.DesignWidth, h, Color.FromHex("#15263DF5")).Anchor(ScreenEdge.Bottom, stretch: true);
         var shop = bg.GameObject;
         // presses on the screen's empty parts must not reach the board below
         shop.AddComponent<TouchBlocker>();
@@ -243,14 +241,14 @@ public static class ShopLayout
             var r = row.GameObject;
             var labelRow = strength ? Texts.Strengthen(k) : Texts.Discount(k);
             int percent = strength
-                ? (int)MathF.Round((ShopManager.UpAdditions[k] - 1f) * 100f)
-                : (int)MathF.Round((1f - ShopManager.DownAdditions[k]) * 100f);
+                ? (int)MathF.Round((Catalogue.UpAdditions[k] - 1f) * 100f)
+                : (int)MathF.Round((1f - Catalogue.DownAdditions[k]) * 100f);
             var effect = strength ? Texts.AtkIncrease(percent) : Texts.PriceReduction(percent);
             AddText(r, "label", labelRow.Pick(chinese), new Vector2(-70f, 24f), 168, 40, 25, Ink, TextAlign.Left);
             AddText(r, "effect", effect.Pick(chinese), new Vector2(2f, -30f), width - 52f, 32, 19, Color.FromHex("#6B4A2A"), TextAlign.Left);
 
             var btn = AddChildImage(r, "button", "btn_green", buttonAt, 148, 62, type: ImageType.Sliced);
-            buttons[i] = btn.GameObject.AddComponent<Button>();
+            buttons[i] = MakeButton(btn.GameObject);
             btn.GameObject.AddComponent<AudioClick>();
             AddChildImage(btn.GameObject, "Image", "icon_gold", new Vector2(-48f, 3f), 30, 30).RaycastTarget = false;
             var price = AddText(btn.GameObject, "price", "", new Vector2(14f, 4f), 100, 48, 26, Color.White);
@@ -301,8 +299,7 @@ public static class ShopLayout
         var nextName = AddText(p, "nextName", "", new Vector2(150f, -50f), 230, 44, 30, Ink);
 
         var ad = AddChildImage(p, "adBtn", "btn_green", new Vector2(0f, -170f), 320, 100, type: ImageType.Sliced);
-        var adButton = ad.GameObject.AddComponent<Button>();
-        adButton.AddListener(() => levelUp.OnAdBtn(0));
+        var adButton = MakeButton(ad.GameObject, () => levelUp.OnAdBtn(0));
         ad.GameObject.AddComponent<AudioClick>();
         AddChildImage(ad.GameObject, "Image", "icon_video", new Vector2(-100f, 3f), 60, 60).RaycastTarget = false;
         AddText(ad.GameObject, "Text", Texts.UpgradeOffer.Pick(chinese), new Vector2(34f, 4f), 200, 64, 38, Color.White).Outline = Shade;
@@ -323,8 +320,7 @@ public static class ShopLayout
 
     private static void Clickable(GameObject go, Action onClick)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.AddListener(onClick);
+        MakeButton(go, onClick);
         go.AddComponent<AudioClick>();
     }
 }

@@ -42,8 +42,55 @@ public sealed class Engine
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
-    /// <summary>Size of the game's viewport in screen pixels (the design ratio; side bars excluded).</summary>
-    public Vector2 ScreenSize { get; set; } = new(750, 1334);
+    private Vector2 windowSize = new(750, 1334);
+
+    /// <summary>The whole window (or screen) in pixels; setting a new size fits the scene to it at once.</summary>
+    public Vector2 WindowSize
+    {
+        get => windowSize;
+        set
+        {
+            var size = new Vector2(MathF.Max(1f, value.X), MathF.Max(1f, value.Y));
+            if (size == windowSize) return;
+            windowSize = size;
+            FitScreen();
+        }
+    }
+
+    /// <summary>The main camera's picture inside the window, in window pixels (origin top-left, y down).</summary>
+    public (float X, float Y, float Width, float Height) ViewportPixels
+    {
+        get
+        {
+            var v = MainCamera?.Viewport ?? ViewRect.Full;
+            // whole pixels that cover the picture, so a part pixel at an edge does not cut the design
+            float left = MathF.Floor(v.X * windowSize.X + 1e-3f), right = MathF.Ceiling((v.X + v.Width) * windowSize.X - 1e-3f);
+            float top = MathF.Floor((1f - v.Y - v.Height) * windowSize.Y + 1e-3f), bottom = MathF.Ceiling((1f - v.Y) * windowSize.Y - 1e-3f);
+            right = MathF.Min(right, windowSize.X);
+            bottom = MathF.Min(bottom, windowSize.Y);
+            return (left, top, MathF.Max(1f, right - left), MathF.Max(1f, bottom - top));
+        }
+    }
+
+    /// <summary>Size of the game's picture in screen pixels (side bars excluded); pointer positions are relative to it.</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var (_, _, w, h) = ViewportPixels;
+            return new Vector2(w, h);
+        }
+    }
+
+    /// <summary>Whether the game asks the platform not to blank the screen or start the screensaver while it runs.</summary>
+    public bool KeepScreenOn { get; set; }
+
+    /// <summary>Tells every fitting component the window's size, e.g. after a change.</summary>
+    public void FitScreen()
+    {
+        foreach (var c in live.ToArray())
+            if (c is IScreenFitter f && !c.IsDestroyed && c.EnabledCalled) SafeCall(c, _ => f.FitScreen(windowSize));
+    }
     public string? ActiveSceneName { get; private set; }
     private Camera? mainCamera;
     /// <summary>The first camera of the scene; screen-to-world conversion goes through it.</summary>
@@ -132,6 +179,18 @@ public sealed class Engine
     {
         obj.Engine = this;
         foreach (var c in obj.Children) SetEngine(c);
+    }
+
+    /// <summary>The names of the registered templates.</summary>
+    public IEnumerable<string> TemplateNames => templates.Keys;
+
+    /// <summary>Builds a template's tree outside the scene: nothing wakes, nothing is drawn; for looking at what a copy holds.</summary>
+    public GameObject BuildDetached(string templateName)
+    {
+        if (!templates.TryGetValue(templateName, out var build)) throw new ArgumentException($"No template named '{templateName}'.", nameof(templateName));
+        var root = new GameObject(templateName + "(Clone)");
+        build(root);
+        return root;
     }
 
     /// <summary>Copies a template under a parent, at a world position; the copy is named "NAME(Clone)".</summary>
@@ -281,6 +340,7 @@ public sealed class Engine
             c.Awoken = true;
             live.Add(c);
             SafeCall(c, static x => x.Awake());
+            LifecycleCalled?.Invoke(c, nameof(Component.Awake));
         }
         if (c.Enabled && !c.EnabledCalled && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
         {
@@ -332,6 +392,9 @@ public sealed class Engine
 
     /// <summary>Component errors reported since start (whoever handled them).</summary>
     public int ComponentErrorCount { get; private set; }
+
+    /// <summary>Raised after each component's wake ("Awake") and start ("Start"), so a test or tool can follow the start order.</summary>
+    public event Action<Component, string>? LifecycleCalled;
 
     /// <summary>Where a component's exception goes; by default a line in <see cref="ErrorLog"/>, so one faulty handler cannot end the game.</summary>
     public Action<Component, Exception> OnComponentError { get; set; }
@@ -406,6 +469,7 @@ public sealed class Engine
                 if (c.Started || c.IsDestroyed || !c.EnabledCalled) continue;
                 c.Started = true;
                 SafeCall(c, static x => x.Start());
+                LifecycleCalled?.Invoke(c, nameof(Component.Start));
             }
         }
     }

@@ -61,6 +61,9 @@ public sealed class GameHarness : IDisposable
         }
     }
 
+    /// <summary>Named steps on this harness: a failing step names itself and outlines the scene.</summary>
+    public TestSteps Steps() => new(this);
+
     public GameObject Find(string nameOrPath) => Engine.Find(nameOrPath) ?? throw new InvalidOperationException($"No active object '{nameOrPath}'.");
     public GameObject? TryFind(string nameOrPath) => Engine.Find(nameOrPath);
     public T Get<T>(string nameOrPath) where T : class =>

@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Numerics;
 using BrickFort.Game;
 using BrickFort.Game.Board;
@@ -64,7 +65,7 @@ internal sealed class ShootingScene : IDisposable
     public static ShootingScene Challenge(int level, Vector2 tankAt, Vector2? screen = null)
     {
         var h = new GameHarness { FrameSeconds = Frame };
-        if (screen is { } size) h.Engine.ScreenSize = size;
+        if (screen is { } size) h.Engine.WindowSize = size;
         h.Engine.RegisterTemplate("challengeTank", root => ShootLayout.AddChallengeTank(root, level));
         h.Engine.RegisterScene(ChallengeScene.Name, e =>
         {
@@ -99,7 +100,7 @@ internal sealed class ShootingScene : IDisposable
     /// <summary>What a dying brick and the league bar do: every tank on a shooting slot stops aiming and aims again.</summary>
     public void Reaim()
     {
-        for (int i = Plantform.StorageSlots; i < Board.plantforms_go.Length; i++)
+        for (int i = Counts.StorageSlots; i < Board.plantforms_go.Length; i++)
         {
             if (Board.plantforms_go[i]?.GetComponent<TankController>() is not { } tank) continue;
             tank.StopAimNearestBrick();

@@ -22,12 +22,13 @@ public sealed class DesktopStandInTests : IDisposable
     private void Start(AdsMode mode, float loadSeconds = 2f, float videoSeconds = 5f, IAnalyticsSink? analytics = null)
     {
         video = new DesktopVideoService(mode, loadSeconds, videoSeconds);
-        engine = new Engine(new HostServices
+        var services = new HostServices
         {
             Store = new MemoryKeyValueStore(), Sound = new RecordingSound(), Vibration = new RecordingVibration(), Web = new ScriptedWeb(),
             Video = video, Random = new ScriptedRandom(), WallClock = new SteppedWallClock(GameHarness.DefaultStart), System = new FixedSystemInfo(SystemLanguage.English, RuntimePlatform.Headless),
             Analytics = analytics ?? new RecordingAnalytics(),
-        }) { RethrowComponentErrors = true };
+        };
+        engine = new Engine(services) { RethrowComponentErrors = true };
         video.Attach(engine);
         engine.RegisterScene("Main", e =>
         {
