@@ -31,6 +31,7 @@ public sealed class Guide : SingleInstance<Guide>, IPointerDownHandler
     private MeshGraphic? mesh;
     private bool dirty = true;
     private bool passive;
+    private (float x, float y, float w, float h) builtFor;
 
     /// <summary>True while the overlay stands aside because its target cannot be used.</summary>
     public bool Passive => passive;
@@ -51,6 +52,8 @@ public sealed class Guide : SingleInstance<Guide>, IPointerDownHandler
 
     private void Refresh()
     {
+        // the window's fit may have resized the overlay
+        if (Outer != builtFor) dirty = true;
         _canRefresh = true;
         _RefreshView();
         bool stand = Usable != null && _target != null && !Usable();
@@ -112,6 +115,7 @@ public sealed class Guide : SingleInstance<Guide>, IPointerDownHandler
     {
         dirty = false;
         if (mesh == null) return;
+        builtFor = Outer;
         if (passive)
         {
             mesh.Vertices = [];

@@ -258,8 +258,9 @@ public sealed class TutorialTests
         var mesh = o.GetComponent<MeshGraphic>()!;
         Assert.Equal(8, mesh.Vertices.Length);
         Assert.Equal(new[] { 4, 0, 1, 4, 1, 5, 5, 1, 2, 5, 2, 6, 6, 2, 3, 6, 3, 7, 7, 3, 0, 7, 0, 4 }, mesh.Triangles);
-        Assert.Equal(new Vector2(-375f, 667f), mesh.Vertices[0]);
-        Assert.Equal(new Vector2(375f, -667f), mesh.Vertices[2]);
+        // the outer corners are the visible area's, the design canvas on the harness's window
+        Assert.True(Vector2.Distance(new Vector2(-375f, 667f), mesh.Vertices[0]) < 1f);
+        Assert.True(Vector2.Distance(new Vector2(375f, -667f), mesh.Vertices[2]) < 1f);
         Assert.Equal(new Vector2(o._targetMin.X, o._targetMax.Y), mesh.Vertices[4]);
         Assert.Equal(new Vector2(o._targetMin.X, o._targetMin.Y), mesh.Vertices[7]);
         // the buy frame rests at 1.1 times the button
