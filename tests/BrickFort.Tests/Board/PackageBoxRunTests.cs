@@ -18,10 +18,12 @@ public sealed class PackageBoxRunTests : IDisposable
         using (var store = new SqliteKeyValueStore(save))
         {
             store.SetInt("DeagGuide", deagGuide);
+            // the check-in of that day is done, so its popup does not open over the board
+            store.SetInt("DayOfYear", 69);
             store.Flush();
         }
 
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--quit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--save", save);
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--now", "2025-03-10T09:00:00", "--quit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--save", save);
         Assert.True(r.ExitCode == 0, r.StdErr);
 
         using var after = new SqliteKeyValueStore(save);

@@ -2,6 +2,7 @@ using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Host;
 using BrickFort.Host.Services;
+using BrickFort.Host.Testing;
 using BrickFort.Tests.Economy;
 
 namespace BrickFort.Tests.Board;
@@ -14,6 +15,8 @@ public sealed class PackageBoxTests
     private static ShopGame Game(Action<IKeyValueStore>? more = null) => new(s =>
     {
         s.SetInt("DeagGuide", 1);
+        // today's check-in is done: a new day would open it over the board and pause the game
+        s.SetInt("DayOfYear", GameHarness.DefaultStart.DayOfYear);
         more?.Invoke(s);
     });
 

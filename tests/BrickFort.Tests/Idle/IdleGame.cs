@@ -26,6 +26,8 @@ internal sealed class IdleGame : IDisposable
             Store.SetInt("FreeBuyRandomIndex", 5);
             Store.SetInt("DeagGuide", 1);
             TutorialDone.Write(Store);
+            // today's daily reset has run: a new day would open the check-in over the screen these tests look at
+            Store.SetInt("DayOfYear", (now ?? Morning).DayOfYear);
         }
         saved?.Invoke(Store);
         H = new GameHarness(Store, language, settings, debugLog);
