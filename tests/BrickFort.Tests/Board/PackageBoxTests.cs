@@ -125,6 +125,9 @@ public sealed class PackageBoxTests
     [InlineData(16, 6)]
     [InlineData(20, 10)]
     [InlineData(50, 40)]
+    // only a damaged save holds these; the box still holds a tank that exists
+    [InlineData(0, 1)]
+    [InlineData(99, 40)]
     public void ASmallBoxHoldsTheBoxLevelOfTheHighestTankLevel(int maxFortLv, int level)
     {
         using var g = Game(s => s.SetInt("maxFortLv", maxFortLv));
