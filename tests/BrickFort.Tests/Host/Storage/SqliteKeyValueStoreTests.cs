@@ -91,7 +91,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public static TheoryData<string> BrokenFiles => new()
     {
         "random bytes", "text file", "damaged pages", "damaged key index", "cut short",
-        "prefs without a value column", "prefs is a view", "prefs refuses text values", "prefs needs another column",
+        "prefs without a value column", "prefs is a view", "another program's database", "prefs refuses text values", "prefs needs another column",
     };
 
     [Theory]
@@ -281,6 +281,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 break;
             case "prefs without a value column":
                 SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT)", "INSERT INTO prefs VALUES ('star', 'int')");
+                break;
+            case "another program's database":
+                SaveFolder.Exec(file, "CREATE TABLE contacts(name TEXT, phone TEXT)", "INSERT INTO contacts VALUES ('Ann', '123')");
                 break;
             case "prefs is a view":
                 SaveFolder.Exec(file, "CREATE VIEW prefs AS SELECT 'star' AS key, 'int' AS kind, 3 AS value");
