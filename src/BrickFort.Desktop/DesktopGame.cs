@@ -34,6 +34,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private HashSet<(bool bold, int designPixels)>? designSizes;
     private string? censusScene;
     private float bakedScale = -1f;
+    private string? bakedChars;
     private double startBakeMs;
     private int startBakeSizes;
     private GlyphParade? parade;
@@ -177,8 +178,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var clock = System.Diagnostics.Stopwatch.StartNew();
         KeepGlyphs(wholeBudget: true);
         startBakeMs = clock.Elapsed.TotalMilliseconds;
-        session.Engine.Log($"glyphs baked: {GlyphTable.Characters.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
-        if (options.BenchGlyphs) parade = new GlyphParade(session.Engine, designSizes ?? GlyphCensus.DesignSizes(session.Engine));
+        session.Engine.Log($"glyphs baked: {session.Engine.KeptGlyphs.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
+        if (options.BenchGlyphs)
+        {
+            parade = new GlyphParade(session.Engine, designSizes ?? GlyphCensus.DesignSizes(session.Engine));
+            renderer.CountMissesAgainst = session.Engine.KeptGlyphs.ToHashSet();
+        }
     }
 
     /// <summary>Tells the engine the window's size; its camera fitting decides where the picture goes (side bars when wider).</summary>
@@ -199,6 +204,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (options.NoGlyphBake || fonts == null) return;
         var engine = session.Engine;
+        if (bakedChars != engine.KeptGlyphs)
+        {
+            // a scene asked for more characters: every size takes them (glyphs made already cost nothing again)
+            bakedChars = engine.KeptGlyphs;
+            fonts.Forget();
+            bakedScale = -1f;
+        }
         if (designSizes == null || censusScene != engine.ActiveSceneName)
         {
             designSizes = GlyphCensus.DesignSizes(engine);
@@ -214,7 +226,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (wholeBudget) startBakeSizes = sizes.Count;
             bakedScale = scale;
         }
-        if (fonts.PendingCount > 0) fonts.BakeSome(GraphicsDevice, GlyphTable.Characters, wholeBudget ? null : TimeSpan.FromMilliseconds(4));
+        if (fonts.PendingCount > 0) fonts.BakeSome(GraphicsDevice, bakedChars, wholeBudget ? null : TimeSpan.FromMilliseconds(4));
     }
 
     protected override void Update(GameTime gameTime)
@@ -310,7 +322,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         if (parade is { Done: true })
         {
-            Console.WriteLine(parade.Report(startBakeMs, startBakeSizes, !options.NoGlyphBake));
+            Console.WriteLine(parade.Report(startBakeMs, startBakeSizes, !options.NoGlyphBake, renderer.UnbakedSizeDraws, renderer.UnbakedCharacterDraws));
             parade = null;
             Quit();
         }

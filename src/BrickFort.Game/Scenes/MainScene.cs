@@ -40,7 +40,8 @@ public static class MainScene
     /// The managers that stand on their own objects, made first and in this order, so they wake and start in it
     /// before any object of the layout; the layout then fills them in. Managers that are part of a screen element
     /// (the wallets on their counters, the buy button, the piggy bank, the upgrade offer, the alarm, the brick
-    /// marker) are built with their element and wake after these, in layout order.
+    /// marker, the check-in and the wheel on their buttons, the star gift on its rows, the flying object) are built
+    /// with their element and wake after these, in layout order.
     /// </summary>
     public static readonly Type[] Managers =
     [
@@ -54,7 +55,7 @@ public static class MainScene
         // the date is read as the scene wakes, so every feature that starts after it sees today's allowances
         typeof(DailyReset), typeof(TimerCreater), typeof(OfflineReward), typeof(Idle.Timer), typeof(AutoMergePop),
         // the features still to come, each as its own empty manager, so their callers already find them
-        typeof(PackageManager), typeof(GuideManager), typeof(LevelMode), typeof(CheckIn), typeof(TurnTable), typeof(Eventt), typeof(StarGift),
+        typeof(PackageManager), typeof(GuideManager), typeof(LevelMode),
         // when it starts it restores the board, doubles the league targets through the piggy bank and lays out the
         // first bricks, so it needs the others awake (they all are: every object wakes before any starts)
         typeof(Progress),
@@ -84,6 +85,7 @@ public static class MainScene
         ShellLayout.Build(engine);
         FieldLayout.Build(engine);
         IdleLayout.Build(engine);
+        DailyLayout.Build(engine);
     }
 
     private static void BuildField(Engine engine)
