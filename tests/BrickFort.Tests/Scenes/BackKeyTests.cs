@@ -80,6 +80,11 @@ public sealed class BackKeyTests
         ["lucky wheel"] = new(() => Game(), g => g.H.Tap(DailyLayout.WheelButtonName), "CanvasTop/TurnTablePop/turntable/backBtn"),
         ["star gift"] = new(() => Game(), g => g.H.Tap(DailyLayout.GiftButtonName), "CanvasTop/starGiftBG/starGift/close"),
         ["star panel"] = new(() => Game(), g => g.H.Tap(DailyLayout.StarPlusName), "CanvasTop/StarShop/panel/close"),
+        // the close button grows in last: the case waits for it
+        ["new-tank popup"] = new(() => Game(), g => { BrickFort.Game.Economy.MergePop.Open(g.Engine); g.H.RunFor(2.5f); },
+            "CanvasTop/MergePop(Clone)/panel/close/backBtn"),
+        ["big-box offer"] = new(() => Game(), g => Popup.Of(g.Engine.FindIncludingInactive(PackageLayout.MaskName)!).Open(),
+            "CanvasTop/popMask/" + PackageLayout.PanelName + "/close"),
         ["flying event offer"] = new(() => Game(), g => Popup.Of(g.Engine.FindIncludingInactive(DailyLayout.EventPopName)!).Open(),
             "CanvasTop/EventPop/back"),
     };
@@ -150,6 +155,22 @@ public sealed class BackKeyTests
 
         g.H.Key("Escape");
         g.H.RunFor(0.6f);
+        Assert.Equal(before, Outcome(g));
+    }
+
+    [Fact]
+    public void TheBackKeyLeavesTheTutorialAsItIs()
+    {
+        // a first start: the buy step of the tutorial covers the screen
+        using var g = ShopGame.FreshTutorial();
+        g.H.RunFor(0.8f);
+        var guide = BrickFort.Game.Progression.GuideManager.Required.guide!.GameObject;
+        Assert.True(guide.ActiveInHierarchy);
+        var before = Outcome(g);
+
+        g.H.Key("Escape");
+        g.H.RunFor(0.6f);
+        Assert.True(guide.ActiveInHierarchy);
         Assert.Equal(before, Outcome(g));
     }
 
