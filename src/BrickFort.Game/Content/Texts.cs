@@ -57,6 +57,17 @@ public static class Texts
     public static readonly TextRow VideoDone = new("Reward earned! Close to collect", "已获得奖励，关闭即可领取");
     public static readonly TextRow VideoSkipWarning = new("Closing now gives no reward", "现在关闭将没有奖励");
 
+    // ---- challenge mode ----
+
+    /// <summary>The level header; {0} is the level number.</summary>
+    public static readonly TextRow ChallengeLevelTitle = new("LEVEL {0}", "第{0}关");
+    public static readonly TextRow ChallengeTries = new("Tries today", "今日次数");
+    public static readonly TextRow ChallengeNoTries = new("No tries left today", "今日挑战次数已用完");
+    public static readonly TextRow ChallengeVideoHint = new("Watch a video to play anyway", "观看视频即可继续挑战");
+    public static readonly TextRow ChallengeBossWarning = new("BOSS INCOMING!", "首领来袭！");
+    /// <summary>A level whose file could not be read; {0} is the level number.</summary>
+    public static readonly TextRow ChallengeLevelBroken = new("Level {0} could not be loaded", "第{0}关无法载入");
+
     // ---- rows of the interface text table that the progression screens use, by their table key ----
 
     private static readonly Dictionary<string, TextRow> table = new(StringComparer.Ordinal)
