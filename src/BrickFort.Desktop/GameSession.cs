@@ -20,6 +20,7 @@ public sealed class GameSession : IDisposable
     private readonly HttpWebTextService web = new();
     private readonly DesktopAnalytics analytics;
     private readonly DesktopVideoService video;
+    private readonly SystemRandomService random;
     private bool ended;
 
     public GameSession(GameOptions options, ISoundService? sound = null)
@@ -55,7 +56,9 @@ public sealed class GameSession : IDisposable
             Vibration = new NoVibration(),
             Web = web,
             Video = video,
-            Random = new SystemRandomService(),
+            Random = random = new SystemRandomService(options.Seed),
+            // headless: the clock runs with the simulated frames, so ten simulated minutes are ten minutes later
+            WallClock = options.Headless ? new SteppedWallClock(options.Now ?? DateTime.Now) : new SystemWallClock(options.Now),
             System = new FixedSystemInfo(language, options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop),
             Analytics = analytics,
             DebugLog = options.DebugLog ? Console.Error : null,
@@ -73,6 +76,7 @@ public sealed class GameSession : IDisposable
             },
         };
         Engine = new Engine(Services);
+        Engine.Log($"random seed {random.Seed}");
         video.Attach(Engine);
         analytics.Attach(Engine);
         BrickFortGame.Register(Engine);
@@ -126,7 +130,7 @@ public sealed class GameSession : IDisposable
         wall.Stop();
         double sim = Engine.Time.UnscaledTime;
         double secs = Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
-        Console.WriteLine($"simulated {sim:0.###} s in {secs:0.###} s wall time ({sim / secs:0.#}x real time)");
+        Console.WriteLine($"simulated {sim:0.###} s in {secs:0.###} s wall time ({sim / secs:0.#}x real time), seed {random.Seed}, clock {Services.WallClock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture)}");
         return 0;
     }
 

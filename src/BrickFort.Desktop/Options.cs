@@ -16,6 +16,22 @@ public sealed record GameOptions
     public string Ads { get; init; } = "normal";
     public string TimeHost { get; init; } = "vv.video.qq.com";
 
+    // ---- wall clock and random seed ----
+    /// <summary>Where the wall clock starts (local time); null: the system clock.</summary>
+    public DateTime? Now { get; init; }
+    /// <summary>Seed of the game's random numbers; null: one is picked.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Reads a local date and time "YYYY-MM-DDTHH:MM:SS".</summary>
+    public static DateTime? ParseNow(string? text)
+    {
+        if (text == null) return null;
+        if (DateTime.TryParseExact(text.Trim(), "yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture,
+                System.Globalization.DateTimeStyles.None, out var t))
+            return DateTime.SpecifyKind(t, DateTimeKind.Local);
+        throw new FormatException($"--now wants a local date and time YYYY-MM-DDTHH:MM:SS, e.g. 2024-05-15T08:30:00, got '{text}'.");
+    }
+
     /// <summary>The default save: the user's data folder (XDG data home on Linux).</summary>
     public static string DefaultSavePath()
     {

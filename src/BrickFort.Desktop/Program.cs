@@ -18,9 +18,11 @@ public static class Program
         var debugLog = new Option<bool>("--debug-log") { Description = "Keep the debug log on, written to standard error." };
         var ads = new Option<string?>("--ads") { Description = "Rewarded videos: normal (load after a short time), ready (always ready) or never. Env: BRICKFORT_ADS." };
         var timeHost = new Option<string?>("--time-host") { Description = "Host of the public time page read for the daily reset. Env: BRICKFORT_TIME_HOST." };
+        var now = new Option<string?>("--now") { Description = "Start the wall clock at this local time, YYYY-MM-DDTHH:MM:SS; it runs on with real time in the window and with the simulated frames with --headless. Default: the system clock." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, so a run can be repeated. Default: picked at start (a headless run prints it)." };
 
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
@@ -49,6 +51,8 @@ public static class Program
                     DebugLog = r.GetValue(debugLog),
                     Ads = adsValue,
                     TimeHost = r.GetValue(timeHost) ?? Env("BRICKFORT_TIME_HOST") ?? "vv.video.qq.com",
+                    Now = GameOptions.ParseNow(r.GetValue(now)),
+                    Seed = r.GetValue(seed),
                 };
                 if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
             }

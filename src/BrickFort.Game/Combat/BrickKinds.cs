@@ -135,8 +135,8 @@ public sealed class BrickBurst : Component
 
     public override void Start()
     {
-        // looks only: drawn apart from the game's random numbers, so scripted draws stay where tests put them
-        var random = System.Random.Shared;
+        // looks only: their own stream, so scripted draws stay where tests put them
+        var random = Engine.Services.Random.Looks;
         if (GetComponent<SpriteRenderer>() is { } flash)
         {
             Transform.UniformScale = 0.4f;
@@ -158,5 +158,5 @@ public sealed class BrickBurst : Component
         }
     }
 
-    private static float Spread(System.Random random, float half) => (float)(random.NextDouble() * 2 - 1) * half;
+    private static float Spread(Host.Services.IRandomService random, float half) => random.Range(-half, half);
 }

@@ -350,6 +350,7 @@ public sealed class Engine
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) throw new ArgumentOutOfRangeException(nameof(realSeconds), realSeconds, "A frame lasts zero or more seconds.");
         Time.Step(realSeconds);
+        Services.WallClock.Advance(realSeconds);
         Services.Web.Pump();
         Services.Video.Update(realSeconds);
 

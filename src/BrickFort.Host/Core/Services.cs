@@ -11,6 +11,8 @@ public sealed class HostServices
     public required IWebTextService Web { get; init; }
     public required IRewardedVideoService Video { get; init; }
     public required IRandomService Random { get; init; }
+    /// <summary>Local date and time of the device; the harness gives a clock that runs with the simulated frames.</summary>
+    public required IWallClock WallClock { get; init; }
     public required ISystemInfo System { get; init; }
     public required IAnalyticsSink Analytics { get; init; }
     /// <summary>Where the debug log goes; null drops it.</summary>

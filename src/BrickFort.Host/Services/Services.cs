@@ -57,13 +57,31 @@ public interface IRewardedVideoService
     void Update(float unscaledDeltaSeconds);
 }
 
-/// <summary>Random numbers, injectable so tests can script them.</summary>
+/// <summary>Random numbers, injectable so tests can script them; every random draw of the game comes from here.</summary>
 public interface IRandomService
 {
     /// <summary>A uniform float in the closed range [min, max].</summary>
     float Range(float min, float max);
     /// <summary>A whole number in [min, maxExclusive).</summary>
     int Range(int min, int maxExclusive);
+    /// <summary>
+    /// A second stream, from the same seed, for draws that only change looks (the shards of a burst). Drawing from it never
+    /// moves the main stream, so how many effects played cannot change what the game draws next.
+    /// </summary>
+    IRandomService Looks { get; }
+}
+
+/// <summary>The date and time of day on the player's device, as local time.</summary>
+/// <remarks>
+/// The engine reports every frame's real seconds through <see cref="Advance"/>; a clock that follows the simulated frames
+/// (headless runs, tests) moves by them, one that reads the system clock ignores them.
+/// </remarks>
+public interface IWallClock
+{
+    /// <summary>Local date and time now.</summary>
+    DateTime Now { get; }
+    /// <summary>Called by the engine once per frame with the frame's unscaled seconds.</summary>
+    void Advance(double unscaledSeconds);
 }
 
 public enum SystemLanguage { English, Chinese, ChineseSimplified, ChineseTraditional, Other }

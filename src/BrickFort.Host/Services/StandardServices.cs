@@ -3,13 +3,77 @@ using System.Globalization;
 
 namespace BrickFort.Host.Services;
 
-/// <summary>Random numbers from a seedable generator.</summary>
-public sealed class SystemRandomService(int? seed = null) : IRandomService
+/// <summary>Random numbers from a seeded generator; the same seed gives the same run.</summary>
+public sealed class SystemRandomService : IRandomService
 {
-    private readonly Random rng = seed is { } s ? new Random(s) : new Random();
+    private readonly Random rng;
 
-    public float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
-    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : rng.Next(min, maxExclusive);
+    /// <summary>Without a seed one is picked; <see cref="Seed"/> tells which, so the run can be repeated.</summary>
+    public SystemRandomService(int? seed = null)
+    {
+        Seed = seed ?? Random.Shared.Next();
+        rng = new Random(Seed);
+        // a fixed offset keeps the looks stream apart from the main one yet decided by the same seed
+        Looks = new LooksStream(new Random(unchecked(Seed ^ 0x5bd1e995)));
+    }
+
+    public int Seed { get; }
+    public IRandomService Looks { get; }
+
+    public float Range(float min, float max) => Draw(rng, min, max);
+    public int Range(int min, int maxExclusive) => Draw(rng, min, maxExclusive);
+
+    internal static float Draw(Random r, float min, float max) => min + (float)r.NextDouble() * (max - min);
+    internal static int Draw(Random r, int min, int maxExclusive) => maxExclusive <= min ? min : r.Next(min, maxExclusive);
+
+    internal sealed class LooksStream(Random r) : IRandomService
+    {
+        public IRandomService Looks => this;
+        public float Range(float min, float max) => Draw(r, min, max);
+        public int Range(int min, int maxExclusive) => Draw(r, min, maxExclusive);
+    }
+}
+
+/// <summary>The system clock; given a start, it begins there and runs on with real time.</summary>
+public sealed class SystemWallClock : IWallClock
+{
+    private readonly DateTime? start;
+    private readonly System.Diagnostics.Stopwatch sinceStart = System.Diagnostics.Stopwatch.StartNew();
+
+    public SystemWallClock(DateTime? start = null) { this.start = start; }
+
+    public DateTime Now => start is { } s ? s + sinceStart.Elapsed : DateTime.Now;
+    public void Advance(double unscaledSeconds) { }
+}
+
+/// <summary>A clock that starts at a given moment and moves only with the frames the engine runs (headless runs, tests).</summary>
+/// <remarks>A test can also set it or jump it forward, as when the player comes back hours later.</remarks>
+public sealed class SteppedWallClock : IWallClock
+{
+    private DateTime start;
+    // seconds since start, summed with a compensation term: a plain double sum of 1/60 s frames drifts a millisecond in ten days
+    private double elapsedSeconds, lostLowBits;
+
+    public SteppedWallClock(DateTime start) { this.start = AsLocal(start); }
+
+    public DateTime Now => start.AddTicks((long)Math.Round(elapsedSeconds * TimeSpan.TicksPerSecond));
+
+    public void Advance(double unscaledSeconds)
+    {
+        if (unscaledSeconds < 0 || double.IsNaN(unscaledSeconds)) throw new ArgumentOutOfRangeException(nameof(unscaledSeconds), unscaledSeconds, "A clock does not run backwards.");
+        double y = unscaledSeconds - lostLowBits;
+        double t = elapsedSeconds + y;
+        lostLowBits = (t - elapsedSeconds) - y;
+        elapsedSeconds = t;
+    }
+
+    /// <summary>Jumps forward (or back) without running frames.</summary>
+    public void Jump(TimeSpan by) { start = Now + by; elapsedSeconds = lostLowBits = 0; }
+
+    /// <summary>Sets the clock; it runs on from there with the frames.</summary>
+    public void Set(DateTime now) { start = AsLocal(now); elapsedSeconds = lostLowBits = 0; }
+
+    private static DateTime AsLocal(DateTime t) => t.Kind == DateTimeKind.Local ? t : DateTime.SpecifyKind(t, DateTimeKind.Local);
 }
 
 /// <summary>Web text over HTTP; answers wait in a queue until the main loop pumps them.</summary>

@@ -13,7 +13,7 @@ public sealed class GameHarness : IDisposable
         Store = store ?? new MemoryKeyValueStore();
         Services = new HostServices
         {
-            Store = Store, Sound = Sound, Vibration = Vibration, Web = Web, Video = Video, Random = Random,
+            Store = Store, Sound = Sound, Vibration = Vibration, Web = Web, Video = Video, Random = Random, WallClock = WallClock,
             System = new FixedSystemInfo(language, RuntimePlatform.Headless), Analytics = Analytics,
             Settings = settings ?? new Dictionary<string, string>(), DebugLog = debugLog,
         };
@@ -28,6 +28,10 @@ public sealed class GameHarness : IDisposable
     public ScriptedWeb Web { get; } = new();
     public ScriptedVideoService Video { get; } = new();
     public ScriptedRandom Random { get; } = new();
+    /// <summary>Local time, moving with the simulated frames; tests set it or jump it forward.</summary>
+    public SteppedWallClock WallClock { get; } = new(DefaultStart);
+    /// <summary>Where the harness clock starts: a plain weekday noon, far from midnight and from clock changes.</summary>
+    public static readonly DateTime DefaultStart = new(2024, 5, 15, 12, 0, 0, DateTimeKind.Local);
     public RecordingAnalytics Analytics { get; } = new();
 
     /// <summary>Real seconds per frame; 1/60 unless a test changes it.</summary>

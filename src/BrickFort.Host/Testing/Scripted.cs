@@ -9,7 +9,14 @@ public sealed class ScriptedRandom : IRandomService
     private readonly Queue<int> ints = new();
     private readonly Random fallback;
 
-    public ScriptedRandom(int seed = 1234) { fallback = new Random(seed); }
+    public ScriptedRandom(int seed = 1234)
+    {
+        fallback = new Random(seed);
+        Looks = new SystemRandomService.LooksStream(new Random(seed + 1));
+    }
+
+    /// <summary>Looks draws are never scripted: they come from their own seeded stream and leave the queues alone.</summary>
+    public IRandomService Looks { get; }
 
     public void QueueFloat(params float[] values) { foreach (var v in values) floats.Enqueue(v); }
     public void QueueInt(params int[] values) { foreach (var v in values) ints.Enqueue(v); }

@@ -1,6 +1,6 @@
 using BrickFort.Game.Ads;
 using BrickFort.Host.Services;
-using BrickFort.Tests.Shell;
+using BrickFort.Tests.Progression;
 
 namespace BrickFort.Tests.Ads;
 

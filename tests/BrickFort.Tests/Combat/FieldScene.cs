@@ -101,6 +101,7 @@ internal sealed class RangeRecorder(float where) : IRandomService
     public List<(float min, float max)> Floats { get; } = new();
     public List<(int min, int maxExclusive)> Ints { get; } = new();
     public Queue<int> IntAnswers { get; } = new();
+    public IRandomService Looks { get; } = new SystemRandomService(1).Looks;
 
     public float Range(float min, float max)
     {

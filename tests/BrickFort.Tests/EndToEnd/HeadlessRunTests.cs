@@ -68,12 +68,39 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("--window", "12x10")]
     [InlineData("--lang", "fr")]
     [InlineData("--shot", "x.png")]
+    [InlineData("--now", "2024-13-01T00:00:00")]
+    [InlineData("--now", "tomorrow")]
+    [InlineData("--now", "2024-05-15 08:30")]
+    [InlineData("--seed", "lucky")]
     public void BadOptionsAreRefusedWithAMessage(string option, string value)
     {
         var r = GameProcess.Run(Limit, "--headless", "--save", PathOf("save.db"), option, value);
 
         Assert.NotEqual(0, r.ExitCode);
         Assert.False(string.IsNullOrWhiteSpace(r.StdErr));
+    }
+
+    [Fact]
+    public void TheHeadlessClockStartsAtNowAndRunsWithTheSimulatedFrames()
+    {
+        var r = GameProcess.Run(Limit, "--headless", "--quit-after", "90", "--now", "2024-01-01T23:59:00", "--save", PathOf("save.db"));
+
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.Contains("clock 2024-01-02T00:00:30", r.StdOut);
+    }
+
+    [Fact]
+    public void ARunWithoutASeedPrintsTheOneItPickedAndTheSameSeedRepeatsTheRun()
+    {
+        var first = GameProcess.Run(Limit, "--headless", "--quit-after", "20", "--now", "2024-05-15T12:00:00", "--save", PathOf("a.db"), "--dump", PathOf("a.json"));
+        Assert.True(first.ExitCode == 0, first.StdErr);
+        var seed = System.Text.RegularExpressions.Regex.Match(first.StdOut, @"seed (-?\d+)").Groups[1].Value;
+        Assert.NotEqual("", seed);
+
+        var again = GameProcess.Run(Limit, "--headless", "--quit-after", "20", "--now", "2024-05-15T12:00:00", "--seed", seed, "--save", PathOf("b.db"), "--dump", PathOf("b.json"));
+        Assert.True(again.ExitCode == 0, again.StdErr);
+        Assert.Contains($"seed {seed},", again.StdOut);
+        Assert.Equal(File.ReadAllText(PathOf("a.json")), File.ReadAllText(PathOf("b.json")));
     }
 
     public void Dispose()

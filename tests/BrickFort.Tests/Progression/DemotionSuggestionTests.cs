@@ -7,7 +7,7 @@ namespace BrickFort.Tests.Progression;
 public sealed class DemotionSuggestionTests
 {
     /// <summary>Danger-line clears, each after the cool-down has passed.</summary>
-    private static void Clears(Shop.ShopGame g, int n)
+    private static void Clears(Economy.ShopGame g, int n)
     {
         for (int i = 0; i < n; i++)
         {

@@ -92,7 +92,7 @@ public sealed class LeagueAnimationTests
     [Fact]
     public void TheDeveloperPanelSetsTheLeague()
     {
-        using var g = new Shop.ShopGame(settings: new Dictionary<string, string> { ["dev"] = "1" });
+        using var g = new Economy.ShopGame(settings: new Dictionary<string, string> { ["dev"] = "1" });
         var cheat = g.Engine.FindIncludingInactive("Cheat")!.GetComponent<Cheat>()!;
         cheat.inputField!.text = "7";
         cheat.ChooseLevel();

@@ -17,7 +17,7 @@ public sealed class LeagueStartTests
     [Fact]
     public void AFirstStartShowsLeagueZerosEmblemAndNameAndABarOf600()
     {
-        using var g = new Shop.ShopGame();
+        using var g = new Economy.ShopGame();
         var ladder = g.Ladder();
         var emblem = Assert.Single(ladder.leagueParent!.GameObject.Children);
         Assert.Equal("bronze4(Clone)", emblem.Name);
@@ -42,7 +42,7 @@ public sealed class LeagueStartTests
     [Fact]
     public void TheBarOfLeagueZeroIs600OnEveryStartAlsoAfterTheChallengeSceneAndBack()
     {
-        using var g = new Shop.ShopGame();
+        using var g = new Economy.ShopGame();
         for (int start = 0; start < 3; start++)
         {
             Assert.Equal(600f, g.Bar().Target);

@@ -3,7 +3,7 @@ using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
 using BrickFort.Host;
 using BrickFort.Host.Services;
-using BrickFort.Tests.Shop;
+using BrickFort.Tests.Economy;
 
 namespace BrickFort.Tests.Progression;
 

@@ -48,7 +48,7 @@ public sealed class RankBonusTests
 public sealed class RankPopTests
 {
     /// <summary>A full bar one league below <paramref name="reached"/>, promoted by hand to it for the first time.</summary>
-    private static Shop.ShopGame Reach(int reached, SystemLanguage language = SystemLanguage.English, Action<IKeyValueStore>? more = null)
+    private static Economy.ShopGame Reach(int reached, SystemLanguage language = SystemLanguage.English, Action<IKeyValueStore>? more = null)
     {
         var g = LeagueSteps.Game(reached - 1, 1e30f, strong: true, more: more, language: language);
         g.PromoteByHand();

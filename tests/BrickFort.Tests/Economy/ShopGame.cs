@@ -6,7 +6,7 @@ using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 
-namespace BrickFort.Tests.Shop;
+namespace BrickFort.Tests.Economy;
 
 /// <summary>The real main scene, headless, started from a saved state a test writes first.</summary>
 internal sealed class ShopGame : IDisposable

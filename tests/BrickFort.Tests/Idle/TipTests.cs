@@ -3,8 +3,9 @@ using BrickFort.Game.Content;
 using BrickFort.Game.Idle;
 using BrickFort.Host;
 using BrickFort.Host.Services;
+using BrickFort.Tests.Progression;
 
-namespace BrickFort.Tests.Shell;
+namespace BrickFort.Tests.Idle;
 
 [Collection("Engine")]
 public class TipTests

@@ -2,7 +2,7 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Host;
 
-namespace BrickFort.Tests.Shop;
+namespace BrickFort.Tests.Economy;
 
 /// <summary>The buy button: which tank it offers, what a press buys, the upgrade offer, and the shop screen it opens.</summary>
 [Collection("Engine")]

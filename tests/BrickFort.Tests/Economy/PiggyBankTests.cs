@@ -4,9 +4,8 @@ using BrickFort.Game.Economy;
 using BrickFort.Game.Scenes;
 using BrickFort.Tests.Combat;
 using BrickFort.Tests.Progression;
-using BrickFort.Tests.Shop;
 
-namespace BrickFort.Tests.Piggy;
+namespace BrickFort.Tests.Economy;
 
 /// <summary>The piggy bank: its cap and bar, the gold it collects, and breaking it open for stars.</summary>
 [Collection("Engine")]

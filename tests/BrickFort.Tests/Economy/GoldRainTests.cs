@@ -3,7 +3,7 @@ using BrickFort.Game.Economy;
 using BrickFort.Host;
 using BrickFort.Tests.Combat;
 
-namespace BrickFort.Tests.Piggy;
+namespace BrickFort.Tests.Economy;
 
 /// <summary>The gold rain of the five-times bonus: bursts of falling coins, and its stop with the switch-off 3 s later.</summary>
 [Collection("Engine")]

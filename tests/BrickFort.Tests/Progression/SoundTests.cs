@@ -2,7 +2,7 @@ using BrickFort.Game.Progression;
 using BrickFort.Host;
 using BrickFort.Host.Storage;
 
-namespace BrickFort.Tests.Shell;
+namespace BrickFort.Tests.Progression;
 
 [Collection("Engine")]
 public class SoundTests

@@ -4,7 +4,7 @@ using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 
-namespace BrickFort.Tests.Shell;
+namespace BrickFort.Tests.Progression;
 
 /// <summary>A headless host whose scene is the shell on top of the bare canvases, as the main scene lays them.</summary>
 internal static class ShellHost

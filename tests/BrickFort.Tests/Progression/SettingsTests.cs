@@ -4,7 +4,7 @@ using BrickFort.Host;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 
-namespace BrickFort.Tests.Shell;
+namespace BrickFort.Tests.Progression;
 
 [Collection("Engine")]
 public class SettingsTests

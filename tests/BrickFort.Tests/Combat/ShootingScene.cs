@@ -9,7 +9,7 @@ using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 using BrickFort.Tests.Board;
 
-namespace BrickFort.Tests.Combat.Shooting;
+namespace BrickFort.Tests.Combat;
 
 /// <summary>
 /// A headless scene with firing in it, stepped frame by frame while every ball that appears under "BallParent"

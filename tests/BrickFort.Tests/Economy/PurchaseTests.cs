@@ -2,7 +2,7 @@ using BrickFort.Game.Economy;
 using BrickFort.Host;
 using BrickFort.Host.Services;
 
-namespace BrickFort.Tests.Shop;
+namespace BrickFort.Tests.Economy;
 
 /// <summary>What the rows of the shop screen sell: tanks for gold, for stars and for a video.</summary>
 [Collection("Engine")]

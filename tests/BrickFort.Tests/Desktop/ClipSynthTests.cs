@@ -1,7 +1,7 @@
 using System.Numerics;
 using BrickFort.Desktop.Audio;
 
-namespace BrickFort.Tests.Audio;
+namespace BrickFort.Tests.Desktop;
 
 public class ClipSynthTests
 {

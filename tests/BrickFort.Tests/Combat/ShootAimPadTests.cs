@@ -3,7 +3,7 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Scenes;
 using BrickFort.Host;
 
-namespace BrickFort.Tests.Combat.Shooting;
+namespace BrickFort.Tests.Combat;
 
 /// <summary>The aiming pad: holding it turns the shooting tanks to the finger, and letting go or leaving the band gives them back to the bricks.</summary>
 [Collection("Engine")]

@@ -1,7 +1,7 @@
 using BrickFort.Game.Economy;
 using Kind = BrickFort.Game.Economy.ShopManager.RowKind;
 
-namespace BrickFort.Tests.Shop;
+namespace BrickFort.Tests.Economy;
 
 /// <summary>The catalogue's tables and prices, and the rows of the shop screen for a saved state.</summary>
 [Collection("Engine")]

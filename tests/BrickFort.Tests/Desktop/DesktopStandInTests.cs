@@ -7,7 +7,7 @@ using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 
-namespace BrickFort.Tests.Ads;
+namespace BrickFort.Tests.Desktop;
 
 /// <summary>The desktop's rewarded-video panel and analytics sink, on a headless engine.</summary>
 [Collection("Engine")]
@@ -25,7 +25,7 @@ public sealed class DesktopStandInTests : IDisposable
         engine = new Engine(new HostServices
         {
             Store = new MemoryKeyValueStore(), Sound = new RecordingSound(), Vibration = new RecordingVibration(), Web = new ScriptedWeb(),
-            Video = video, Random = new ScriptedRandom(), System = new FixedSystemInfo(SystemLanguage.English, RuntimePlatform.Headless),
+            Video = video, Random = new ScriptedRandom(), WallClock = new SteppedWallClock(GameHarness.DefaultStart), System = new FixedSystemInfo(SystemLanguage.English, RuntimePlatform.Headless),
             Analytics = analytics ?? new RecordingAnalytics(),
         }) { RethrowComponentErrors = true };
         video.Attach(engine);

@@ -3,7 +3,7 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Host;
 
-namespace BrickFort.Tests.Combat.Shooting;
+namespace BrickFort.Tests.Combat;
 
 /// <summary>The firing loop: volleys and their pauses, the speed-up, double shots, the attack a ball carries, and a tank taken off its slot.</summary>
 [Collection("Engine")]

@@ -3,7 +3,7 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Host;
 
-namespace BrickFort.Tests.Combat.Shooting;
+namespace BrickFort.Tests.Combat;
 
 /// <summary>Automatic aiming: the nearest brick, the turn towards it, and the re-aim when bricks go.</summary>
 [Collection("Engine")]

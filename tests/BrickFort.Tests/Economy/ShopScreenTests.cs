@@ -4,7 +4,7 @@ using BrickFort.Game.Economy;
 using BrickFort.Game.Scenes;
 using BrickFort.Host;
 
-namespace BrickFort.Tests.Shop;
+namespace BrickFort.Tests.Economy;
 
 /// <summary>The tank page as a list the player scrolls, and the way into the shop from the board.</summary>
 [Collection("Engine")]

@@ -3,7 +3,7 @@ using BrickFort.Game.Economy;
 using BrickFort.Host;
 using BrickFort.Host.Services;
 
-namespace BrickFort.Tests.Shop;
+namespace BrickFort.Tests.Economy;
 
 /// <summary>The second page of the shop screen: strength and discount for gold, nine steps each.</summary>
 [Collection("Engine")]

@@ -6,7 +6,7 @@ using BrickFort.Host;
 using BrickFort.Host.Physics;
 using BrickFort.Tests.Host;
 
-namespace BrickFort.Tests.Combat.Shooting;
+namespace BrickFort.Tests.Combat;
 
 /// <summary>A fired ball: its launch speed, its flight and bounces, its trail, and the two ways it goes.</summary>
 [Collection("Engine")]

@@ -3,7 +3,7 @@ using BrickFort.Game.Economy;
 using BrickFort.Host;
 using BrickFort.Tests.Host;
 
-namespace BrickFort.Tests.Shop;
+namespace BrickFort.Tests.Economy;
 
 /// <summary>The demotion hint's hand: a stroke from start to end, fading, again every 0.8 real seconds.</summary>
 [Collection("Engine")]
