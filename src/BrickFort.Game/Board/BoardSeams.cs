@@ -32,5 +32,5 @@ internal static class BoardSeams
     public static void DragGuide(Engine engine, Transform from) { }
 
     /// <summary><c>LevelMode.CheckChallengeAfter</c>: challenge mode looks at its offer 20 s later.</summary>
-    public static void CheckChallengeAfter(Engine engine) { }
+    public static void CheckChallengeAfter(Engine engine) => LevelMode.Instance?.CheckChallengeAfter();
 }

@@ -12,14 +12,14 @@ internal static class CombatSeams
     public static void CloseGoldDown(GameObject? goldDown) => goldDown?.GetComponent<Economy.GoldDown>()?.CloseGoldDown();
 
     /// <summary><c>Challenge.gameover</c>: the level being played is already lost.</summary>
-    public static bool ChallengeGameOver(Engine engine) => false;
+    public static bool ChallengeGameOver(Engine engine) => Progression.Challenge.Instance?.gameover ?? false;
 
     /// <summary>
     /// The challenge level is lost: <c>Challenge.gameover</c> := true, <c>OrinADManager.Quest(curLv, "fail")</c>, and a copy
     /// of <c>Challenge.FailPop</c> under "Canvas".
     /// </summary>
-    public static void ChallengeFailed(Engine engine) { }
+    public static void ChallengeFailed(Engine engine) => Progression.Challenge.Instance?.ShowFailPop();
 
     /// <summary>The challenge level is passed: a copy of <c>Challenge.PassPop</c> under "Canvas".</summary>
-    public static void ChallengePassed(Engine engine) { }
+    public static void ChallengePassed(Engine engine) => Progression.Challenge.Instance?.ShowPassPop();
 }

@@ -12,9 +12,6 @@ namespace BrickFort.Game.Combat;
 /// </summary>
 public static class ShootSeams
 {
-    // stand-in for Challenge.targeting_self
-    private static bool challengeTargeting;
-
     /// <summary>The board of the scene this engine runs, if it has one.</summary>
     /// <remarks>A board left behind by another engine (a finished test) is not this scene's.</remarks>
     public static Plantform? Board(Engine engine) =>
@@ -25,7 +22,10 @@ public static class ShootSeams
         Progression.Progress.Instance is { IsDestroyed: false } p && p.GameObject.Engine == engine ? p : null;
 
     /// <summary>Back to a fresh scene's state: nobody aims by hand.</summary>
-    internal static void ResetStandIns() => challengeTargeting = false;
+    internal static void ResetStandIns()
+    {
+        if (Challenge.Instance is { } c) c.targeting_self = false;
+    }
 
     // ---------------- ShootShop ----------------
 
@@ -45,14 +45,14 @@ public static class ShootSeams
     // ---------------- Challenge ----------------
 
     /// <summary>Whether the challenge exists in the scene (<c>Challenge.instance</c>).</summary>
-    public static bool HasChallenge(Engine engine) => engine.ActiveSceneName == Scenes.ChallengeScene.Name;
+    public static bool HasChallenge(Engine engine) => Challenge.Instance is { IsDestroyed: false } c && c.GameObject.Engine == engine;
 
     /// <summary><c>Challenge.targeting_self</c>: the challenge tank follows the finger; false without a challenge.</summary>
-    public static bool ChallengeTargeting(Engine engine) => HasChallenge(engine) && challengeTargeting;
+    public static bool ChallengeTargeting(Engine engine) => HasChallenge(engine) && Challenge.Instance!.targeting_self;
 
     /// <summary>Sets <c>Challenge.targeting_self</c> when the challenge exists.</summary>
     public static void SetChallengeTargeting(Engine engine, bool on)
     {
-        if (HasChallenge(engine)) challengeTargeting = on;
+        if (HasChallenge(engine)) Challenge.Instance!.targeting_self = on;
     }
 }

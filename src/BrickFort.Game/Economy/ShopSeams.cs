@@ -15,5 +15,5 @@ internal static class ShopSeams
     public static void MergeGuide(Engine engine) { }
 
     /// <summary>The object of the <c>LevelMode</c> component (the mode switch), hidden while the shop screen is open.</summary>
-    public static GameObject? LevelModeObject(Engine engine) => null;
+    public static GameObject? LevelModeObject(Engine engine) => Progression.LevelMode.Instance?.GameObject;
 }

@@ -59,6 +59,8 @@ public sealed class Challenge : Component
     public GameObject? ballParent;
     /// <summary>The full-screen image flashed between level changes.</summary>
     public Image? mask;
+    /// <summary>The boss warning, shown when a boss comes into view.</summary>
+    public GameObject? bossTip;
     /// <summary>The dark shutter played when a level is passed.</summary>
     public GameObject? passAnima;
     /// <summary>Raised when the mask is fully opaque; the level start is its only subscriber while it starts a level.</summary>

@@ -51,6 +51,7 @@ public static class MainScene
         BoardLayout.Build(engine, canvas);
         ShootLayout.Build(engine, canvas);
         ShellLayout.Build(engine);
+        LevelModeLayout.Build(canvas);
         FieldLayout.Build(engine);
     }
 

@@ -68,7 +68,8 @@ internal sealed class ShootingScene : IDisposable
         h.Engine.RegisterTemplate("challengeTank", root => ShootLayout.AddChallengeTank(root, level));
         h.Engine.RegisterScene(ChallengeScene.Name, e =>
         {
-            ChallengeScene.Build(e);
+            ChallengeScene.BuildFrame(e);
+            e.Create("Challenge").AddComponent<BrickFort.Game.Progression.Challenge>();
             ShootLayout.BuildChallenge(e, e.Find("Canvas")!);
             e.Instantiate("challengeTank", null, tankAt);
         });
