@@ -104,6 +104,6 @@ public static class EngineBench
     /// <summary>Moves the brick container slowly down and back up.</summary>
     private sealed class Drift : Component
     {
-        public override void Update() => Transform.LocalPosition = new Vector2(0, -0.5f + 0.5f * MathF.Cos(Time.Now * 0.5f));
+        public override void Update() => Transform.LocalPosition = new Vector2(0, -0.5f + 0.5f * (float)Math.Cos(Time.Now * 0.5));
     }
 }

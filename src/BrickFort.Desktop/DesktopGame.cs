@@ -1,3 +1,5 @@
+using BrickFort.Desktop.Shell;
+using BrickFort.Game.Content;
 using BrickFort.Host;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -24,28 +26,58 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private KeyboardState lastKeys;
     private Rectangle viewport;
     private bool shotTaken;
+    // ---- window conventions: full screen, remembered place, screensaver ----
+    private readonly string settingsPath;
+    private readonly WindowSettings? saved;
+    private Rectangle windowed;
+    // ---- glyphs: baked at start for the window's text sizes, topped up after a resize or a scene change ----
+    private HashSet<(bool bold, int designPixels)>? designSizes;
+    private string? censusScene;
+    private float bakedScale = -1f;
+    private double startBakeMs;
+    private int startBakeSizes;
+    private GlyphParade? parade;
 
     public DesktopGame(GameSession session, GameOptions options)
     {
         this.session = session;
         this.options = options;
-        graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = false };
-        var (w, h) = options.Window ?? DefaultWindow();
+        graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = false, HardwareModeSwitch = false };
+        settingsPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SavePath)) ?? ".", WindowSettings.FileName);
+        saved = WindowSettings.Load(settingsPath, Console.Error);
+        var (w, h) = options.Window ?? SavedSize() ?? DefaultWindow();
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
+        graphics.IsFullScreen = options.FullScreen ?? saved?.FullScreen ?? false;
+        windowed = new Rectangle(0, 0, w, h);
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(GameSession.FrameSeconds);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "BrickFort";
-        Activated += (_, _) => session.Engine.Pause(false);
-        Deactivated += (_, _) => session.Engine.Pause(true);
-        Exiting += (_, _) => session.End();
+        Activated += (_, _) =>
+        {
+            session.Engine.Pause(false);
+            // the screensaver stays off while the game is in front, and only then
+            SdlWindow.KeepScreenOn(session.Engine.KeepScreenOn);
+        };
+        Deactivated += (_, _) =>
+        {
+            session.Engine.Pause(true);
+            SdlWindow.KeepScreenOn(false);
+        };
+        Exiting += (_, _) =>
+        {
+            session.End();
+            SaveWindow();
+        };
         Window.ClientSizeChanged += (_, _) =>
         {
-            // follow the window: the back buffer takes the new size, the picture keeps the design ratio
+            // follow the window at any size, also below the minimum (a window manager may insist): the picture
+            // keeps the design ratio and input is mapped through the same viewport, so a click lands on what is drawn
             var b = Window.ClientBounds;
-            if (b.Width < 50 || b.Height < 50) return;
+            if (b.Width < 1 || b.Height < 1) return;
+            if (!graphics.IsFullScreen) windowed = new Rectangle(windowed.X, windowed.Y, b.Width, b.Height);
             if (graphics.PreferredBackBufferWidth == b.Width && graphics.PreferredBackBufferHeight == b.Height) return;
             graphics.PreferredBackBufferWidth = b.Width;
             graphics.PreferredBackBufferHeight = b.Height;
@@ -56,6 +88,74 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     public int ExitCode { get; private set; }
+
+    private (int w, int h)? SavedSize()
+    {
+        if (saved == null) return null;
+        var (dw, dh) = DisplaySize();
+        var (_, _, w, h) = saved.FitTo(dw, dh);
+        return (w, h);
+    }
+
+    private static (int w, int h) DisplaySize()
+    {
+        try
+        {
+            var m = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return (m.Width, m.Height);
+        }
+        catch (Exception) { return (0, 0); }
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        SdlWindow.SetMinimumSize(Window.Handle, WindowSettings.MinWidth, WindowSettings.MinHeight);
+        if (saved != null && !graphics.IsFullScreen && options.Window == null)
+        {
+            var (dw, dh) = DisplaySize();
+            var (x, y, _, _) = saved.FitTo(dw, dh);
+            Window.Position = new Point(x, y);
+        }
+        windowed = new Rectangle(Window.Position.X, Window.Position.Y, windowed.Width, windowed.Height);
+    }
+
+    /// <summary>F11 and Alt+Enter: full screen (the desktop's size, no mode change) and back to the window as it was.</summary>
+    private void ToggleFullScreen()
+    {
+        if (!graphics.IsFullScreen)
+        {
+            windowed = new Rectangle(Window.Position.X, Window.Position.Y, Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var (dw, dh) = DisplaySize();
+            if (dw > 0 && dh > 0)
+            {
+                graphics.PreferredBackBufferWidth = dw;
+                graphics.PreferredBackBufferHeight = dh;
+            }
+            graphics.IsFullScreen = true;
+            graphics.ApplyChanges();
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = Math.Max(1, windowed.Width);
+            graphics.PreferredBackBufferHeight = Math.Max(1, windowed.Height);
+            graphics.ApplyChanges();
+            Window.Position = new Point(windowed.X, windowed.Y);
+        }
+    }
+
+    private void SaveWindow()
+    {
+        var place = graphics.IsFullScreen ? windowed : new Rectangle(Window.Position.X, Window.Position.Y, Window.ClientBounds.Width, Window.ClientBounds.Height);
+        // a window shrunk below the minimum starts at the minimum next time
+        new WindowSettings
+        {
+            X = place.X, Y = place.Y,
+            Width = Math.Max(WindowSettings.MinWidth, place.Width), Height = Math.Max(WindowSettings.MinHeight, place.Height),
+            FullScreen = graphics.IsFullScreen,
+        }.Save(settingsPath, Console.Error);
+    }
 
     private static (int w, int h) DefaultWindow()
     {
@@ -75,29 +175,52 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         sound = DesktopSound.TryCreate();
         if (sound != null) session.Sound = sound;
         UpdateViewport();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        KeepGlyphs(wholeBudget: true);
+        startBakeMs = clock.Elapsed.TotalMilliseconds;
+        session.Engine.Log($"glyphs baked: {GlyphTable.Characters.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
+        if (options.BenchGlyphs) parade = new GlyphParade(session.Engine, designSizes ?? GlyphCensus.DesignSizes(session.Engine));
     }
 
-    /// <summary>The design-ratio picture inside the window: side bars when wider, bars above and below when taller.</summary>
+    /// <summary>Tells the engine the window's size; its camera fitting decides where the picture goes (side bars when wider).</summary>
     private void UpdateViewport()
     {
         int ww = Math.Max(1, GraphicsDevice.PresentationParameters.BackBufferWidth);
         int wh = Math.Max(1, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        float design = Canvas.DesignWidth / Canvas.DesignHeight;
-        if ((float)ww / wh > design)
+        session.Engine.WindowSize = new System.Numerics.Vector2(ww, wh);
+        var (x, y, w, h) = session.Engine.ViewportPixels;
+        viewport = new Rectangle((int)x, (int)y, (int)w, (int)h);
+    }
+
+    /// <summary>
+    /// Puts every character of the game's texts into the font atlas at the sizes this window draws them, so no
+    /// frame waits for a glyph when a text first appears. At start all at once; later a few milliseconds a frame.
+    /// </summary>
+    private void KeepGlyphs(bool wholeBudget)
+    {
+        if (options.NoGlyphBake || fonts == null) return;
+        var engine = session.Engine;
+        if (designSizes == null || censusScene != engine.ActiveSceneName)
         {
-            int w = (int)MathF.Round(wh * design);
-            viewport = new Rectangle((ww - w) / 2, 0, w, wh);
+            designSizes = GlyphCensus.DesignSizes(engine);
+            censusScene = engine.ActiveSceneName;
+            bakedScale = -1f;
         }
-        else
+        float halfHeight = engine.MainCamera?.OrthographicSize ?? 5f;
+        float scale = viewport.Height / (2f * halfHeight * Canvas.PixelsPerUnit);
+        if (MathF.Abs(scale - bakedScale) > 1e-4f)
         {
-            int h = (int)MathF.Round(ww / design);
-            viewport = new Rectangle(0, (wh - h) / 2, ww, h);
+            var sizes = GlyphCensus.RasterSizes(designSizes, scale).ToList();
+            fonts.Request(sizes);
+            if (wholeBudget) startBakeSizes = sizes.Count;
+            bakedScale = scale;
         }
-        session.Engine.ScreenSize = new System.Numerics.Vector2(viewport.Width, viewport.Height);
+        if (fonts.PendingCount > 0) fonts.BakeSome(GraphicsDevice, GlyphTable.Characters, wholeBudget ? null : TimeSpan.FromMilliseconds(4));
     }
 
     protected override void Update(GameTime gameTime)
     {
+
         UpdateViewport();
         ReadInput();
         session.Frame();
@@ -119,6 +242,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         foreach (var key in k.GetPressedKeys())
         {
             if (lastKeys.IsKeyDown(key)) continue;
+            bool alt = k.IsKeyDown(Keys.LeftAlt) || k.IsKeyDown(Keys.RightAlt);
+            if (key == Keys.F11 || (key == Keys.Enter && alt)) { ToggleFullScreen(); continue; }
             if (key == Keys.F12) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
             input.QueueKey(key.ToString());
         }
@@ -176,10 +301,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        // the benchmark times the drawing of each frame up to the picture's hand-over, where glyphs are made
+        parade?.BeginFrame();
+        KeepGlyphs(wholeBudget: false);
         GraphicsDevice.Clear(new XColor(6, 10, 18));
         renderer!.Draw(session.Engine, viewport);
+        parade?.EndFrame();
         while (shotRequests.Count > 0) WriteShot(shotRequests.Dequeue());
         base.Draw(gameTime);
+        if (parade is { Done: true })
+        {
+            Console.WriteLine(parade.Report(startBakeMs, startBakeSizes, !options.NoGlyphBake));
+            parade = null;
+            Quit();
+        }
         if (session.ShouldQuit && shotRequests.Count == 0) Quit();
     }
 

@@ -16,7 +16,7 @@ public sealed class GameSession : IDisposable
     public const float FrameSeconds = 1f / 60f;
     private readonly GameOptions options;
     private readonly ScriptPlayer? script;
-    private readonly IKeyValueStore store;
+    private readonly SqliteKeyValueStore store;
     private readonly HttpWebTextService web = new();
     private readonly DesktopAnalytics analytics;
     private readonly DesktopVideoService video;
@@ -35,7 +35,9 @@ public sealed class GameSession : IDisposable
             catch (UnauthorizedAccessException e) { throw new FormatException($"Cannot read the script '{options.PlayPath}': {e.Message}"); }
             parsed = InputScript.Parse(text);
         }
-        store = new SqliteKeyValueStore(options.SavePath);
+        // headless: the clock runs with the simulated frames, so ten simulated minutes are ten minutes later
+        IWallClock wallClock = options.Headless ? new SteppedWallClock(options.Now ?? DateTime.Now) : new SystemWallClock(options.Now);
+        store = OpenSave(options, wallClock);
         var language = options.Language switch
         {
             "zh" => SystemLanguage.ChineseSimplified,
@@ -57,14 +59,13 @@ public sealed class GameSession : IDisposable
             Web = web,
             Video = video,
             Random = random = new SystemRandomService(options.Seed),
-            // headless: the clock runs with the simulated frames, so ten simulated minutes are ten minutes later
-            WallClock = options.Headless ? new SteppedWallClock(options.Now ?? DateTime.Now) : new SystemWallClock(options.Now),
+            WallClock = wallClock,
             System = new FixedSystemInfo(language, options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop),
             Analytics = analytics,
             DebugLog = options.DebugLog ? Console.Error : null,
             Settings = new Dictionary<string, string>
             {
-                ["timeHost"] = options.TimeHost,
+                [BrickFort.Game.Idle.DailyReset.TimeHostSetting] = options.TimeHost ?? "",
                 ["ads"] = options.Ads,
                 ["dev"] = options.Dev ? "1" : "0",
                 ["saveFolder"] = saveFolder,
@@ -81,10 +82,13 @@ public sealed class GameSession : IDisposable
         analytics.Attach(Engine);
         BrickFortGame.Register(Engine);
         if (parsed != null) script = new ScriptPlayer(Engine, parsed, TakeShot, Console.Error);
+        remoteAnswers = ReadRemote(saveFolder, options.Remote);
         Engine.LoadScene(BrickFortGame.FirstScene);
     }
 
     public Engine Engine { get; }
+    /// <summary>Changes the last write at quit could not save; 0 until the session is disposed.</summary>
+    public int LostChanges { get; private set; }
     public HostServices Services { get; }
     /// <summary>The real sound output, set by the window once audio is up.</summary>
     public ISoundService Sound { get; set; }
@@ -101,7 +105,27 @@ public sealed class GameSession : IDisposable
     public void Frame()
     {
         script?.BeforeFrame();
+        // the remote answers arrive as the SDK's would: on the main loop, once the scene has started
+        if (remoteAnswers != null && framesRun > 0)
+        {
+            remoteAnswers.Deliver(Engine);
+            remoteAnswers = null;
+        }
         Engine.Step(FrameSeconds);
+        framesRun++;
+    }
+
+    private RemoteConfigSource? remoteAnswers;
+    private long framesRun;
+
+    /// <summary>The answers of the remote switches: remote-config.json beside the save, then --remote; a missing file is no answer.</summary>
+    private static RemoteConfigSource ReadRemote(string saveFolder, IReadOnlyList<string> overrides)
+    {
+        var path = Path.Combine(saveFolder, RemoteConfigSource.FileName);
+        string? text = null;
+        try { if (File.Exists(path)) text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"{path}: cannot be read ({e.Message}); ignored."); }
+        return RemoteConfigSource.Read(text, overrides, Console.Error, path);
     }
 
     /// <summary>Whether the run should end now (quit requested or the quit time reached).</summary>
@@ -113,6 +137,8 @@ public sealed class GameSession : IDisposable
         if (ended) return;
         ended = true;
         Engine.Quit();
+        if (Engine.ComponentErrorCount > 0)
+            Console.Error.WriteLine($"{Engine.ComponentErrorCount} component error(s) in this run, each on a line starting '{Engine.ComponentErrorPrefix.TrimEnd()}' above.");
         if (options.DumpPath != null)
         {
             try { SceneDump.WriteFile(Engine, options.DumpPath); }
@@ -138,8 +164,25 @@ public sealed class GameSession : IDisposable
     {
         End();
         store.Dispose();
+        LostChanges = store.UnsavedChanges;
         web.Dispose();
         analytics.Dispose();
+    }
+
+    // ---- save and backups ----
+    /// <summary>Opens the save with its backups, rolling back first when --restore-backup chose one.</summary>
+    /// <exception cref="SaveUnavailableException">The save cannot be used; nothing was changed.</exception>
+    /// <exception cref="FormatException">The --restore-backup choice names no backup.</exception>
+    private static SqliteKeyValueStore OpenSave(GameOptions options, IWallClock clock)
+    {
+        string? restore = options.RestoreBackup is { } choice ? BackupList.Resolve(options.SavePath, choice) : null;
+        return new SqliteKeyValueStore(options.SavePath, new SaveStoreOptions
+        {
+            Backups = new SaveBackupPolicy(),
+            // backups are spaced, named and aged by the game's own clock, so a headless run backs up in simulated time
+            Clock = () => clock.Now,
+            RestoreBackup = restore,
+        });
     }
 
     /// <summary>An ad id from the environment; a malformed one is reported and the default used.</summary>

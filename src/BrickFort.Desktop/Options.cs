@@ -14,7 +14,40 @@ public sealed record GameOptions
     public bool Dev { get; init; }
     public bool DebugLog { get; init; }
     public string Ads { get; init; } = "normal";
-    public string TimeHost { get; init; } = "vv.video.qq.com";
+    /// <summary>Host of the time page for the daily reset; null: the date comes from the wall clock.</summary>
+    public string? TimeHost { get; init; }
+
+    // ---- remote switches and the window ----
+    /// <summary>"KEY=VALUE" answers of the remote switches, delivered after the file's.</summary>
+    public IReadOnlyList<string> Remote { get; init; } = [];
+    /// <summary>Full screen or not at start; null: as the game was left.</summary>
+    public bool? FullScreen { get; init; }
+
+    // ---- glyphs ----
+    /// <summary>Measure the frames in which every Chinese text first appears, print them and quit.</summary>
+    public bool BenchGlyphs { get; init; }
+    /// <summary>Leave glyphs to be rasterised when first drawn (to compare with baking).</summary>
+    public bool NoGlyphBake { get; init; }
+
+    // ---- save and backups ----
+    /// <summary>Where the save path came from: "--save", "BRICKFORT_SAVE", "XDG_DATA_HOME" or "default".</summary>
+    public string SaveSource { get; init; } = "default";
+    /// <summary>--restore-backup: "list", "newest", a number (1 = newest) or a backup file; null when not given.</summary>
+    public string? RestoreBackup { get; init; }
+
+    /// <summary>Where the default save's folder comes from.</summary>
+    public static string DefaultSaveSource()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        return !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? "XDG_DATA_HOME" : "default";
+    }
+
+    /// <summary>" The path comes from X." for a save path the player did not type, so they know what to change.</summary>
+    public static string SourceHint(string source) => source switch
+    {
+        "BRICKFORT_SAVE" or "XDG_DATA_HOME" => $" (The path comes from the environment variable {source}.)",
+        _ => "",
+    };
 
     // ---- wall clock and random seed ----
     /// <summary>Where the wall clock starts (local time); null: the system clock.</summary>
@@ -30,6 +63,15 @@ public sealed record GameOptions
                 System.Globalization.DateTimeStyles.None, out var t))
             return DateTime.SpecifyKind(t, DateTimeKind.Local);
         throw new FormatException($"--now wants a local date and time YYYY-MM-DDTHH:MM:SS, e.g. 2024-05-15T08:30:00, got '{text}'.");
+    }
+
+    /// <summary>Checks a time page host ("time.example.org", "127.0.0.1:8080"); empty means none.</summary>
+    public static string? ParseTimeHost(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (BrickFort.Game.Idle.TimePage.Address(text) == null)
+            throw new FormatException($"--time-host wants a host name or HOST:PORT, without a scheme or a path, got '{text}'.");
+        return text.Trim();
     }
 
     /// <summary>The default save: the user's data folder (XDG data home on Linux).</summary>

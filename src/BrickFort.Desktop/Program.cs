@@ -1,4 +1,5 @@
 using System.CommandLine;
+using BrickFort.Host.Storage;
 
 namespace BrickFort.Desktop;
 
@@ -17,12 +18,25 @@ public static class Program
         var dev = new Option<bool>("--dev") { Description = "Show the developer panel." };
         var debugLog = new Option<bool>("--debug-log") { Description = "Keep the debug log on, written to standard error." };
         var ads = new Option<string?>("--ads") { Description = "Rewarded videos: normal (load after a short time), ready (always ready) or never. Env: BRICKFORT_ADS." };
-        var timeHost = new Option<string?>("--time-host") { Description = "Host of the public time page read for the daily reset. Env: BRICKFORT_TIME_HOST." };
+        var timeHost = new Option<string?>("--time-host") { Description = "Read the date of the daily reset from the time page on HOST (host or host:port). Default: none, the date comes from the wall clock. Env: BRICKFORT_TIME_HOST." };
         var now = new Option<string?>("--now") { Description = "Start the wall clock at this local time, YYYY-MM-DDTHH:MM:SS; it runs on with real time in the window and with the simulated frames with --headless. Default: the system clock." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, so a run can be repeated. Default: picked at start (a headless run prints it)." };
+        // ---- save and backups ----
+        var restoreBackup = new Option<string?>("--restore-backup")
+        {
+            Description = "Backups of the save live in the folder SAVE.backups beside it (one every 5 minutes of play and at every clean quit; the newest 3 and one for each of the last 7 days are kept). Alone or with 'list': list them and exit. With N (1 = newest), 'newest' or a backup FILE: roll the save back to it and start (the save you had is kept beside it).",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+
+        // ---- remote switches and the window ----
+        var remote = new Option<string[]>("--remote") { Description = "Answer of the remote A/B switches, KEY=VALUE (incremental=A|B|CS, turret=TEXT); repeatable, after remote-config.json beside the save.", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
+        var fullScreen = new Option<bool?>("--fullscreen") { Description = "Start in full screen (true) or in a window (false). Default: as the game was left; F11 or Alt+Enter switches." };
+
+        var benchGlyphs = new Option<bool>("--bench-glyphs") { Description = "Benchmark: show every Chinese text of the game once a frame at every text size, twice, print the frame times and quit." };
+        var noGlyphBake = new Option<bool>("--no-glyph-bake") { Description = "Do not bake the texts' glyphs at start (for comparing with --bench-glyphs)." };
 
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, benchGlyphs, noGlyphBake }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
@@ -37,9 +51,14 @@ public static class Program
                 if (adsValue is not ("normal" or "ready" or "never")) throw new FormatException($"--ads wants normal, ready or never, got '{adsValue}'.");
                 var q = r.GetValue(quitAfter);
                 if (q is { } qs && (qs < 0 || !float.IsFinite(qs))) throw new FormatException($"--quit-after wants zero or more seconds, got {qs}.");
+                var saveValue = r.GetValue(save);
+                if (saveValue != null && string.IsNullOrWhiteSpace(saveValue)) throw new FormatException("--save wants the path of a save file, got an empty one.");
+                string saveSource = saveValue != null ? "--save" : Env("BRICKFORT_SAVE") != null ? "BRICKFORT_SAVE" : GameOptions.DefaultSaveSource();
                 options = new GameOptions
                 {
-                    SavePath = r.GetValue(save) ?? Env("BRICKFORT_SAVE") ?? GameOptions.DefaultSavePath(),
+                    SavePath = saveValue ?? Env("BRICKFORT_SAVE") ?? GameOptions.DefaultSavePath(),
+                    SaveSource = saveSource,
+                    RestoreBackup = r.GetResult(restoreBackup) is null ? null : r.GetValue(restoreBackup) ?? "list",
                     Language = langValue,
                     Window = GameOptions.ParseWindow(r.GetValue(window)),
                     ShotPath = r.GetValue(shot),
@@ -50,9 +69,13 @@ public static class Program
                     Dev = r.GetValue(dev),
                     DebugLog = r.GetValue(debugLog),
                     Ads = adsValue,
-                    TimeHost = r.GetValue(timeHost) ?? Env("BRICKFORT_TIME_HOST") ?? "vv.video.qq.com",
+                    TimeHost = GameOptions.ParseTimeHost(r.GetValue(timeHost) ?? Env("BRICKFORT_TIME_HOST")),
                     Now = GameOptions.ParseNow(r.GetValue(now)),
                     Seed = r.GetValue(seed),
+                    Remote = r.GetValue(remote) ?? [],
+                    FullScreen = r.GetValue(fullScreen),
+                    BenchGlyphs = r.GetValue(benchGlyphs),
+                    NoGlyphBake = r.GetValue(noGlyphBake),
                 };
                 if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
             }
@@ -69,22 +92,38 @@ public static class Program
         return rc != 0 ? rc : exit;
     }
 
+    /// <summary>Exit status when the save cannot be used at all (the message says why and what to do).</summary>
+    public const int SaveUnavailableExit = 3;
+    /// <summary>Exit status when the game ran but its last changes could not be written.</summary>
+    public const int SaveLostExit = 4;
+
     private static int Run(GameOptions options)
     {
+        if (options.RestoreBackup is "list") return BackupList.Print(options, Console.Out, Console.Error);
         GameSession session;
         try { session = new GameSession(options); }
         catch (FormatException e)
         {
-            // an unreadable --play script: report it and do not start
+            // an unreadable --play script or backup choice: report it and do not start
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        catch (SaveUnavailableException e)
+        {
+            Console.Error.WriteLine($"BrickFort: {e.Message}{GameOptions.SourceHint(options.SaveSource)}");
+            return SaveUnavailableExit;
+        }
+        int code;
         using (session)
         {
-            if (options.Headless) return session.RunHeadless();
-            using var game = new DesktopGame(session, options);
-            game.Run();
-            return game.ExitCode;
+            if (options.Headless) code = session.RunHeadless();
+            else
+            {
+                using var game = new DesktopGame(session, options);
+                game.Run();
+                code = game.ExitCode;
+            }
         }
+        return code == 0 && session.LostChanges > 0 ? SaveLostExit : code;
     }
 }

@@ -215,15 +215,17 @@ public sealed class SceneRenderer
         float px = fontSize * sy * ppu;
         if (px < 2f) return;
         var system = bold ? fonts.Bold : fonts.Regular;
-        int size = Math.Clamp((int)MathF.Round(px), 4, 400);
+        // drawn from the next rasterised size up, a little smaller, so only a few sizes ever need glyphs
+        int size = TextFonts.RasterSize(px);
         var font = system.GetFont(size);
+        float shrink = MathF.Min(1f, px / size);
         var lines = content.Split('\n');
         var (x, y, w, h) = d.LocalRect;
         float boxW = w * sx * ppu, boxH = h * sy * ppu;
         float lineH = font.LineHeight;
         float widest = 0;
         foreach (var line in lines) widest = MathF.Max(widest, font.MeasureString(line).X);
-        float fit = bestFit && widest > boxW && widest > 0 ? boxW / widest : 1f;
+        float fit = bestFit && widest * shrink > boxW && widest > 0 ? boxW / widest : shrink;
         float totalH = lineH * lines.Length * fit;
         if (bestFit && totalH > boxH * 1.15f && totalH > 0) fit *= boxH * 1.15f / totalH;
         totalH = lineH * lines.Length * fit;
@@ -244,7 +246,7 @@ public sealed class SceneRenderer
             var scale = new XVec(fit, fit);
             if (outline.A > 0.01f)
             {
-                float o = MathF.Max(1.5f, size * 0.07f);
+                float o = MathF.Max(1.5f, px * 0.07f);
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4;

@@ -21,7 +21,6 @@ public sealed class VideoPanel
     private readonly Engine engine;
     private readonly float durationSeconds;
     private readonly Action<VideoResult> onClosed;
-    private readonly float previousTimeScale;
     private readonly GameObject root;
     private readonly Transform picture;
     private readonly Transform glow;
@@ -30,6 +29,7 @@ public sealed class VideoPanel
     private readonly Text hint;
     private readonly Image fill;
     private readonly Transform close;
+    private readonly Popup popup;
     private float elapsed;
     private bool closed;
 
@@ -63,8 +63,9 @@ public sealed class VideoPanel
         closeImage.GameObject.AddComponent<Button>().AddListener(Close);
         close = closeImage.Transform;
 
-        previousTimeScale = engine.Time.TimeScale;
-        engine.Time.TimeScale = 0f;
+        // the device's screen over the game: it pauses whatever runs and gives back the pause it found,
+        // so a game popup waiting under it for the video stays paused
+        popup = root.AddComponent(new Popup { resumeAt = PopupResume.ToPrevious, destroyOnClose = true });
         Update(0f);
     }
 
@@ -105,8 +106,7 @@ public sealed class VideoPanel
     {
         if (closed) return;
         closed = true;
-        engine.Destroy(root);
-        engine.Time.TimeScale = previousTimeScale;
+        popup.Close(resume: true, animated: false);
         onClosed(Finished ? VideoResult.Finished : VideoResult.Skipped);
     }
 }

@@ -3,11 +3,8 @@ using BrickFort.Host;
 namespace BrickFort.Game.Ads;
 
 /// <summary>The one entry through which every feature asks for a rewarded video.</summary>
-public sealed class AdvertisingMasger : Component
+public sealed class AdvertisingMasger : SingleInstance<AdvertisingMasger>
 {
-    private static AdvertisingMasger? ins;
-
-    public static AdvertisingMasger? Instance => ins;
 
     // The mobile-ads SDK's rewarded ad. Nothing creates or loads one, so its handlers never run.
     public MobileRewardedAd? rewardedAd;
@@ -16,23 +13,17 @@ public sealed class AdvertisingMasger : Component
     /// <summary>The handler slot for the mobile-ads reward.</summary>
     public Action<double, string>? bb;
 
-    public override void Awake()
+    protected override void OnAwake()
     {
         // the debug log is for development; release runs drop it for the whole game
         if (!AdSettings.KeepDebugLog(Engine)) Engine.Services.DebugLog = null;
-        ins = this;
         appId = AdSettings.MobileAdsAppId(Engine);
         adUnitId = AdSettings.MobileAdsUnitId(Engine);
         bb = HandleUserEarnedReward;
     }
 
-    public override void OnDestroy()
-    {
-        if (ins == this) ins = null;
-    }
-
     /// <summary>Asks for a rewarded video; <paramref name="onReward"/> runs once, later, if and only if a video is watched to the end.</summary>
-    public static void Init(Action onReward) => VideoAdsMsg.Instance?.ShowRewardedAd(onReward);
+    public static void Init(Action onReward) => VideoAdsMsg.Required.ShowRewardedAd(onReward);
 
     // ---- mobile-ads handlers ----
 

@@ -8,12 +8,8 @@ namespace BrickFort.Game.Ads;
 /// The analytics reporter: each game event becomes one line "name&amp;key|value&amp;key|value" handed to the SDK's
 /// point marking. Also carries the SDK's own reward path, which no feature uses.
 /// </summary>
-public sealed class OrinADManager : Component
+public sealed class OrinADManager : SingleInstance<OrinADManager>
 {
-    private static OrinADManager? instance;
-
-    /// <summary>The reporter of the running scene, or null.</summary>
-    public static OrinADManager? Instance => instance;
 
     /// <summary>Whether the SDK's reward path may show a video now.</summary>
     public bool couldShow;
@@ -25,18 +21,12 @@ public sealed class OrinADManager : Component
     /// <summary>Raised after every reward of the SDK's path; stays subscribed.</summary>
     public event Action? CheckButton;
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         YomobGame.Init(Engine);
         appID = AdSettings.YomobAppId(Engine);
         Engine.Log("YomobGame初始化");
         couldShow = true;
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     // ---- analytics ----
@@ -105,7 +95,7 @@ public sealed class OrinADManager : Component
     {
         Engine.Log("rewardVideoAd close");
         // a close alone is no proof of a watched video: only a video seen to the end pays
-        if (message == HostYomobSdk.FinishedMessage) instance?.ExRewardFinish();
+        if (message == HostYomobSdk.FinishedMessage) Instance?.ExRewardFinish();
         couldShow = YomobGame.IsReady("video");
     }
 

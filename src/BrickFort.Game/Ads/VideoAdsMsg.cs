@@ -4,14 +4,9 @@ using BrickFort.Host.Services;
 namespace BrickFort.Game.Ads;
 
 /// <summary>Drives the packaged rewarded-video service and pays a feature's reward only for a video watched to the end.</summary>
-public sealed class VideoAdsMsg : Component
+public sealed class VideoAdsMsg : SingleInstance<VideoAdsMsg>
 {
     public const string Placement = "rewardedVideo";
-
-    private static VideoAdsMsg? ins;
-
-    /// <summary>The video driver of the running scene, or null.</summary>
-    public static VideoAdsMsg? Instance => ins;
 
     /// <summary>The service's game id (a setting).</summary>
     public string GameAdsId = AdSettings.GameAdsIdDefault;
@@ -22,22 +17,15 @@ public sealed class VideoAdsMsg : Component
     // the action of the show on screen, until that show answers
     private Action? pending;
 
-    public override void Awake()
+    // registered from waking on (not only from starting), so a press in the very first frame is not lost
+    protected override void OnAwake()
     {
-        // known from waking on, so a press in the very first frame is not lost
-        ins = this;
         GameAdsId = AdSettings.GameAdsId(Engine);
     }
 
     public override void Start()
     {
-        ins = this;
         Engine.Services.Video.Initialize(GameAdsId, false);
-    }
-
-    public override void OnDestroy()
-    {
-        if (ins == this) ins = null;
     }
 
     public void ShowRewardedAd(Action onReward)

@@ -5,10 +5,8 @@ using BrickFort.Host;
 namespace BrickFort.Game.Board;
 
 /// <summary>Creates tank objects on slots, with their pop-in.</summary>
-public sealed class FortGenerate : Component
+public sealed class FortGenerate : SingleInstance<FortGenerate>
 {
-    private static FortGenerate? instance;
-    public static FortGenerate? Instance => instance;
 
     /// <summary>Scale of a tank on a storage slot.</summary>
     public float spaceSize;
@@ -20,21 +18,15 @@ public sealed class FortGenerate : Component
     private Plantform? plantform;
 
     // The board if it has not been taken yet: the board may restore before this component starts.
-    private Plantform Board => plantform ??= Plantform.Instance ?? throw new InvalidOperationException("FortGenerate needs a Plantform in the scene.");
+    private Plantform Board => plantform ??= Plantform.Required;
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         spaceSize = 130f;
         plantformSize = 150f;
     }
 
     public override void Start() => plantform = Plantform.Instance;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Creates a tank of template <paramref name="fortGO"/> on slot <paramref name="index"/>, which becomes busy until the pop-in ends.</summary>
     /// <remarks>The caller makes sure the slot is free or its occupant is going; the occupant is overwritten without a check.</remarks>

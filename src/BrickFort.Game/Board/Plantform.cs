@@ -4,7 +4,7 @@ using BrickFort.Host;
 namespace BrickFort.Game.Board;
 
 /// <summary>The board: fifteen slots (0-9 store, 10-14 shoot), who stands on each, and the saved layout.</summary>
-public sealed class Plantform : Component
+public sealed class Plantform : SingleInstance<Plantform>
 {
     /// <summary>The slot may be touched.</summary>
     public const int Idle = 0;
@@ -14,9 +14,6 @@ public sealed class Plantform : Component
     public const int Busy = 2;
 
     public const int StorageSlots = 10;
-
-    private static Plantform? instance;
-    public static Plantform? Instance => instance;
 
     /// <summary>The slots in index order.</summary>
     public Transform[] plantforms = [];
@@ -32,20 +29,14 @@ public sealed class Plantform : Component
     private readonly int maxSpaceNumber = StorageSlots;
     private bool restored;
 
-    public override void Awake()
+    protected override void OnAwake()
     {
         plantforms_go = new GameObject?[plantforms.Length];
         goState = new int[plantforms.Length];
-        instance = this;
     }
 
     // The league-progress component restores the board when it starts; a board without one restores itself.
     public override void Start() => RestoreFort();
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public static bool IsPackage(GameObject? go) => go != null && go.Name.Contains("Package", StringComparison.Ordinal);
 

@@ -1,3 +1,6 @@
+using BrickFort.Game.Ads;
+using BrickFort.Game.Economy;
+using BrickFort.Game.Progression;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -47,8 +50,8 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         tankController = GetComponent<TankController>();
     }
 
-    private Plantform Board => plantform ??= Plantform.Instance ?? throw new InvalidOperationException("A tank needs a Plantform in the scene.");
-    private FortGenerate Factory => fortGenerate ??= FortGenerate.Instance ?? throw new InvalidOperationException("A tank needs a FortGenerate in the scene.");
+    private Plantform Board => plantform ??= Plantform.Required;
+    private FortGenerate Factory => fortGenerate ??= FortGenerate.Required;
     private ShootBall? Shoot => shootBall ??= GameObject.Find("RealTank")?.GetComponent<ShootBall>();
     private bool Paused => Time.TimeScale == 0f;
 
@@ -144,7 +147,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         board.SaveFort();
         plantformIndex = t;
         Place(t, firstDragCheck: true);
-        if (SaveKeys.DeagGuide.Read(Engine) == 0) BoardSeams.DragGuide(Engine, Transform);
+        if (SaveKeys.DeagGuide.Read(Engine) == 0) GuideManager.Instance?.DragGuide(Transform);
     }
 
     private void Swap(int t, GameObject other)
@@ -169,7 +172,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         int s = plantformIndex;
         board.goState[t] = Plantform.Busy;
         board.goState[s] = Plantform.Busy;
-        BoardSeams.PlayAudio(Engine, "mergeFortAudio");
+        AudioManager.Required.PlayAudio("mergeFortAudio");
 
         Vector2 p = other.Transform.Position;
         var b = other.Transform;
@@ -188,16 +191,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         var created = Factory.GenerateFort(t, board.forts[level]);
         board.SaveFort();
 
-        int next = level + 1;
-        if (SaveKeys.MaxFortLv.Read(Engine) < next)
-        {
-            BoardSeams.UpdateLevel(Engine, next);
-            SaveKeys.MaxFortLv.Write(Engine, next);
-            SaveKeys.FreeBuy.Write(Engine, 1);
-            BoardSeams.StartAdCheck(Engine);
-            if (PopManager.Instance?.MergePop is { } pop && Engine.HasTemplate(pop) && Engine.Find("CanvasTop") is { } top)
-                Instantiate(pop, top);
-        }
+        ReachedLevel(Engine, level + 1);
 
         Destroy(other);
         Destroy(GameObject);
@@ -205,9 +199,24 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         if (SaveKeys.MergeGuide.Read(Engine) == 0)
         {
             SaveKeys.MergeGuide.Write(Engine, 1);
-            BoardSeams.SetProgressGuide(Engine, true);
-            BoardSeams.DragGuide(Engine, created.Transform);
+            Progress.Instance?.guide?.SetActive(true);
+            GuideManager.Instance?.DragGuide(created.Transform);
         }
+    }
+
+    /// <summary>
+    /// After a merge, by hand or automatic, created a tank of <paramref name="level"/>: a level never reached before
+    /// raises "maxFortLv", is reported, offers its free tank in the shop and opens the new-tank popup.
+    /// </summary>
+    public static void ReachedLevel(Engine engine, int level)
+    {
+        if (SaveKeys.MaxFortLv.Read(engine) >= level) return;
+        OrinADManager.Required.Update_Level(level);
+        SaveKeys.MaxFortLv.Write(engine, level);
+        SaveKeys.FreeBuy.Write(engine, 1);
+        ShootShop.Instance?.startAdCheck();
+        if (PopManager.Instance?.MergePop is { } pop && engine.HasTemplate(pop) && engine.Find("CanvasTop") is { } top)
+            engine.Instantiate(pop, top);
     }
 
     private void Discard()
@@ -256,10 +265,10 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
             if (firstDragCheck && SaveKeys.DeagGuide.Read(Engine) == 0)
             {
                 SaveKeys.DeagGuide.Write(Engine, 1);
-                BoardSeams.GenerateNewBrick(Engine);
-                BoardSeams.SetProgressGuide(Engine, false);
-                BoardSeams.HideDragFinger(Engine);
-                BoardSeams.CheckChallengeAfter(Engine);
+                BrickGenerate.Instance?.GenerateNewBrick();
+                Progress.Instance?.guide?.SetActive(false);
+                GuideManager.Instance?.dragFinger?.SetActive(false);
+                LevelMode.Instance?.CheckChallengeAfter();
             }
             Transform.LocalScale = new Vector2(factory.plantformSize);
             Transform.Position = slot.Position + PlantformPos(slot.GameObject);

@@ -5,7 +5,8 @@ using BrickFort.Host;
 namespace BrickFort.Game.Board;
 
 /// <summary>The discard popup: pauses the game and asks whether the tank goes, for a refund of its base price.</summary>
-public sealed class TrashPop : Component
+/// <remarks>It grows in over 0.5 s as it shows; a cancel lets the game run as it starts to shrink away.</remarks>
+public sealed class TrashPop : Popup
 {
     /// <summary>The panel that scales in and out.</summary>
     public Transform? trashPop;
@@ -21,13 +22,20 @@ public sealed class TrashPop : Component
     /// <summary>The discarded tank.</summary>
     public TankMerge? tankMerge;
 
-    private bool closing;
+    public TrashPop()
+    {
+        panelScale = Vector2.One;
+        openSeconds = 0.5f;
+        closeSeconds = 0.3f;
+        destroyOnClose = true;
+    }
 
     /// <summary>The refund: the base price of the tank's level.</summary>
     public float Refund => ShopPrices.FortInitPrice(fortIndex);
 
     public override void Awake()
     {
+        panel ??= trashPop;
         confirm?.AddListener(OnConfirm);
         cancle?.AddListener(OnCancel);
     }
@@ -35,8 +43,6 @@ public sealed class TrashPop : Component
     // The opener hands over the tank right after creating the popup, so the popup fills itself when it starts.
     public override void Start()
     {
-        Time.TimeScale = 0f;
-        if (trashPop != null) trashPop.ScaleTo(Vector2.One, 0.5f).SetEase(Ease.OutBack).SetUnscaled();
         if (fort != null) fort.Sprite = ShopPrices.FortSprite(fortIndex);
         if (gold != null) gold.Content = "$" + Conversion.StringUnit(Refund);
     }
@@ -44,32 +50,19 @@ public sealed class TrashPop : Component
     public void OnConfirm()
     {
         // one answer per popup: the cancel's closing animation leaves the buttons on screen for 0.3 s
-        if (closing) return;
-        closing = true;
-        Time.TimeScale = 1f;
+        if (!IsShown) return;
         float refund = Refund;
-        Destroy(GameObject);
+        Close(resume: true, animated: false);
         tankMerge?.ClearSelf();
         var from = Engine.Find("trashcan")?.Transform;
-        if (from != null) FlyDiamond.Instance?.DestroyBrick(from, refund / 10f, true, true, false);
+        if (from != null) FlyDiamond.Required.DestroyBrick(from, refund / 10f, true, true, false);
     }
 
     public void OnCancel()
     {
-        if (closing) return;
-        closing = true;
-        Time.TimeScale = 1f;
-        if (trashPop == null)
-        {
-            Close();
-            return;
-        }
-        trashPop.ScaleTo(Vector2.Zero, 0.3f).SetEase(Ease.InBack).SetUnscaled().OnComplete(Close);
-    }
-
-    private void Close()
-    {
-        Destroy(GameObject);
-        tankMerge?.ResetSelf();
+        if (!IsShown) return;
+        var tank = tankMerge;
+        Closed += () => tank?.ResetSelf();
+        Close();
     }
 }

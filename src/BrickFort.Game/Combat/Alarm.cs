@@ -4,15 +4,11 @@ using BrickFort.Host;
 namespace BrickFort.Game.Combat;
 
 /// <summary>The red warning that pulses once a second while bricks come close to the danger line.</summary>
-public sealed class Alarm : Component
+public sealed class Alarm : SingleInstance<Alarm>
 {
     public const float PulseSeconds = 1f;
     public const float FadeSeconds = 0.5f;
     public const float StopSeconds = 0.2f;
-
-    private static Alarm? instance;
-
-    public static Alarm? Instance => instance;
 
     /// <summary>The warning image.</summary>
     public Image? alarm;
@@ -29,13 +25,6 @@ public sealed class Alarm : Component
     public bool isAlarm;
 
     private SequenceHandle? pulse;
-
-    public override void Awake() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Starts the warning unless it runs already.</summary>
     public void StartAlarm()

@@ -26,7 +26,7 @@ public sealed class Ball : Component, ICollisionHandler, ITriggerHandler
 
     public override void Start()
     {
-        if (ShootSeams.SpeedUp(Engine)) ShowTrail();
+        if (ShootBall.SpeedingUp) ShowTrail();
         Destroy(GameObject, LifeSeconds);
     }
 

@@ -46,14 +46,14 @@ public sealed class Brick : Component, ICollisionHandler
 
         GameObject.Tag = BrickKinds.RemovedTag;
         RotateFort();
-        var fly = FlyDiamond.Instance;
+        var fly = FlyDiamond.Required;
         if (kind == BrickKind.Square)
         {
             float v = totalHealth * BrickGenerate.GoldPerHealth(Engine);
-            if (v / 10f >= 1f) fly?.DestroyBrick(Transform, v / 10f, true, true, true);
-            else fly?.DestroyBrick(Transform, v, true, false, true);
+            if (v / 10f >= 1f) fly.DestroyBrick(Transform, v / 10f, true, true, true);
+            else fly.DestroyBrick(Transform, v, true, false, true);
         }
-        else fly?.DestroyBoss(Transform, 1);
+        else fly.DestroyBoss(Transform, 1);
         BrickParts.Remove(this);
     }
 
@@ -65,7 +65,7 @@ public sealed class Brick : Component, ICollisionHandler
         if (BrickGenerate.Instance?.TopPos is { } top && Transform.Position.Y > top.Position.Y) return;
         BrickParts.SpawnBurst(this);
         if (Kind == BrickKind.Square)
-            FlyDiamond.Instance?.AllScreenDestroy(Transform, totalHealth * BrickGenerate.GoldPerHealth(Engine));
+            FlyDiamond.Required.AllScreenDestroy(Transform, totalHealth * BrickGenerate.GoldPerHealth(Engine));
         BrickParts.Remove(this);
     }
 

@@ -1,3 +1,4 @@
+using BrickFort.Game.Economy;
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
@@ -10,7 +11,7 @@ namespace BrickFort.Game.Combat;
 /// The brick field of the main scene: the first block of rows, then a conveyor that adds a row at the top every
 /// 2 s and carries the field down by one row.
 /// </summary>
-public sealed class BrickGenerate : Component
+public sealed class BrickGenerate : SingleInstance<BrickGenerate>
 {
     public const int Columns = 8;
     public const int InitialRows = 5;
@@ -20,10 +21,6 @@ public sealed class BrickGenerate : Component
     public const int FillPercent = 60;
     /// <summary>One brick in this many is a star brick.</summary>
     public const int StarOdds = 200;
-
-    private static BrickGenerate? instance;
-
-    public static BrickGenerate? Instance => instance;
 
     /// <summary>The four brick templates: square, circle, star, boss.</summary>
     public string[] bricks = [];
@@ -55,18 +52,12 @@ public sealed class BrickGenerate : Component
     /// <summary>Whether the conveyor is carrying the field down.</summary>
     public bool ConveyorRunning => conveyor is { IsActive: true };
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         brickDic.Clear();
         for (int i = 0; i < BrickKinds.Names.Length && i < bricks.Length; i++) brickDic[BrickKinds.Names[i]] = bricks[i];
         rewardOneHealth = BrickRewards.VariantA();
         if (parent != null) parentPos = parent.Transform.Position;
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Lays out the first block and starts the conveyor if the player has already dragged a tank to shoot.</summary>
@@ -110,7 +101,7 @@ public sealed class BrickGenerate : Component
     public void OpenBrick5X() => goldDown?.SetActive(true);
 
     /// <summary>The five-times bonus ended: the gold rain closes itself.</summary>
-    public void CloseBrick5X() => CombatSeams.CloseGoldDown(goldDown);
+    public void CloseBrick5X() => goldDown?.GetComponent<GoldDown>()?.CloseGoldDown();
 
     /// <summary>Drops the whole field by 6 and then clears the balls in flight.</summary>
     public void MoveDownBrick()
@@ -136,7 +127,7 @@ public sealed class BrickGenerate : Component
     /// <remarks>Outside the main scene's field (no generator) the table of variant A applies.</remarks>
     public static float GoldPerHealth(Engine engine)
     {
-        var table = instance?.rewardOneHealth is { Length: > 0 } t ? t : BrickRewards.VariantA();
+        var table = Instance?.rewardOneHealth is { Length: > 0 } t ? t : BrickRewards.VariantA();
         // a damaged save must not index outside the table
         int level = Math.Clamp(SaveKeys.MaxFortLv.Read(engine), 1, table.Length);
         return table[level - 1];

@@ -3,18 +3,8 @@ using BrickFort.Host;
 namespace BrickFort.Game.Combat;
 
 /// <summary>A marker at a fixed height; the lowest brick is measured against it to know when the field is safe.</summary>
-public sealed class BrickMesh : Component
+public sealed class BrickMesh : SingleInstance<BrickMesh>
 {
-    private static BrickMesh? instance;
-
-    public static BrickMesh? Instance => instance;
-
-    public override void Awake() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>The lowest (brick height − marker height) over the live bricks; negative when one is below; 0 with none.</summary>
     public float GetNearestDistance()

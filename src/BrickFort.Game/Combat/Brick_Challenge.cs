@@ -1,4 +1,5 @@
 using BrickFort.Game.Economy;
+using BrickFort.Game.Progression;
 using BrickFort.Host;
 using BrickFort.Host.Physics;
 
@@ -81,7 +82,7 @@ public sealed class Brick_Challenge : Component, ICollisionHandler
     public void CheckChallengePass()
     {
         if (Engine.FindAllWithTag(BrickKinds.LiveTag).Count > 1) return;
-        CombatSeams.ChallengePassed(Engine);
+        ChallengeTank.ShowPopup(Engine, Challenge.Instance?.PassPop);
         ChallengeTank.StopFiring(Engine);
     }
 }
@@ -90,6 +91,12 @@ public sealed class Brick_Challenge : Component, ICollisionHandler
 internal static class ChallengeTank
 {
     public const string Tag = "fort";
+
+    /// <summary>A copy of a challenge popup template under "Canvas"; nothing while the level flow has no such template.</summary>
+    public static void ShowPopup(Engine engine, string? template)
+    {
+        if (template != null && engine.HasTemplate(template) && engine.Find("Canvas") is { } canvas) engine.Instantiate(template, canvas);
+    }
 
     public static void StopFiring(Engine engine)
     {

@@ -1,3 +1,4 @@
+using BrickFort.Game.Ads;
 using BrickFort.Game.Progression;
 using BrickFort.Host;
 using BrickFort.Host.Physics;
@@ -19,11 +20,17 @@ public sealed class DestroyTriiger_Challenge : Component, ITriggerHandler
 {
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (CombatSeams.ChallengeGameOver(Engine) || other.GameObject.Tag != BrickKinds.LiveTag) return;
+        var challenge = Challenge.Instance;
+        if ((challenge?.gameover ?? false) || other.GameObject.Tag != BrickKinds.LiveTag) return;
         foreach (var brick in Engine.FindAllWithTag(BrickKinds.LiveTag)) brick.GetComponent<Brick_Challenge>()?.AllDestroied();
         Alarm.Instance?.StopAlarm();
         MultiHaptic.HapticHeavy(Engine);
-        CombatSeams.ChallengeFailed(Engine);
+        if (challenge != null)
+        {
+            challenge.gameover = true;
+            OrinADManager.Required.Quest(challenge.curLv, "fail");
+            ChallengeTank.ShowPopup(Engine, challenge.FailPop);
+        }
         ChallengeTank.StopFiring(Engine);
     }
 }

@@ -1,3 +1,4 @@
+using BrickFort.Game.Economy;
 using System.Collections;
 using BrickFort.Game.Board;
 using BrickFort.Game.Progression;
@@ -71,7 +72,7 @@ public sealed class ShootBall : Component
                 yield return spacing;
             }
             counter = 0;
-            yield return Pause(shootRate * (ShootSeams.Speed(Engine) ?? 1f));
+            yield return Pause(shootRate * SpeedFactor);
             yield return null;
         }
     }
@@ -86,17 +87,28 @@ public sealed class ShootBall : Component
         return pause;
     }
 
+    /// <summary>The buy button's factor on the pause between volleys (1, or 0.5 during a speed-up); 1 in a scene without the buy button.</summary>
+    public static float SpeedFactor => ShootShop.Instance != null ? ShootShop.speed : 1f;
+
+    /// <summary>A speed-up runs in this scene (the balls show their trail); never in a scene without the buy button.</summary>
+    public static bool SpeedingUp => ShootShop.Instance != null && ShootShop.speedUp;
+
+    /// <summary>The catalogue's strength factor of an upgrade level; null in a scene without the catalogue.</summary>
+    /// <remarks>A level outside the table can only come from a damaged save; it reads as the nearest level instead of failing every shot.</remarks>
+    public static float? StrengthFactor(int upLevel) =>
+        ShopManager.Instance is { upAddition.Length: > 0 } shop ? shop.upAddition[Math.Clamp(upLevel, 1, shop.upAddition.Length) - 1] : null;
+
     /// <summary>The attack of a ball fired now: with the strength level and the league bonus where the shop is, plain otherwise.</summary>
     public float Attack()
     {
-        if (ShootSeams.UpAddition(Engine, SaveKeys.UpLevel.Read(Engine)) is not { } up) return shootAtack;
+        if (StrengthFactor(SaveKeys.UpLevel.Read(Engine)) is not { } up) return shootAtack;
         float rank = SaveKeys.RankAdditionAtk.Read(Engine);
         return shootAtack * up * (rank + 100f) / 100f;
     }
 
     private void Shoot()
     {
-        AudioManager.Instance?.PlayAudio("shootAudio");
+        AudioManager.Required.PlayAudio("shootAudio");
         float atk = Attack();
         Launch(generagePos, atk);
         if (shootDouble) Launch(generagePos2, atk);

@@ -131,11 +131,11 @@ public sealed class TankController : Component
         SetUp(Transform, Vector2.Lerp(Transform.Up, aimAt - Transform.Position, 2f * Time.DeltaTime));
     }
 
-    private bool ManualAiming => ShootSeams.Board(Engine) is { targeting_self: true };
+    private bool ManualAiming => Plantform.Instance is { targeting_self: true };
 
     private bool OnIdleShootingSlot()
     {
-        var board = ShootSeams.Board(Engine);
+        var board = Plantform.Instance;
         var m = Merge;
         if (board == null || m == null) return false;
         int i = m.plantformIndex;

@@ -1,3 +1,4 @@
+using BrickFort.Game.Progression;
 using System.Numerics;
 using BrickFort.Host;
 
@@ -19,7 +20,7 @@ public sealed class TankController_Cha : Component
 
     public override void Update()
     {
-        if (!ShootSeams.ChallengeTargeting(Engine)) return;
+        if (Challenge.Instance is not { targeting_self: true }) return;
         var aimAt = TankController.FingerWorld(Engine) + new Vector2(0f, TankController.FingerOffsetY);
         TankController.SetUp(Transform, Vector2.Lerp(Transform.Up, aimAt - Transform.Position, Time.DeltaTime));
     }

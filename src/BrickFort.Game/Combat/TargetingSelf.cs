@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Board;
+using BrickFort.Game.Progression;
 using BrickFort.Host;
 
 namespace BrickFort.Game.Combat;
@@ -29,8 +30,8 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
     public void OnPointerDown(PointerEvent e)
     {
         if (aimTemp != null) return;
-        if (ShootSeams.Board(Engine) is { } board) board.targeting_self = true;
-        ShootSeams.SetChallengeTargeting(Engine, true);
+        if (Plantform.Instance is { } board) board.targeting_self = true;
+        if (Challenge.Instance is { } challenge) challenge.targeting_self = true;
         var at = MarkerPoint();
         // without a marker the release could not tell that aiming is on, so an empty one stands in
         aimTemp = aim != null && Engine.HasTemplate(aim) ? Instantiate(aim, null, at) : MakeEmptyMarker(at);
@@ -44,9 +45,9 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
     public void EndTargeting()
     {
         if (aimTemp == null) return;
-        if (ShootSeams.Board(Engine) is { } board) board.targeting_self = false;
-        ShootSeams.ProgressOf(Engine)?.RotateFort();
-        ShootSeams.SetChallengeTargeting(Engine, false);
+        if (Plantform.Instance is { } board) board.targeting_self = false;
+        Progress.Instance?.RotateFort();
+        if (Challenge.Instance is { } challenge) challenge.targeting_self = false;
         StopLoops();
         Destroy(aimTemp);
         aimTemp = null;
@@ -56,8 +57,8 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
     public override void OnDisable()
     {
         if (aimTemp == null) return;
-        if (ShootSeams.Board(Engine) is { } board) board.targeting_self = false;
-        ShootSeams.SetChallengeTargeting(Engine, false);
+        if (Plantform.Instance is { } board) board.targeting_self = false;
+        if (Challenge.Instance is { } challenge) challenge.targeting_self = false;
         StopLoops();
         Engine.Destroy(aimTemp);
         aimTemp = null;
@@ -84,8 +85,8 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
         while (true)
         {
             yield return checkWait;
-            bool boardAims = ShootSeams.Board(Engine) is { targeting_self: true };
-            if (!boardAims && !ShootSeams.ChallengeTargeting(Engine)) yield break;
+            bool boardAims = Plantform.Instance is { targeting_self: true };
+            if (!boardAims && Challenge.Instance is not { targeting_self: true }) yield break;
             float y = TankController.FingerWorld(Engine).Y;
             if ((down != null && y < down.Position.Y) || (up != null && y > up.Position.Y)) EndTargeting();
         }

@@ -68,6 +68,21 @@ public static class Texts
     /// <summary>A level whose file could not be read; {0} is the level number.</summary>
     public static readonly TextRow ChallengeLevelBroken = new("Level {0} could not be loaded", "第{0}关无法载入");
 
+    // ---- offline earnings, speed-up and auto-merge ----
+
+    public static readonly TextRow OfflineEarnings = new("OFFLINE EARNINGS", "离线收益");
+    public static readonly TextRow YouEarned = new("You Earned", "您获得了");
+    public static readonly TextRow OfflineHint = new("Your forts kept fighting while you were away", "离开期间装甲仍在战斗");
+    public static readonly TextRow SpeedUpTitle = new("SPEED UP", "加速");
+    public static readonly TextRow SpeedUpHint = new("All forts fire twice as fast for 150 seconds", "全部装甲射速翻倍150秒");
+    public static readonly TextRow SpeedUpLimit = new("Up to 30 minutes in store", "最多可累积30分钟");
+    public static readonly TextRow Duration = new("DURATION", "持续时间");
+    public static readonly TextRow SpeedBanner = new("SPEED x2", "射速 x2");
+    public static readonly TextRow SpeedButton = new("Speed", "加速");
+    public static readonly TextRow AutoMergeTitle = new("AUTO MERGE", "自动合成");
+    public static readonly TextRow AutoMergeHint = new("Equal forts in storage merge by themselves for 6 minutes", "仓库中相同的装甲自动合成6分钟");
+    public static readonly TextRow AutoMergeButton = new("Auto", "自动");
+
     // ---- rows of the interface text table that the progression screens use, by their table key ----
 
     private static readonly Dictionary<string, TextRow> table = new(StringComparer.Ordinal)

@@ -5,12 +5,8 @@ using BrickFort.Host;
 namespace BrickFort.Game.Economy;
 
 /// <summary>The star wallet and its counter. The saved "star" count is the only copy.</summary>
-public sealed class Diamond : Component
+public sealed class Diamond : SingleInstance<Diamond>
 {
-    private static Diamond? instance;
-
-    /// <summary>The wallet of the running main scene, or null outside it.</summary>
-    public static Diamond? Instance => instance;
 
     /// <summary>The counter label.</summary>
     public Text? diamond;
@@ -18,14 +14,7 @@ public sealed class Diamond : Component
     public GameObject? starGift;
     public GameObject? starGiftBG;
 
-    public override void Awake() => instance = this;
-
     public override void Start() => UpdateDiamond();
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void GetDiamond(int number) => Save(SaveKeys.Star.Read(Engine) + number);
 

@@ -1,3 +1,4 @@
+using BrickFort.Game.Progression;
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Ads;
@@ -11,14 +12,10 @@ namespace BrickFort.Game.Economy;
 /// The reward fly-in: gold and stars leave where they were won as coins and stars that fly to their counters, and
 /// each piece pays its share when its own scale animation ends. Also holds the five-times earnings bonus.
 /// </summary>
-public sealed class FlyDiamond : Component
+public sealed class FlyDiamond : SingleInstance<FlyDiamond>
 {
     public const float BonusSeconds = 60f;
     public const int BonusFactor = 5;
-
-    private static FlyDiamond? instance;
-
-    public static FlyDiamond? Instance => instance;
 
     /// <summary>Template of a gold coin: an image of its own and two child images.</summary>
     public string flyGold = "flyGold";
@@ -34,13 +31,6 @@ public sealed class FlyDiamond : Component
     public Transform? generatePos;
     /// <summary>The earnings multiplier of coins launched with the bonus flag: 1, or 5 during the five-times bonus.</summary>
     public int addtion = 1;
-
-    public override void Awake() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     // ---------------- launchers ----------------
 
@@ -127,7 +117,7 @@ public sealed class FlyDiamond : Component
     {
         var piece = Launch(flyGold, GameObject, goldPo, offsetV3X, tarPos, unscaled: true, out var pay, destroyOnArrival: true);
         FadeOwn(piece);
-        pay.OnComplete(() => FlyInSeams.PiggyGetGold(Engine, reward));
+        pay.OnComplete(() => PiggyGold.Instance?.GetGold(reward));
     }
 
     /// <summary>
@@ -196,16 +186,16 @@ public sealed class FlyDiamond : Component
     {
         if (reward < 1f) reward = 1f;
         float n = useAddation ? reward * addtion : reward;
-        Gold.Instance?.GetGold(n);
+        Gold.Required.GetGold(n);
         // the bar gains the coin before the bonus multiplier
-        if (updateProgress) FlyInSeams.UpdateValue(Engine, ProgressGain(reward, SaveKeys.League.Read(Engine)));
-        ShootShop.In(Engine)?.UpdateBuyBtn();
+        if (updateProgress) Progress.Instance?.UpdateValue(ProgressGain(reward, SaveKeys.League.Read(Engine)));
+        ShootShop.Instance?.UpdateBuyBtn();
     }
 
     private void PayStar()
     {
-        Diamond.Instance?.GetDiamond(1);
-        OrinADManager.Instance?.Get_Coins(1, "Destroy_Starbricks");
+        Diamond.Required.GetDiamond(1);
+        OrinADManager.Required.Get_Coins(1, "Destroy_Starbricks");
     }
 
     /// <summary>The league factor of a coin's progress gain: 1 up to league 7, falling to 0.01 from league 25.</summary>

@@ -8,19 +8,13 @@ namespace BrickFort.Game.Economy;
 /// The upgrade offer: a tank one or two levels higher for the price of the one being bought, for a video.
 /// Closing it buys the plain tank. The buy button listens to the two "Quick" events, the shop rows to the others.
 /// </summary>
-public sealed class FortLevelUp : Component
+public sealed class FortLevelUp : SingleInstance<FortLevelUp>
 {
     /// <summary>Plain purchases in a band after which the next one turns into an offer.</summary>
     public const int PurchasesPerOffer = 10;
 
     /// <summary>The two level bands below the highest level M that count towards an offer.</summary>
     public enum Band { None, Low, High }
-
-    private static FortLevelUp? instance;
-    public static FortLevelUp? Instance => instance;
-
-    /// <summary>The instance of the scene <paramref name="engine"/> runs, if that scene has one.</summary>
-    public static FortLevelUp? In(Engine engine) => instance is { IsDestroyed: false } i && i.GameObject.Engine == engine ? i : null;
 
     public GameObject? fortLevelUpPop;
     public Image? curFort;
@@ -40,13 +34,6 @@ public sealed class FortLevelUp : Component
 
     public bool IsOpen => fortLevelUpPop != null && fortLevelUpPop.ActiveSelf;
 
-    public override void Awake() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     // ---------------- the rule ----------------
 
     /// <summary>Low band: M − 9 … M − 6; high band: M − 5 and M − 4; levels start at 1.</summary>
@@ -64,7 +51,7 @@ public sealed class FortLevelUp : Component
     /// </summary>
     public static bool TryOffer(Engine engine, int level, int maxLevel, int c, int d)
     {
-        if (In(engine) is not { } pop) return false;
+        if (Instance is not { } pop) return false;
         var band = BandOf(level, maxLevel);
         if (c >= PurchasesPerOffer && band == Band.Low)
         {
@@ -93,7 +80,7 @@ public sealed class FortLevelUp : Component
 
     // ---------------- the popup ----------------
 
-    /// <summary>Shows a level-<paramref name="level"/> tank as a level-(<paramref name="level"/> + <paramref name="add"/>) tank and pauses the game.</summary>
+    /// <summary>Shows a level-<paramref name="level"/> tank as a level-(<paramref name="level"/> + <paramref name="add"/>) tank; the popup pauses the game.</summary>
     public void OpenPop(int level, int add)
     {
         AdFinish = null;
@@ -101,7 +88,7 @@ public sealed class FortLevelUp : Component
         AdBack = null;
         AdBackQuick = null;
         addLevel = add;
-        if (ShopManager.In(Engine) is { } mgr)
+        if (ShopManager.Instance is { } mgr)
         {
             int cur = Math.Clamp(level, 1, mgr.fortNumber) - 1;
             int next = Math.Clamp(level + add, 1, mgr.fortNumber) - 1;
@@ -110,8 +97,7 @@ public sealed class FortLevelUp : Component
             if (curName != null) curName.Content = mgr.fortName[cur];
             if (nextName != null) nextName.Content = mgr.fortName[next];
         }
-        fortLevelUpPop?.SetActive(true);
-        Time.TimeScale = 0f;
+        if (fortLevelUpPop != null) Popup.Of(fortLevelUpPop).Open();
     }
 
     /// <summary>The close button: no video, the plain tank.</summary>
@@ -119,13 +105,10 @@ public sealed class FortLevelUp : Component
     {
         // one answer per offer: a second press must not buy a second tank
         if (!IsOpen) return;
-        fortLevelUpPop!.SetActive(false);
+        // opened from a shop row, the shop screen under it keeps the game paused
+        Popup.Of(fortLevelUpPop!).Close(resume: AdBackQuick != null, animated: false);
         AdBack?.Invoke();
-        if (AdBackQuick != null)
-        {
-            AdBackQuick.Invoke();
-            Time.TimeScale = 1f;
-        }
+        AdBackQuick?.Invoke();
     }
 
     /// <summary>The video button; the higher tank comes only for a video watched to the end.</summary>
@@ -134,15 +117,11 @@ public sealed class FortLevelUp : Component
         AdvertisingMasger.Init(() =>
         {
             if (!IsOpen) return;
-            fortLevelUpPop!.SetActive(false);
+            Popup.Of(fortLevelUpPop!).Close(resume: AdFinishQuick != null, animated: false);
             AdFinish?.Invoke(addLevel);
-            if (AdFinishQuick != null)
-            {
-                AdFinishQuick.Invoke(addLevel);
-                Time.TimeScale = 1f;
-            }
+            AdFinishQuick?.Invoke(addLevel);
             addLevel = 0;
-            ShootShop.In(Engine)?.OnShopBackBtn();
+            ShootShop.Instance?.OnShopBackBtn();
         });
     }
 }

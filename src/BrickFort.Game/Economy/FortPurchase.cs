@@ -17,7 +17,7 @@ public sealed class FortPurchase : Component
     // so it reaches the catalogue and the board through their instances, never through the row.
     private static bool Ready(Engine? engine, [NotNullWhen(true)] out ShopManager? mgr, [NotNullWhen(true)] out Plantform? board, [NotNullWhen(true)] out FortGenerate? factory)
     {
-        mgr = engine == null ? null : ShopManager.In(engine);
+        mgr = engine == null ? null : ShopManager.Instance;
         board = Plantform.Instance;
         factory = FortGenerate.Instance;
         return mgr != null && board != null && factory != null && board.forts.Length > 0;
@@ -50,7 +50,7 @@ public sealed class FortPurchase : Component
             mgr.CheckBtn();
             return;
         }
-        if (FortLevelUp.TryOffer(engine, level, m, c, d) && FortLevelUp.In(engine) is { } pop)
+        if (FortLevelUp.TryOffer(engine, level, m, c, d) && FortLevelUp.Instance is { } pop)
         {
             pop.AdFinish += GenerateFort;
             pop.AdBack += GenerateFortNormal;
@@ -74,7 +74,7 @@ public sealed class FortPurchase : Component
         factory.GenerateFort(board.forts[created - 1]);
         var bought = SaveKeys.BuyTimes(index);
         bought.Write(engine, bought.Read(engine) + 1);
-        Gold.Instance?.UseGold(mgr.fortCurPrice[index]);
+        Gold.Required.UseGold(mgr.fortCurPrice[index]);
         mgr.updateFortCurPrice(index);
         // the live row of the level: after a rebuild under an open offer it is no longer this one
         if (mgr.fortParent?.Find(ShopManager.RowName(FortLevel) + "/button/price")?.GetComponent<Text>() is { } price)
@@ -96,8 +96,8 @@ public sealed class FortPurchase : Component
             return;
         }
         factory.GenerateFort(board.forts[FortLevel - 1]);
-        Diamond.Instance?.UseDiamond(price);
-        OrinADManager.Instance?.Consume_Star("FortShop", price);
+        Diamond.Required.UseDiamond(price);
+        OrinADManager.Required.Consume_Star("FortShop", price);
         mgr.CheckBtn();
         board.SaveFort();
     }
@@ -114,7 +114,7 @@ public sealed class FortPurchase : Component
             f2.GenerateFort(b2.forts[level - 1]);
             m2.CheckBtn();
             b2.SaveFort();
-            ShootShop.In(engine)?.OnShopBackBtn();
+            ShootShop.Instance?.OnShopBackBtn();
             SaveKeys.FreeBuy.Write(engine, 0);
             SaveKeys.FreeBuyRandom.Write(engine, 0);
             SaveKeys.FreeBuyRandomIndex.Write(engine, 0);

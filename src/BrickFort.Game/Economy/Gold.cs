@@ -4,24 +4,13 @@ using BrickFort.Host;
 namespace BrickFort.Game.Economy;
 
 /// <summary>The gold wallet and its counter. The saved "Gold" text is the only copy of the amount.</summary>
-public sealed class Gold : Component
+public sealed class Gold : SingleInstance<Gold>
 {
-    private static Gold? instance;
-
-    /// <summary>The wallet of the running main scene, or null outside it.</summary>
-    public static Gold? Instance => instance;
 
     /// <summary>The counter label.</summary>
     public Text? gold;
 
-    public override void Awake() => instance = this;
-
     public override void Start() => UpdateGold();
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>The saved amount; a text that is not an amount reads as the default, like any unreadable saved value.</summary>
     public static float Read(Engine engine) =>

@@ -10,19 +10,12 @@ namespace BrickFort.Game.Economy;
 /// The piggy bank: cleared bricks send their gold into it, a bar shows it against the league's cap, and the player
 /// breaks it open for stars to get everything stored as ten coins.
 /// </summary>
-public sealed class PiggyGold : Component
+public sealed class PiggyGold : SingleInstance<PiggyGold>
 {
     /// <summary>The claim costs this many times the star price of the tank whose index is the league.</summary>
     public const int PriceFactor = 3;
     public const float OpenScale = 1.2f;
     public const float OpenSeconds = 0.3f;
-
-    private static PiggyGold? instance;
-
-    public static PiggyGold? Instance => instance;
-
-    /// <summary>The piggy bank of the scene this engine runs, if it has one.</summary>
-    public static PiggyGold? In(Engine engine) => instance is { IsDestroyed: false } p && p.GameObject.Engine == engine ? p : null;
 
     /// <summary>The text next to the bar.</summary>
     public Text? gold;
@@ -44,17 +37,10 @@ public sealed class PiggyGold : Component
     // the target table this bank has doubled; the doubling happens once per table
     private float[]? doubled;
 
-    public override void Awake() => instance = this;
-
     public override void Start()
     {
         InitLeagueMax();
         UpdateUI();
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Takes the league targets as the caps and doubles every entry in place, once per table.</summary>
@@ -64,7 +50,7 @@ public sealed class PiggyGold : Component
     /// </remarks>
     public void InitLeagueMax()
     {
-        var league = League.In(Engine);
+        var league = League.Instance;
         var table = league?.leagueTarget is { Length: > 0 } t ? t : null;
         if (table != null && ReferenceEquals(table, doubled)) return;
         if (table == null)
@@ -115,20 +101,15 @@ public sealed class PiggyGold : Component
     public void OnPiggyBtn()
     {
         CheckClaimBtn();
-        piggyPop?.SetActive(true);
-        Time.TimeScale = 0f;
-        if (scalePop != null)
-        {
-            Engine.Tweens.Kill(scalePop);
-            scalePop.ScaleTo(OpenScale, OpenSeconds).SetEase(Ease.OutBack).SetUnscaled();
-        }
-        audioGO = AudioManager.Instance?.PlayAudio("openPiggyAudio");
+        // the popup pauses the game and grows its panel to OpenScale
+        if (piggyPop != null) Popup.Of(piggyPop).Open();
+        audioGO = AudioManager.Required.PlayAudio("openPiggyAudio");
     }
 
     /// <summary>The price is three times the star price of the tank indexed by the league; the button needs the stars.</summary>
     public void CheckClaimBtn()
     {
-        var prices = ShopManager.In(Engine)?.fortStarPrice is { Length: > 0 } t ? t : ShopManager.StarPrices;
+        var prices = ShopManager.Instance?.fortStarPrice is { Length: > 0 } t ? t : ShopManager.StarPrices;
         starPrice = PriceFactor * prices[Math.Clamp(League.Saved(Engine), 0, prices.Length - 1)];
         if (claimStar != null) claimStar.Content = starPrice.ToString(CultureInfo.InvariantCulture);
         if (claimBtn == null) return;
@@ -138,13 +119,8 @@ public sealed class PiggyGold : Component
 
     public void OnBackBtn()
     {
-        if (scalePop != null)
-        {
-            Engine.Tweens.Kill(scalePop);
-            scalePop.LocalScale = System.Numerics.Vector2.Zero;
-        }
-        piggyPop?.SetActive(false);
-        Time.TimeScale = 1f;
+        // at once: the panel drops to nothing, the popup hides and the game runs again
+        if (piggyPop != null) Popup.Of(piggyPop).Close(resume: true, animated: false);
         if (audioGO != null) Destroy(audioGO);
         audioGO = null;
     }
@@ -153,18 +129,18 @@ public sealed class PiggyGold : Component
     /// <remarks>The button is only enabled while the stars cover the price; the claim does not check again.</remarks>
     public void OnClaimBtn()
     {
-        Diamond.Instance?.UseDiamond(starPrice);
-        OrinADManager.Instance?.Consume_Star("Piggy", starPrice);
+        Diamond.Required.UseDiamond(starPrice);
+        OrinADManager.Required.Consume_Star("Piggy", starPrice);
         UseGold();
         OnBackBtn();
-        AudioManager.Instance?.PlayAudio("getPiggyAudio");
+        AudioManager.Required.PlayAudio("getPiggyAudio");
     }
 
     /// <summary>Pays out everything stored as ten coins that also feed the league bar and take the five-times bonus.</summary>
     public void UseGold()
     {
         float x = Stored;
-        FlyDiamond.Instance?.DestroyBrick(Transform, x / 10f, true, true, true);
+        FlyDiamond.Required.DestroyBrick(Transform, x / 10f, true, true, true);
         if (gold != null) gold.Content = "0$";
         if (goldSlider != null) goldSlider.Value = 0f;
         SaveKeys.PiggyGold.Write(Engine, "0");

@@ -11,7 +11,7 @@ namespace BrickFort.Game.Economy;
 /// The buy button at the bottom of the main screen, which offers the cheapest way to the target level; the
 /// opening and closing of the shop screen; the free-tank badge; and the speed-up switches read by the shooting.
 /// </summary>
-public sealed class ShootShop : Component
+public sealed class ShootShop : SingleInstance<ShootShop>
 {
     public const float BuyCooldownSeconds = 0.15f;
     public const float CounterSeconds = 0.3f;
@@ -21,12 +21,6 @@ public sealed class ShootShop : Component
 
     /// <summary>Level offered by the alternative rule ("turret" = "A"), by the highest level 1 … 50.</summary>
     public static readonly int[] ForkShopTable = BuildForkShop();
-
-    private static ShootShop? instance;
-    public static ShootShop? Instance => instance;
-
-    /// <summary>The instance of the scene <paramref name="engine"/> runs, if that scene has one.</summary>
-    public static ShootShop? In(Engine engine) => instance is { IsDestroyed: false } i && i.GameObject.Engine == engine ? i : null;
 
     /// <summary>A speed-up is running.</summary>
     public static bool speedUp;
@@ -69,9 +63,8 @@ public sealed class ShootShop : Component
     /// <summary>Whether the shop screen is open.</summary>
     public bool ShopOpen => shop != null && shop.ActiveSelf;
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         // one speed-up state per main scene; the clock that runs a speed-up sets it again when it resumes
         speed = 1f;
         speedUp = false;
@@ -91,16 +84,8 @@ public sealed class ShootShop : Component
         startAdCheck();
     }
 
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     public override void Update()
     {
-        // the back key must not close the screen under an open offer: its purchase would then leave the game paused
-        if (Engine.Input.BackPressed && !(FortLevelUp.In(Engine)?.IsOpen ?? false)) OnShopBackBtn();
-
         // gold also changes where nobody refreshes the button (a cheat); a stale dim state would hide a tank the player can pay
         var g = SaveKeys.Gold.Read(Engine);
         if (g != lastGold) ShowAffordable();
@@ -112,7 +97,7 @@ public sealed class ShootShop : Component
     public void UpdateBuyBtn()
     {
         SetBuyButton(false);
-        var mgr = ShopManager.In(Engine);
+        var mgr = ShopManager.Instance;
         if (mgr == null) return;
         int m = ShopManager.MaxLevel(Engine);
         int offered;
@@ -176,7 +161,7 @@ public sealed class ShootShop : Component
     private void ShowAffordable()
     {
         lastGold = SaveKeys.Gold.Read(Engine);
-        SetBuyButton(ShopManager.In(Engine) != null && Conversion.FloatCompare(Gold.Read(Engine), tempPrice));
+        SetBuyButton(ShopManager.Instance != null && Conversion.FloatCompare(Gold.Read(Engine), tempPrice));
     }
 
     private void SetBuyButton(bool on)
@@ -203,8 +188,8 @@ public sealed class ShootShop : Component
         if (SaveKeys.BuyGuide.Read(Engine) == 1)
         {
             SaveKeys.BuyGuide.Write(Engine, 2);
-            ShopSeams.ShowProgressGuide(Engine);
-            ShopSeams.MergeGuide(Engine);
+            Progress.Instance?.guide?.SetActive(true);
+            GuideManager.Instance?.MergeGuide();
         }
         if (SaveKeys.BuyGuide.Read(Engine) == 0) SaveKeys.BuyGuide.Write(Engine, 1);
 
@@ -220,7 +205,7 @@ public sealed class ShootShop : Component
         int m = ShopManager.MaxLevel(Engine);
         int c = SaveKeys.FortLevelUp.Read(Engine);
         int d = SaveKeys.FortLevelUpClear.Read(Engine);
-        if (FortLevelUp.TryOffer(Engine, level, m, c, d) && FortLevelUp.In(Engine) is { } pop)
+        if (FortLevelUp.TryOffer(Engine, level, m, c, d) && FortLevelUp.Instance is { } pop)
         {
             // the offer buys what it showed, even if the button's offer changes while it is open
             int index = tempIndex;
@@ -243,7 +228,7 @@ public sealed class ShootShop : Component
     {
         var board = Plantform.Instance;
         var factory = fortGenerate ?? FortGenerate.Instance;
-        var mgr = ShopManager.In(Engine);
+        var mgr = ShopManager.Instance;
         if (board == null || factory == null || mgr == null || board.forts.Length == 0) return;
         // nothing is paid for a tank that has no slot to stand on
         if (board.CheckFullFort())
@@ -255,7 +240,7 @@ public sealed class ShootShop : Component
         factory.GenerateFort(board.forts[level - 1]);
         var bought = SaveKeys.BuyTimes(index);
         bought.Write(Engine, bought.Read(Engine) + 1);
-        Gold.Instance?.UseGold(price);
+        Gold.Required.UseGold(price);
         mgr.updateFortCurPrice(index);
         UpdateBuyBtn();
         board.SaveFort();
@@ -266,7 +251,7 @@ public sealed class ShootShop : Component
     public void OnShopBtn()
     {
         if (shop == null || shop.ActiveSelf) return;
-        if (ShopManager.In(Engine) is { } mgr)
+        if (ShopManager.Instance is { } mgr)
         {
             mgr.InitShopAll();
             mgr.ShowLevel(ShopManager.MaxLevel(Engine));
@@ -275,11 +260,12 @@ public sealed class ShootShop : Component
         {
             lookedUp = true;
             menuGO ??= Engine.FindObjectOfType<Menu>()?.GameObject;
-            levelModeGo ??= ShopSeams.LevelModeObject(Engine);
+            levelModeGo ??= Engine.FindObjectOfType<LevelMode>()?.GameObject;
         }
         menuGO?.SetActive(false);
         levelModeGo?.SetActive(false);
-        shop.SetActive(true);
+        // the screen pauses the game; the back key closes it while nothing is open over it
+        Popup.Of(shop).Open();
 
         if (goldTrans != null)
         {
@@ -290,17 +276,16 @@ public sealed class ShootShop : Component
             if (goldPos != null) goldTrans.MoveTo(goldPos.Position, CounterSeconds).SetUnscaled();
         }
         if (starTrans != null && !Engine.Tweens.IsTweening(starTrans)) starInitScale = starTrans.LocalScale;
-        Time.TimeScale = 0f;
     }
 
     /// <summary>Closes the shop screen; does nothing when it is not open.</summary>
     public void OnShopBackBtn()
     {
         if (shop == null || !shop.ActiveSelf) return;
-        ShopManager.In(Engine)?.ClearFort();
+        ShopManager.Instance?.ClearFort();
         foreach (var t in healthText)
             if (!t.IsDestroyedOrPending) t.SetActive(true);
-        shop.SetActive(false);
+        Popup.Of(shop).Close(resume: true, animated: false);
 
         if (goldTrans != null)
         {
@@ -313,7 +298,6 @@ public sealed class ShootShop : Component
             Engine.Tweens.Kill(starTrans);
             starTrans.ScaleTo(starInitScale, CounterSeconds).SetUnscaled();
         }
-        Time.TimeScale = 1f;
         menuGO?.SetActive(true);
         levelModeGo?.SetActive(true);
         UpdateBuyBtn();

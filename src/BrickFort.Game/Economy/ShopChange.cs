@@ -95,11 +95,11 @@ public sealed class ShopChange : Component
             TipPop.GenerateTip(Texts.NotEnoughMoney.For(Engine), 3f);
             return;
         }
-        Gold.Instance?.UseGold(price);
+        Gold.Required.UseGold(price);
         level.Write(Engine, k + 1);
-        ShopManager.In(Engine)?.UpdateShop();
+        ShopManager.Instance?.UpdateShop();
         InitButton();
-        OrinADManager.Instance?.Get_Virtual_Items(item + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        OrinADManager.Required.Get_Virtual_Items(item + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>The tank tab: the tank page, with its tab highlighted.</summary>

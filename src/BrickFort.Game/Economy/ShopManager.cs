@@ -10,7 +10,7 @@ namespace BrickFort.Game.Economy;
 /// The tank catalogue: names, pictures, gold and star prices, the two bars, box levels, the star price of the
 /// features and the two upgrade tables. Builds the rows of the shop screen and runs the free-tank timer.
 /// </summary>
-public sealed class ShopManager : Component
+public sealed class ShopManager : SingleInstance<ShopManager>
 {
     /// <summary>Real seconds after which a random free tank is offered.</summary>
     public const float FreeBuySeconds = 30f;
@@ -78,12 +78,6 @@ public sealed class ShopManager : Component
 
     // ---- scene fields ----
 
-    private static ShopManager? instance;
-    public static ShopManager? Instance => instance;
-
-    /// <summary>The instance of the scene <paramref name="engine"/> runs, if that scene has one.</summary>
-    public static ShopManager? In(Engine engine) => instance is { IsDestroyed: false } i && i.GameObject.Engine == engine ? i : null;
-
     /// <summary>Template of one shop row.</summary>
     public string fort = "FortRow";
     /// <summary>The container of the rows.</summary>
@@ -119,9 +113,8 @@ public sealed class ShopManager : Component
     private string lastGold = "";
     private int lastStars;
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         downAddition = (float[])DownAdditions.Clone();
         upAddition = (float[])UpAdditions.Clone();
         fortNumber = fortSprite.Length;
@@ -138,11 +131,6 @@ public sealed class ShopManager : Component
         boxLv = Enumerable.Range(0, SaveKeys.TankLevels).Select(BoxLevel).ToArray();
         FreeBuyTime();
         starConsume = Enumerable.Range(0, fortNumber).Select(StarConsume).ToArray();
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     // The shop screen pauses the game, but the wallets can still change under it (a cheat, a star panel on top).
@@ -363,7 +351,7 @@ public sealed class ShopManager : Component
     {
         ClearFort();
         InitShopAll();
-        ShootShop.In(Engine)?.UpdateBuyBtn();
+        ShootShop.Instance?.UpdateBuyBtn();
     }
 
     // ---- dimming ----
@@ -408,7 +396,7 @@ public sealed class ShopManager : Component
     /// <summary>Hides the free-tank badge and starts the 30-second timer of the random free tank anew.</summary>
     public void FreeBuyTime()
     {
-        ShootShop.In(Engine)?.HideFreeBadge();
+        ShootShop.Instance?.HideFreeBadge();
         StopSequence(freeTimer);
         freeTimer = StartSequence(FreeBuyLater());
     }
@@ -421,6 +409,6 @@ public sealed class ShopManager : Component
             SaveKeys.FreeBuyRandom.Write(Engine, 1);
             if (LiveRows().Count() > 1) UpdateShop();
         }
-        ShootShop.In(Engine)?.startAdCheck();
+        ShootShop.Instance?.startAdCheck();
     }
 }

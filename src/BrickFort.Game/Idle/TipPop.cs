@@ -6,24 +6,13 @@ using BrickFort.Host;
 namespace BrickFort.Game.Idle;
 
 /// <summary>Short notices: the one-line toast, the floating tip and the full-board notice.</summary>
-public sealed class TipPop : Component
+public sealed class TipPop : SingleInstance<TipPop>
 {
     /// <summary>The template of the floating tip: an object with a text inside.</summary>
     public const string TipTemplate = "tip";
 
-    private static TipPop? instance;
-
-    public static TipPop? Instance => instance;
-
     /// <summary>The full-board notice (set in the scene).</summary>
     public GameObject? fullTip;
-
-    public override void Awake() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Shows a toast; <paramref name="time"/> is not used (the toast keeps its own time).</summary>
     public static void GenerateTip(string str, float time)
@@ -35,7 +24,7 @@ public sealed class TipPop : Component
     /// <summary>Shows a text at a world position that grows a little and rises 100 units over <paramref name="time"/> seconds.</summary>
     public static GameObject? GenerateTip(string str, float time, Vector2 pos)
     {
-        if (instance is not { } self || self.Engine.Find("Canvas") is not { } canvas) return null;
+        if (Instance is not { } self || self.Engine.Find("Canvas") is not { } canvas) return null;
         var tip = self.Engine.Instantiate(TipTemplate, canvas, pos);
         if (tip.GetComponentInChildren<Text>() is not { } text) return tip;
         text.Content = str;

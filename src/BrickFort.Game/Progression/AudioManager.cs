@@ -27,15 +27,11 @@ public sealed class AudioSource : Component
 }
 
 /// <summary>Plays the game's named sounds, each through a short-lived copy of the sound-player template.</summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : SingleInstance<AudioManager>
 {
     public const string SourceTemplate = "audioSource";
     /// <summary>How long a sound object lives; every clip is shorter.</summary>
     public const float SourceLifeSeconds = 3f;
-
-    private static AudioManager? instance;
-
-    public static AudioManager? Instance => instance;
 
     /// <summary>The template of the one-shot sound player.</summary>
     public string audioSource = SourceTemplate;
@@ -57,13 +53,6 @@ public sealed class AudioManager : Component
         "clickAudio", "openPiggyAudio", "getPiggyAudio", "mergeFortMaxAudio", "mergeFortAudio",
         "shootAudio", "shootAudio2", "speedUpAudio", "speedUpAudio2", "boomb",
     };
-
-    public override void Awake() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Gives every named sound the clip of the same name.</summary>
     public void UseClipsByName()

@@ -16,7 +16,7 @@ namespace BrickFort.Game.Progression;
 /// Tries are spent when a level starts, not when it ends. No challenge popup pauses the game: the field keeps running
 /// under them.
 /// </remarks>
-public sealed class Challenge : Component
+public sealed class Challenge : SingleInstance<Challenge>
 {
     public const int LevelCount = ChallengeLevels.LevelCount;
     public const int TriesPerDay = 3;
@@ -25,11 +25,6 @@ public sealed class Challenge : Component
     public const float MaskInSeconds = 0.3f;
     public const float MaskOutSeconds = 0.25f;
     public const string MainSceneName = "SampleScene";
-
-    private static Challenge? instance;
-
-    /// <summary>The challenge of the running challenge scene, or null elsewhere.</summary>
-    public static Challenge? Instance => instance;
 
     /// <summary>The level being played.</summary>
     public int curLv = 1;
@@ -52,9 +47,9 @@ public sealed class Challenge : Component
     public Text? star2Text;
     /// <summary>The level header's title.</summary>
     public Text? levelTitle;
-    public string RetryPop = "RetryPop";
-    public string FailPop = "FailPop";
-    public string PassPop = "PassPop";
+    public string? RetryPop = "RetryPop";
+    public string? FailPop = "FailPop";
+    public string? PassPop = "PassPop";
     /// <summary>Parent of the balls in flight; the stars of a pass fly in from it.</summary>
     public GameObject? ballParent;
     /// <summary>The full-screen image flashed between level changes.</summary>
@@ -68,18 +63,11 @@ public sealed class Challenge : Component
     /// <summary>The level files as read when the scene was built, with what was wrong with each that could not be read.</summary>
     public LevelBook? book;
 
-    public override void Awake() => instance = this;
-
     public override void OnEnable()
     {
         InitPassText();
         InitRemainText();
         UpdateStarUI();
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     // ---------------- saved values ----------------
@@ -156,6 +144,7 @@ public sealed class Challenge : Component
         challengeScene = Instantiate(challenges[lv - 1]!);
         if (levelTitle != null) levelTitle.Content = string.Format(CultureInfo.InvariantCulture, Texts.ChallengeLevelTitle.For(Engine), lv);
         challengeUI?.SetActive(false);
+        bossTip?.SetActive(false);
         gameover = false;
         ClearBall();
     }
@@ -176,7 +165,7 @@ public sealed class Challenge : Component
     // the star wallet of this scene; without one the saved count still grows, as the wallet would make it
     private void Pay(int stars)
     {
-        if (Diamond.Instance is { } wallet && !wallet.IsDestroyed && wallet.GameObject.Engine == Engine) wallet.GetDiamond(stars);
+        if (Diamond.Instance is { } wallet) wallet.GetDiamond(stars);
         else SaveKeys.Star.Write(Engine, SaveKeys.Star.Read(Engine) + stars);
     }
 
@@ -194,6 +183,7 @@ public sealed class Challenge : Component
         if (challengeScene == null) return;
         Destroy(challengeScene);
         challengeScene = null;
+        bossTip?.SetActive(false);
         DoNullMask();
         DoMask();
         ShowList();
@@ -228,30 +218,18 @@ public sealed class Challenge : Component
 
     // ---------------- the ends of a level ----------------
 
-    /// <summary>The last brick of the level is gone: the pass transition plays and the pass popup opens.</summary>
-    public void ShowPassPop()
+    /// <summary>The pass transition, played again from its start at every pass (the pass popup starts it).</summary>
+    public void PlayPassAnima()
     {
-        if (passAnima != null)
-        {
-            // played again from its start at every pass
-            passAnima.SetActive(false);
-            passAnima.SetActive(true);
-        }
-        OpenPopup(PassPop);
-    }
-
-    /// <summary>A brick reached the danger line: the level is lost, reported, and the fail popup opens.</summary>
-    public void ShowFailPop()
-    {
-        gameover = true;
-        OrinADManager.Instance?.Quest(curLv, "fail");
-        OpenPopup(FailPop);
+        if (passAnima == null) return;
+        passAnima.SetActive(false);
+        passAnima.SetActive(true);
     }
 
     /// <summary>A copy of a popup template under "Canvas".</summary>
-    public GameObject? OpenPopup(string template)
+    public GameObject? OpenPopup(string? template)
     {
-        if (!Engine.HasTemplate(template)) return null;
+        if (template == null || !Engine.HasTemplate(template)) return null;
         var canvas = Engine.Find("Canvas");
         return Instantiate(template, canvas);
     }

@@ -3,30 +3,23 @@ using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 
-/// <summary>What the three challenge popups share: their buttons "yes", "no" and "double", and a scale-in.</summary>
+/// <summary>What the three challenge popups share: their buttons "yes", "no" and "double", the mask and the panel.</summary>
 /// <remarks>None of them pauses the game; each answers once, so a second click or a late video changes nothing.</remarks>
-public abstract class ChallengePopup : Component
+public abstract class ChallengePopup : Popup
 {
-    public const float OpenSeconds = 0.3f;
-
-    /// <summary>The panel that scales in.</summary>
-    public Transform? panel;
-
     protected bool answered;
+
+    protected ChallengePopup()
+    {
+        pausesGame = false;
+        destroyOnClose = true;
+    }
 
     public override void Awake()
     {
         Bind("yes", OnYes);
         Bind("no", OnNo);
         Bind("double", OnDouble);
-    }
-
-    public override void Start()
-    {
-        if (panel == null) return;
-        var rest = panel.LocalScale;
-        panel.LocalScale = rest * 0.6f;
-        panel.ScaleTo(rest, OpenSeconds).SetEase(Ease.OutBack).SetUnscaled();
     }
 
     private void Bind(string name, Action action)
@@ -37,8 +30,6 @@ public abstract class ChallengePopup : Component
     protected virtual void OnYes() { }
     protected virtual void OnNo() { }
     protected virtual void OnDouble() { }
-
-    protected void Close() => Destroy(GameObject);
 }
 
 /// <summary>No try is left today: a watched video starts the level anyway, without spending a try.</summary>
@@ -78,6 +69,9 @@ public sealed class RetryPop : ChallengePopup
 /// <summary>The level is passed: "yes" takes 10 stars, "double" 20 after a watched video.</summary>
 public sealed class PassPop : ChallengePopup
 {
+    // the pass transition plays behind the popup as it opens
+    protected override void OnOpened() => Challenge.Instance?.PlayPassAnima();
+
     protected override void OnYes()
     {
         if (answered || Challenge.Instance is not { } challenge) return;
@@ -122,12 +116,7 @@ public sealed class FailPop : ChallengePopup
 }
 
 /// <summary>The registry of the challenge scene: it only registers its instance.</summary>
-public sealed class ObjManager_cha : Component
+public sealed class ObjManager_cha : SingleInstance<ObjManager_cha>
 {
-    private static ObjManager_cha? instance;
-    public static ObjManager_cha? Instance => instance;
-
-    public override void Awake() => instance = this;
-    public override void OnDestroy() { if (instance == this) instance = null; }
 }
 

@@ -16,18 +16,18 @@ public sealed class Cheat : Component
 
     public void GetStar()
     {
-        if (TryWhole(out var n)) Diamond.Instance?.GetDiamond(n);
+        if (TryWhole(out var n)) Diamond.Required.GetDiamond(n);
     }
 
     public void ChooseLevel()
     {
-        if (TryWhole(out var n) && n >= 0 && n < ShellSeams.LeagueCount) ShellSeams.SetLeague(Engine, n);
+        if (TryWhole(out var n) && n >= 0 && n < League.LeagueCount) League.Instance?.SetLeague(n);
     }
 
     public void GetGold()
     {
         if (float.TryParse(Input, NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && float.IsFinite(x))
-            Gold.Instance?.GetGold(x);
+            Gold.Required.GetGold(x);
     }
 
     /// <summary>Asks for a rewarded video like any feature; a finished one says so in a toast.</summary>

@@ -11,7 +11,7 @@ namespace BrickFort.Game.Progression;
 /// The ladder of 46 leagues: the saved current and highest league, the target of each league's bar, the emblems
 /// and names, and the animated change from one league to another.
 /// </summary>
-public sealed class League : Component
+public sealed class League : SingleInstance<League>
 {
     public const int LeagueCount = 46;
     public const string RankPopTemplate = "RankPop";
@@ -57,13 +57,6 @@ public sealed class League : Component
     public const float LevelUpScale = 40f;
     public const float LevelUpSeconds = 2f;
 
-    private static League? instance;
-
-    public static League? Instance => instance;
-
-    /// <summary>The league ladder of the scene this engine runs, if it has one.</summary>
-    public static League? In(Engine engine) => instance is { IsDestroyed: false } l && l.GameObject.Engine == engine ? l : null;
-
     /// <summary>The emblem templates by league index; each template's name is the league's English name.</summary>
     public string[] leagues = [];
 
@@ -93,9 +86,8 @@ public sealed class League : Component
     // emblems still on their way into the slot: an arriving emblem leaves them alone
     private readonly HashSet<GameObject> arriving = new();
 
-    public override void Awake()
+    protected override void OnAwake()
     {
-        instance = this;
         leagueTarget = BuildTargets();
     }
 
@@ -103,11 +95,6 @@ public sealed class League : Component
     {
         BuildNameTable();
         UpdateUI();
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>3 × the base price of each of the first 46 catalogue entries, in float.</summary>
@@ -127,7 +114,7 @@ public sealed class League : Component
     /// <summary>The bar target of a league in the running scene's shared table (undoubled when there is no ladder).</summary>
     public static float TargetOf(Engine engine, int league)
     {
-        var table = In(engine)?.leagueTarget is { Length: > 0 } t ? t : BuildTargets();
+        var table = Instance?.leagueTarget is { Length: > 0 } t ? t : BuildTargets();
         return table[Math.Clamp(league, 0, table.Length - 1)];
     }
 
@@ -185,7 +172,7 @@ public sealed class League : Component
         int n = Saved(Engine) + 1;
         if (n > TopLeague) return Refuse(n);
         SaveKeys.League.Write(Engine, n);
-        OrinADManager.Instance?.Update_Level_Rank(n);
+        OrinADManager.Required.Update_Level_Rank(n);
         ChangeAnimation(n);
         if (SaveKeys.MaxLeague.Read(Engine) < n)
         {
@@ -203,7 +190,7 @@ public sealed class League : Component
         int n = Saved(Engine) - 1;
         if (n < 0) return Refuse(n);
         SaveKeys.League.Write(Engine, n);
-        OrinADManager.Instance?.Downgrade_Level_Rank(n);
+        OrinADManager.Required.Downgrade_Level_Rank(n);
         ChangeAnimation(n);
         return true;
     }

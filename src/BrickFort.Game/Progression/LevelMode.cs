@@ -5,27 +5,16 @@ using BrickFort.Host;
 namespace BrickFort.Game.Progression;
 
 /// <summary>The main scene's entry to challenge mode: the button that leaves for the challenge scene and its badge.</summary>
-public sealed class LevelMode : Component
+public sealed class LevelMode : SingleInstance<LevelMode>
 {
     /// <summary>The badge looks again this long after the first drag onto a shooting slot.</summary>
     public const float CheckAfterSeconds = 20f;
     public const string ChallengeSceneName = "Challenge";
 
-    private static LevelMode? instance;
-
-    public static LevelMode? Instance => instance;
-
     /// <summary>The badge on the entry button.</summary>
     public GameObject? tip;
 
-    public override void Awake() => instance = this;
-
     public override void Start() => CheckChallenge();
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>After the first drag onto a shooting slot, the badge shows exactly while tries are left today.</summary>
     public void CheckChallenge()
@@ -78,7 +67,8 @@ internal static class SceneClocks
 {
     public static void SaveBeforeLeaving(Engine engine)
     {
-        SaveKeys.MoneyTimeInt.Write(engine, SaveKeys.MoneyTimeInt.Read(engine));
-        SaveKeys.AutoMergeTime.Write(engine, SaveKeys.AutoMergeTime.Read(engine));
+        SaveKeys.MoneyTimeInt.Write(engine, Idle.Timer.Instance?.moneyTimeInt ?? SaveKeys.MoneyTimeInt.Read(engine));
+        Idle.OfflineReward.StoreNow(engine);
+        SaveKeys.AutoMergeTime.Write(engine, Idle.AutoMergePop.Instance?.remainTime ?? SaveKeys.AutoMergeTime.Read(engine));
     }
 }

@@ -29,12 +29,9 @@ public sealed class Menu : Component
     /// <summary>The menu's closed horizontal position.</summary>
     public float posX;
 
-    private Vector2 settingScale = Vector2.One;
-
     public override void Start()
     {
         if (menuPanel != null) posX = menuPanel.Transform.LocalPosition.X;
-        if (settingPop != null) settingScale = settingPop.Transform.LocalScale;
     }
 
     public void OnMenuBtn()
@@ -80,26 +77,21 @@ public sealed class Menu : Component
     /// <summary>Shows the settings popup, growing in real time, and pauses the game.</summary>
     public void OpenSetting()
     {
-        if (settingPop == null) return;
-        var t = settingPop.Transform;
-        Engine.Tweens.Kill(t);
-        settingPop.SetActive(true);
-        t.LocalScale = Vector2.Zero;
-        t.ScaleTo(settingScale, PopSeconds).SetEase(Ease.OutBack).SetUnscaled();
-        Time.TimeScale = 0f;
+        if (settingPop != null) Popup.Of(settingPop).Open();
     }
 
     /// <summary>Shrinks the settings popup in real time, then hides it and lets the game run again.</summary>
     public void CloseSetting()
     {
-        if (settingPop is not { ActiveSelf: true } pop) return;
-        var t = pop.Transform;
-        Engine.Tweens.Kill(t);
-        t.ScaleTo(0f, PopSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(() =>
-        {
-            t.LocalScale = settingScale;
-            pop.SetActive(false);
-            Time.TimeScale = 1f;
-        });
+        if (settingPop is { ActiveSelf: true } pop) Popup.Of(pop).Close();
     }
+
+    /// <summary>The settings popup's own settings: it grows from and shrinks to nothing in 0.2 s, and the game runs again once it is gone.</summary>
+    public static Popup SettingPopup(GameObject settingPop) => new()
+    {
+        panel = settingPop.Transform,
+        openSeconds = PopSeconds,
+        closeSeconds = PopSeconds,
+        resumeAt = PopupResume.AtCloseEnd,
+    };
 }

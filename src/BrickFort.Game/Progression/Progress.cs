@@ -10,7 +10,7 @@ namespace BrickFort.Game.Progression;
 /// The league-progress component of the main scene: the bar of the current league, promotion and demotion with
 /// their power warnings, the all-screen clear and the demotion suggestion after repeated danger-line clears.
 /// </summary>
-public sealed class Progress : Component
+public sealed class Progress : SingleInstance<Progress>
 {
     public const float AllScreenCooldownSeconds = 1f;
     /// <summary>Danger-line clears before the first demotion suggestion; the count doubles up to 40.</summary>
@@ -31,13 +31,6 @@ public sealed class Progress : Component
         1.3498624e21f, 4.0915827e21f, 1.2408169e22f, 3.7646913e22f, 1.1427407e23f, 3.4702004e23f, 1.05424684e24f,
         3.1627404e24f, 9.488222e24f,
     ];
-
-    private static Progress? instance;
-
-    public static Progress? Instance => instance;
-
-    /// <summary>The league-progress component of the scene this engine runs, if it has one.</summary>
-    public static Progress? In(Engine engine) => instance is { IsDestroyed: false } p && p.GameObject.Engine == engine ? p : null;
 
     /// <summary>The bar of the current league.</summary>
     public Slider? bar;
@@ -80,17 +73,10 @@ public sealed class Progress : Component
     /// <summary>The target of the current league.</summary>
     public float Target => target;
 
-    public override void Awake() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     public override void OnApplicationQuit()
     {
         Destroy(GameObject);
-        if (instance == this) instance = null;
+        Unregister();
     }
 
     public override void Start()
@@ -100,7 +86,7 @@ public sealed class Progress : Component
         // The bar and the first bricks read the league targets, which the piggy bank doubles when it starts. The
         // scene starts the piggy bank first; asking it here as well keeps that true whatever order the starts
         // come in (the doubling happens once per table).
-        PiggyGold.In(Engine)?.InitLeagueMax();
+        PiggyGold.Instance?.InitLeagueMax();
         target = League.TargetOf(Engine, League.Saved(Engine));
         BrickGenerate.Instance?.GenerateInitBrick();
 
@@ -125,12 +111,12 @@ public sealed class Progress : Component
         if (SaveKeys.BuyGuide.Read(Engine) != 2)
         {
             guide?.SetActive(true);
-            GuideSeams.BuyGuide(Engine);
+            GuideManager.Instance?.BuyGuide();
         }
         else if (SaveKeys.MergeGuide.Read(Engine) == 0)
         {
             guide?.SetActive(true);
-            GuideSeams.MergeGuide(Engine);
+            GuideManager.Instance?.MergeGuide();
         }
     }
 
@@ -191,12 +177,12 @@ public sealed class Progress : Component
     public float GetCurPower()
     {
         float sum = 0f;
-        if (Plantform.Instance is { IsDestroyed: false } board && board.GameObject.Engine == Engine)
+        if (Plantform.Instance is { } board)
         {
             foreach (var occupant in board.plantforms_go)
                 if (Plantform.ShootBallOf(occupant) is { } shoot) sum += shoot.shootAtack * (1f / shoot.shootRate) * shoot.shootNumber;
         }
-        var up = ShopManager.In(Engine)?.upAddition is { Length: > 0 } table ? table : ShopManager.UpAdditions;
+        var up = ShopManager.Instance?.upAddition is { Length: > 0 } table ? table : ShopManager.UpAdditions;
         sum *= up[Math.Clamp(SaveKeys.UpLevel.Read(Engine), 1, up.Length) - 1];
         return sum * (SaveKeys.RankAdditionAtk.Read(Engine) + 100f) / 100f;
     }
@@ -224,7 +210,7 @@ public sealed class Progress : Component
             upgradePop.SetActive(true);
             return;
         }
-        if (League.In(Engine) is not { } league || League.Saved(Engine) >= league.TopLeague) return;
+        if (League.Instance is not { } league || League.Saved(Engine) >= league.TopLeague) return;
         nextLeague?.SetActive(false);
         suggestPop?.SetActive(false);
         league.LeagueUp();
@@ -260,7 +246,7 @@ public sealed class Progress : Component
 
     private bool Demote()
     {
-        if (League.In(Engine) is not { } league || League.Saved(Engine) <= 0) return false;
+        if (League.Instance is not { } league || League.Saved(Engine) <= 0) return false;
         nextLeague?.SetActive(false);
         suggestPop?.SetActive(false);
         league.LeagueDown();
@@ -283,7 +269,7 @@ public sealed class Progress : Component
         downgradeTip?.SetActive(true);
         downgradeGuide?.SetActive(true);
         guide?.SetActive(true);
-        GuideSeams.DowngradeGuide(Engine);
+        GuideManager.Instance?.DowngradeGuide();
     }
 
     public void HideDowngradeTip() => downgradeTip?.SetActive(false);
@@ -328,7 +314,7 @@ public sealed class Progress : Component
         Alarm.Instance?.StopAlarm();
         MultiHaptic.HapticHeavy(Engine);
         Invoke(ResetAllCD, AllScreenCooldownSeconds, nameof(ResetAllCD));
-        AudioManager.Instance?.PlayAudio("boomb");
+        AudioManager.Required.PlayAudio("boomb");
         return true;
     }
 }

@@ -12,7 +12,7 @@ namespace BrickFort.Game.Progression;
 /// (even leagues) and stars, claimed plainly or, after a rewarded video, with twice the stars.
 /// </summary>
 /// <remarks>Made from its template under "CanvasTop" by the league ladder; it cannot be closed without a claim.</remarks>
-public sealed class RankPop : Component
+public sealed class RankPop : Popup
 {
     public const float CascadeSeconds = 0.2f;
     public const float CascadeStepSeconds = 0.1f;
@@ -47,17 +47,18 @@ public sealed class RankPop : Component
     /// <summary>A bonus in its shortest decimal text: 0.5, 1, 1.5, 105.</summary>
     public static string Shortest(float percent) => percent.ToString(CultureInfo.InvariantCulture);
 
+    public RankPop() => destroyOnClose = true;
+
     public override void Awake()
     {
         foreach (var part in new Transform?[] { rankName?.Transform, curRankParent, toTrans, nextRankParent, awardTrans, claimTrans, adTrans })
             if (part != null) cascade.Add((part, part.LocalScale));
     }
 
-    public override void OnEnable()
+    protected override void OnOpened()
     {
-        Time.TimeScale = 0f;
         int a = League.Saved(Engine);
-        var league = League.In(Engine);
+        var league = League.Instance;
         if (rankName != null) rankName.Content = league?.LeagueName(a) ?? "";
         Emblem(league, a - 1, curRankParent);
         Emblem(league, a, nextRankParent);
@@ -68,8 +69,11 @@ public sealed class RankPop : Component
         if (awardText != null) awardText.Content = "+" + Shortest(Bonus(a)) + "%";
         if (starText != null) starText.Content = "+" + a.ToString(CultureInfo.InvariantCulture);
         LevelPassPs?.SetActive(true);
+    }
 
-        // in real time: the game is paused while the popup is open
+    // in real time: the game is paused while the popup is open
+    protected override void PopIn()
+    {
         for (int i = 0; i < cascade.Count; i++)
         {
             var (part, scale) = cascade[i];
@@ -92,8 +96,8 @@ public sealed class RankPop : Component
     {
         if (claimed) return;
         int a = Claim(1);
-        OrinADManager.Instance?.Get_Coins(a, "UnlockLeague");
-        Close();
+        OrinADManager.Required.Get_Coins(a, "UnlockLeague");
+        Claimed();
     }
 
     /// <summary>The video claim: the bonus and twice the stars, once a video is watched to the end.</summary>
@@ -106,7 +110,7 @@ public sealed class RankPop : Component
             // a second answer, or one for a popup already claimed, must not grant again
             if (claimed || GameObject.IsDestroyedOrPending) return;
             Claim(2);
-            Close();
+            Claimed();
         });
     }
 
@@ -117,13 +121,10 @@ public sealed class RankPop : Component
         if (IsAttack(a)) SaveKeys.RankAdditionAtk.Write(Engine, SaveKeys.RankAdditionAtk.Read(Engine) + Bonus(a));
         else SaveKeys.RankAdditionDiscount.Write(Engine, SaveKeys.RankAdditionDiscount.Read(Engine) + Bonus(a));
         if (generateStarPos != null) FlyDiamond.Instance?.IAP_Star(generateStarPos);
-        Diamond.Instance?.GetDiamond(starFactor * a);
+        Diamond.Required.GetDiamond(starFactor * a);
         return a;
     }
 
-    private void Close()
-    {
-        Time.TimeScale = 1f;
-        Destroy(GameObject);
-    }
+    // the claim lets the game run again and the popup goes at once
+    private void Claimed() => Close(resume: true, animated: false);
 }

@@ -9,7 +9,7 @@ namespace BrickFort.Game.Progression;
 /// bonuses, and the promote and demote buttons. It also holds the handlers of the two warnings.
 /// </summary>
 /// <remarks>A persistent scene object: each showing rebuilds its contents. The game is paused while it shows.</remarks>
-public sealed class SuggestPop : Component
+public sealed class SuggestPop : Popup
 {
     public const float OpenSeconds = 0.3f;
     public const float CloseSeconds = 0.2f;
@@ -33,20 +33,20 @@ public sealed class SuggestPop : Component
     public Text? atkText;
     public Text? saleText;
 
-    private System.Numerics.Vector2 panelScale = System.Numerics.Vector2.One;
-    private bool closing;
-
-    public override void Awake()
+    public SuggestPop()
     {
-        if (GO != null) panelScale = GO.LocalScale;
+        openSeconds = OpenSeconds;
+        closeSeconds = CloseSeconds;
+        // hidden by any path (the close button, a promotion, a demotion), the game runs again
+        resumeAt = PopupResume.AtCloseEnd;
     }
 
-    public override void OnEnable()
+    public override void Awake() => panel ??= GO;
+
+    protected override void OnOpened()
     {
-        Time.TimeScale = 0f;
-        closing = false;
         int a = League.Saved(Engine);
-        var progress = Progress.In(Engine);
+        var progress = Progress.Instance;
         bool full = progress?.GetFull() ?? false;
 
         sureBtn?.SetActive(full);
@@ -63,23 +63,13 @@ public sealed class SuggestPop : Component
             nextPower.Color = cur >= next ? Enough : TooLittle;
         }
 
-        if (GO != null)
-        {
-            Engine.Tweens.Kill(GO);
-            GO.LocalScale = System.Numerics.Vector2.Zero;
-            GO.ScaleTo(panelScale, OpenSeconds).SetEase(Ease.OutBack).SetUnscaled();
-        }
-
-        int top = League.In(Engine)?.TopLeague ?? League.LeagueCount - 1;
+        int top = League.Instance?.TopLeague ?? League.LeagueCount - 1;
         if (progress?.downButton is { } down) down.Interactable = a != 0;
         if (progress?.upButton is { } up) up.Interactable = a < top;
 
         if (atkText != null) atkText.Content = "+" + RankPop.Shortest(SaveKeys.RankAdditionAtk.Read(Engine)) + "%";
         if (saleText != null) saleText.Content = "+" + RankPop.Shortest(SaveKeys.RankAdditionDiscount.Read(Engine)) + "%";
     }
-
-    // hidden by any path: the close button, a promotion, a demotion
-    public override void OnDisable() => Time.TimeScale = 1f;
 
     // anchors stand beside the buttons under the same parent, so a panel scaled to 0 cannot throw them off
     private static void Place(GameObject? button, Transform? anchor)
@@ -90,45 +80,25 @@ public sealed class SuggestPop : Component
     }
 
     /// <summary>The close button: the panel shrinks away, then the popup hides with the demotion hand.</summary>
-    public void OnBackBtn()
-    {
-        if (closing) return;
-        closing = true;
-        if (GO == null)
-        {
-            Close();
-            return;
-        }
-        Engine.Tweens.Kill(GO);
-        var panel = GO;
-        panel.ScaleTo(0f, CloseSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(() =>
-        {
-            panel.LocalScale = panelScale;
-            Close();
-        });
-    }
+    public void OnBackBtn() => Close();
 
-    private void Close()
-    {
-        GameObject.SetActive(false);
-        Progress.In(Engine)?.HideDowngradeTip();
-    }
+    protected override void OnClosed() => Progress.Instance?.HideDowngradeTip();
 
     public void OnUpgradeSureBtn()
     {
-        var progress = Progress.In(Engine);
+        var progress = Progress.Instance;
         progress?.OnSureBtn();
         progress?.upgradePop?.SetActive(false);
     }
 
-    public void OnUpgradeCancleBtn() => Progress.In(Engine)?.upgradePop?.SetActive(false);
+    public void OnUpgradeCancleBtn() => Progress.Instance?.upgradePop?.SetActive(false);
 
     public void OnDowngradeSureBtn()
     {
-        var progress = Progress.In(Engine);
+        var progress = Progress.Instance;
         progress?.OnDowngradeBtn();
         progress?.downgradePop?.SetActive(false);
     }
 
-    public void OnDowngradeCancleBtn() => Progress.In(Engine)?.downgradePop?.SetActive(false);
+    public void OnDowngradeCancleBtn() => Progress.Instance?.downgradePop?.SetActive(false);
 }

@@ -110,7 +110,7 @@ public static class BoardLayout
     {
         var img = AddChildImage(parent, name, sprite, local, 200, 92, type: ImageType.Sliced);
         AddText(img.GameObject, "Text", label, new Vector2(0, 4), 180, 70, 38, Color.White).Outline = Color.FromHex("#00000060");
-        return img.GameObject.AddComponent(new Button());
+        return MakeButton(img.GameObject);
     }
 
     private static void BuildBurst(GameObject root, string sprite, Color color, float size, float seconds)

@@ -92,7 +92,7 @@ public static class ChallengeLayout
         var list = BuildList(engine, canvas, chinese);
 
         var top = engine.Find("CanvasTop") ?? MakeCanvas(engine, "CanvasTop", 100);
-        var mask = AddImage(top, "mask", "white", 375f, 667f, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(0f));
+        var mask = AddImage(top, "mask", "white", 375f, 667f, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(0f)).Anchor(ScreenEdge.Fill);
         mask.GameObject.AddComponent<TouchBlocker>();
         mask.GameObject.SetAsFirstSibling();
         mask.GameObject.SetActive(false);
@@ -238,7 +238,7 @@ public static class ChallengeLayout
 
     private static (GameObject restart, Text title, Text stars) BuildHeader(Engine engine, GameObject canvas, bool chinese)
     {
-        var bar = AddImage(canvas, "LevelHeader", "bg_top", 375f, HeaderBottom / 2f, 750f, HeaderBottom, type: ImageType.Sliced);
+        var bar = AddImage(canvas, "LevelHeader", "bg_top", 375f, HeaderBottom / 2f, 750f, HeaderBottom, type: ImageType.Sliced).Anchor(ScreenEdge.Top, stretch: true);
         bar.GameObject.AddComponent<TouchBlocker>();
         var restart = AddChildImage(bar.GameObject, "restart", "icon_restart", new Vector2(-300f, 0f), 92f, 92f);
         var title = AddText(bar.GameObject, "title", "", new Vector2(-30f, 2f), 300f, 70f, 48f, Color.White);
@@ -271,7 +271,7 @@ public static class ChallengeLayout
         var root = new GameObject("PassAnima", canvas);
         var anima = root.AddComponent<PassAnima>();
         float third = Canvas.DesignHeight / 3f;
-        anima.image = AddImage(root, "image", "white", 375f, 667f, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(0f));
+        anima.image = AddImage(root, "image", "white", 375f, 667f, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(0f)).Anchor(ScreenEdge.Fill);
         anima.image.RaycastTarget = false;
         // the bars wait just outside the screen and meet a third of the way down
         var up = AddImage(root, "blackUp", "white", 375f, -third / 2f, Canvas.DesignWidth, third + 4f, Color.Black);
@@ -291,10 +291,10 @@ public static class ChallengeLayout
     private static ListParts BuildList(Engine engine, GameObject canvas, bool chinese)
     {
         var root = new GameObject(ListName, canvas);
-        var bg = AddImage(root, "bg", "bg_challenge", 375f, 667f, Canvas.DesignWidth, Canvas.DesignHeight, type: ImageType.Sliced);
+        var bg = AddImage(root, "bg", "bg_challenge", 375f, 667f, Canvas.DesignWidth, Canvas.DesignHeight, type: ImageType.Sliced).Anchor(ScreenEdge.Fill);
         bg.GameObject.AddComponent<TouchBlocker>();
 
-        var bar = AddImage(root, "TopBar", "bg_top", 375f, HeaderBottom / 2f, 750f, HeaderBottom, type: ImageType.Sliced);
+        var bar = AddImage(root, "TopBar", "bg_top", 375f, HeaderBottom / 2f, 750f, HeaderBottom, type: ImageType.Sliced).Anchor(ScreenEdge.Top, stretch: true);
         bar.RaycastTarget = false;
         var home = AddChildImage(bar.GameObject, "home", "icon_home", new Vector2(-300f, 0f), 92f, 92f);
         var stars = Counter(bar.GameObject, "Diamond", new Vector2(225f, 0f), out var starIcon);
@@ -341,7 +341,7 @@ public static class ChallengeLayout
         glow.RaycastTarget = false;
         var img = AddImage(grid, LevelButtonPrefix + number, "btn_yellow", c.X, c.Y, w, h, type: ImageType.Sliced);
         var go = img.GameObject;
-        var button = go.AddComponent<Button>();
+        var button = MakeButton(go);
         go.AddComponent<AudioClick>();
         AddText(go, "number", number, new Vector2(0f, 9f), w - 16f, 44f, 38f, Color.White).Outline = Color.FromHex("#8A4A00");
         var start = AddText(go, "start", Texts.Row("START").Pick(chinese), new Vector2(0f, -20f), w - 20f, 24f, 20f, Color.FromHex("#6B3400"));
@@ -376,7 +376,7 @@ public static class ChallengeLayout
     private static void BuildPassPop(GameObject root, bool chinese)
     {
         var pop = root.AddComponent(new PassPop());
-        AddPopupMask(root, 0.7f);
+        pop.mask = AddPopupMask(root, 0.7f);
         var panel = Panel(root, 600f, 600f);
         pop.panel = panel.Transform;
         var p = panel.GameObject;
@@ -394,7 +394,7 @@ public static class ChallengeLayout
     private static void BuildFailPop(GameObject root, bool chinese)
     {
         var pop = root.AddComponent(new FailPop());
-        AddPopupMask(root, 0.7f);
+        pop.mask = AddPopupMask(root, 0.7f);
         var panel = Panel(root, 580f, 520f);
         pop.panel = panel.Transform;
         var p = panel.GameObject;
@@ -408,7 +408,7 @@ public static class ChallengeLayout
     private static void BuildRetryPop(GameObject root, bool chinese)
     {
         var pop = root.AddComponent(new RetryPop());
-        AddPopupMask(root, 0.7f);
+        pop.mask = AddPopupMask(root, 0.7f);
         var panel = Panel(root, 600f, 560f);
         pop.panel = panel.Transform;
         var p = panel.GameObject;
@@ -444,15 +444,14 @@ public static class ChallengeLayout
             textX = 24f;
         }
         AddText(img.GameObject, "Text", label, new Vector2(textX, 4f), w - (icon != null ? 96f : 28f), h - 26f, 34f, Color.White).Outline = Shade;
-        img.GameObject.AddComponent<Button>();
+        MakeButton(img.GameObject);
         img.GameObject.AddComponent<AudioClick>();
         return img.GameObject;
     }
 
     private static void Clickable(GameObject go, Action onClick)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.AddListener(onClick);
+        MakeButton(go, onClick);
         go.AddComponent<AudioClick>();
     }
 }

@@ -1,3 +1,4 @@
+using BrickFort.Game.Progression;
 using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
@@ -17,11 +18,9 @@ public static class ChallengeScene
     /// <summary>The camera, the canvases and the shell, without the field, the list or the levels.</summary>
     public static void BuildFrame(Engine engine)
     {
-        var camera = engine.Create("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Color.FromHex("#160B26") });
+        MakeCamera(engine, Color.FromHex("#160B26"));
         var back = MakeCanvas(engine, "CanvasBack", -100);
-        AddImage(back, "FieldBackground", "bg_field", 375, 667, 750, 1334, type: ImageType.Sliced).RaycastTarget = false;
+        AddImage(back, "FieldBackground", "bg_field", 375, 667, 750, 1334, type: ImageType.Sliced).Anchor(ScreenEdge.Fill).RaycastTarget = false;
         MakeCanvas(engine, "Canvas", ChallengeLayout.CanvasOrder);
         MakeCanvas(engine, "CanvasTop", 100);
         ShellLayout.BuildChallenge(engine);

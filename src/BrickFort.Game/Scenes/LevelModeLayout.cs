@@ -16,7 +16,7 @@ public static class LevelModeLayout
         var icon = AddImage(canvas, ButtonName, "icon_challenge", ButtonCentre.X, ButtonCentre.Y, 104f, 104f);
         var go = icon.GameObject;
         var mode = go.AddComponent<LevelMode>();
-        go.AddComponent<Button>().AddListener(mode.OnPlayBtn);
+        MakeButton(go, mode.OnPlayBtn);
         go.AddComponent<AudioClick>();
         var badge = AddChildImage(go, "tip", "badge_red", new Vector2(36f, 36f), 34f, 34f);
         badge.RaycastTarget = false;

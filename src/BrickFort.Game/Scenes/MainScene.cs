@@ -1,4 +1,8 @@
 using System.Numerics;
+using BrickFort.Game.Board;
+using BrickFort.Game.Economy;
+using BrickFort.Game.Idle;
+using BrickFort.Game.Progression;
 using BrickFort.Host;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
@@ -31,9 +35,7 @@ public static class MainScene
 
     public static void Build(Engine engine)
     {
-        var camera = engine.Create("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.AddComponent(new Camera { OrthographicSize = 5f, Background = Color.FromHex("#0B1626") });
+        MakeCamera(engine, Color.FromHex("#0B1626"));
 
         var back = MakeCanvas(engine, "CanvasBack", -100);
         AddImage(back, "FieldBackground", "bg_field", 375, (TopBarBottom + DangerY) / 2, 750, DangerY - TopBarBottom + 40, type: ImageType.Sliced).RaycastTarget = false;
@@ -53,6 +55,19 @@ public static class MainScene
         ShellLayout.Build(engine);
         LevelModeLayout.Build(canvas);
         FieldLayout.Build(engine);
+        BuildStandIns(engine);
+        IdleLayout.Build(engine);
+    }
+
+    /// <summary>The features still to come, each as its own empty manager, so their callers already find them.</summary>
+    private static void BuildStandIns(Engine engine)
+    {
+        engine.Create(nameof(PackageManager)).AddComponent<PackageManager>();
+        engine.Create(nameof(GuideManager)).AddComponent<GuideManager>();
+        engine.Create(nameof(CheckIn)).AddComponent<CheckIn>();
+        engine.Create(nameof(TurnTable)).AddComponent<TurnTable>();
+        engine.Create(nameof(Eventt)).AddComponent<Eventt>();
+        engine.Create(nameof(StarGift)).AddComponent<StarGift>();
     }
 
     private static void BuildField(Engine engine)
@@ -77,14 +92,15 @@ public static class MainScene
 
     private static void BuildTopBar(GameObject canvas)
     {
-        AddImage(canvas, "TopBar", "bg_top", 375, TopBarBottom / 2, 750, TopBarBottom, type: ImageType.Sliced).RaycastTarget = false;
+        // on a window taller than the design the bars reach to the window's edges
+        AddImage(canvas, "TopBar", "bg_top", 375, TopBarBottom / 2, 750, TopBarBottom, type: ImageType.Sliced).Anchor(ScreenEdge.Top, stretch: true).RaycastTarget = false;
         AddCounter(canvas, "Gold", "icon_gold", 215, 50, "1,000");
         AddCounter(canvas, "Diamond", "icon_star", 565, 50, "0");
     }
 
     private static void AddCounter(GameObject canvas, string name, string icon, float cx, float cy, string text)
     {
-        var bg = AddImage(canvas, name, "counter_bg", cx, cy, 250, 60, type: ImageType.Sliced);
+        var bg = AddImage(canvas, name, "counter_bg", cx, cy, 250, 60, type: ImageType.Sliced).Anchor(ScreenEdge.None, lowered: true);
         bg.RaycastTarget = false;
         AddChildImage(bg.GameObject, "Icon", icon, new Vector2(-110, 0), 70, 70).RaycastTarget = false;
         AddText(bg.GameObject, "Text", text, new Vector2(12, 0), 170, 50, 34, Color.White).Outline = Color.FromHex("#00000080");
@@ -104,7 +120,7 @@ public static class MainScene
 
     private static void BuildBottomBar(GameObject canvas)
     {
-        AddImage(canvas, "BottomBar", "bg_bottom", 375, (BottomBarTop + 1334) / 2, 750, 1334 - BottomBarTop, type: ImageType.Sliced).RaycastTarget = false;
+        AddImage(canvas, "BottomBar", "bg_bottom", 375, (BottomBarTop + 1334) / 2, 750, 1334 - BottomBarTop, type: ImageType.Sliced).Anchor(ScreenEdge.Bottom, stretch: true).RaycastTarget = false;
         AddImage(canvas, "trashcan", "trashcan", 680, (BottomBarTop + 1334) / 2, 86, 86);
     }
 }

@@ -63,7 +63,7 @@ public static class ProgressLayout
         progress.downgradePop = Warning(top, "downgradePop", Texts.Row("Enough attack  continue to lower the level").Pick(chinese),
             suggest.OnDowngradeSureBtn, suggest.OnDowngradeCancleBtn, chinese);
 
-        Clickable(next, progress.OnNextLeagueBtn, feedback: false);
+        Clickable(next, progress.OnNextLeagueBtn);
         engine.Create("League").AddComponent(league);
         // last: it starts after the piggy bank, and it lays out the first bricks when it starts
         engine.Create("Progress").AddComponent(progress);
@@ -301,6 +301,7 @@ public static class ProgressLayout
         var scale = AddChildImage(pop, "scalePop", "panel", new Vector2(0f, 20f), 460f, 500f, type: ImageType.Sliced);
         scale.GameObject.AddComponent<TouchBlocker>();
         scale.Transform.LocalScale = Vector2.Zero;
+        pop.AddComponent(new Popup { panel = scale.Transform, panelScale = new Vector2(PiggyGold.OpenScale), openSeconds = PiggyGold.OpenSeconds });
         var p = scale.GameObject;
         Header(p, Texts.Row("PIGGY BANK").Pick(chinese), 228f, 360f);
         Clickable(AddChildImage(p, "close", "icon_close", new Vector2(205f, 218f), 64f, 64f).GameObject, piggy.OnBackBtn);
@@ -361,9 +362,7 @@ public static class ProgressLayout
 
     private static Button Clickable(GameObject go, Action onClick, bool feedback = true)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.PressFeedback = feedback;
-        b.AddListener(onClick);
+        var b = MakeButton(go, onClick, feedback);
         go.AddComponent<AudioClick>();
         return b;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickFort.Game.Progression;
 using BrickFort.Host;
 using BrickFort.Host.Physics;
 
@@ -17,6 +18,45 @@ public static class SceneKit
 
     /// <summary>Design pixel (origin top-left, y down) to a world position.</summary>
     public static Vector2 DesignToWorld(float x, float y) => Canvas.FromTopLeft(x, y) * UnitsPerPixel;
+
+    /// <summary>The scene's main camera, fitted to the window: side bars when wider, a wider view when narrower.</summary>
+    public static Camera MakeCamera(Engine engine, Color background, float orthographicSize = 5f)
+    {
+        var go = engine.Create("Main Camera");
+        go.Tag = "MainCamera";
+        var camera = go.AddComponent(new Camera { OrthographicSize = orthographicSize, Background = background });
+        go.AddComponent<CameraAdjust>();
+        go.AddComponent<GameAdaptation>();
+        return camera;
+    }
+
+    /// <summary>Marks an interface element to follow the window: kept to an edge, stretched, filling, or lowered on 2.16 screens.</summary>
+    public static T Anchor<T>(this T element, ScreenEdge edge, bool stretch = false, bool lowered = false) where T : Component
+    {
+        var mark = element.GameObject.GetComponent<ScreenAnchor>() ?? element.GameObject.AddComponent<ScreenAnchor>();
+        mark.edge = edge;
+        mark.stretch = stretch;
+        mark.lowerOnTallScreen = lowered;
+        return element;
+    }
+
+    /// <summary>
+    /// Makes an element a button with the press feedback: it grows a little and returns on each press (its parent
+    /// does when <paramref name="parentAnimated"/>). Every button of the game is made here.
+    /// </summary>
+    public static Button MakeButton(GameObject go, Action? onClick = null, bool feedback = true, bool parentAnimated = false)
+    {
+        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
+        // the grow-and-return replaces the host's shrink while held
+        b.PressFeedback = false;
+        if (onClick != null) b.AddListener(onClick);
+        if (feedback && go.GetComponent<PressScale>() == null)
+        {
+            if (parentAnimated) go.AddComponent<ScaleUIP>();
+            else go.AddComponent<ScaleUI>();
+        }
+        return b;
+    }
 
     public static GameObject MakeCanvas(Engine engine, string name, int order)
     {
@@ -71,6 +111,8 @@ public static class SceneKit
     {
         var mask = AddChildImage(popup, name, "mask", Vector2.Zero, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(alpha));
         mask.GameObject.AddComponent(new TouchBlocker());
+        // the whole window darkens, also where it shows more than the design
+        mask.Anchor(ScreenEdge.Fill);
         return mask;
     }
 

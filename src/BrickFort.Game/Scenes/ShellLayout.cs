@@ -40,7 +40,10 @@ public static class ShellLayout
     }
 
     /// <summary>The challenge scene's shell: the facade and the sound player.</summary>
-    public static void BuildChallenge(Engine engine)
+    public static void BuildChallenge(Engine engine) => BuildServiceShell(engine);
+
+    /// <summary>The managers every scene calls on: the ad and analytics facade and the sound player, with their templates.</summary>
+    public static void BuildServiceShell(Engine engine)
     {
         RegisterTemplates(engine);
         BuildServices(engine);
@@ -87,23 +90,26 @@ public static class ShellLayout
     {
         var root = menu.GameObject;
 
-        var mask = AddImage(root, "mask", "mask", 375, 667, Canvas.DesignWidth, Canvas.DesignHeight, Color.White.WithAlpha(0f));
+        var mask = AddImage(root, "mask", "mask", 375, 667, Canvas.DesignWidth, Canvas.DesignHeight, Color.White.WithAlpha(0f)).Anchor(ScreenEdge.Fill);
         // a tap beside the open menu closes it
         Clickable(mask.GameObject, menu.OnMenuBtn, feedback: false);
         mask.GameObject.SetActive(false);
         menu.mask = mask;
 
-        var button = AddImage(root, "MenuButton", "icon_menu", MenuButtonCentre.X, MenuButtonCentre.Y, 68, 68);
+        // the top bar's elements come down a little on 2.16 screens, the menu's own close button with them
+        var button = AddImage(root, "MenuButton", "icon_menu", MenuButtonCentre.X, MenuButtonCentre.Y, 68, 68).Anchor(ScreenEdge.None, lowered: true);
         Clickable(button.GameObject, menu.OnMenuBtn);
         menu.MenuButton = button.GameObject;
 
         // the panel is laid out open, then moved one slide to the left, out of sight
         var panel = root.AddChild("menuPanel");
+        panel.AddComponent(new ScreenAnchor { lowerOnTallScreen = true });
         menu.menuPanel = panel;
         // the background reaches past the screen's top and left edges, so only its rounded corner shows
         float bottom = cheat != null ? 290f : 210f;
         var bg = AddImage(panel, "menuBtnBG", "panel_dark", PanelWidth / 2f - 12f, (bottom - 30f) / 2f, PanelWidth + 24f, bottom + 30f, Color.White.WithAlpha(0f), ImageType.Sliced);
         bg.GameObject.AddComponent<TouchBlocker>();
+        bg.Anchor(ScreenEdge.Top, stretch: true);
         menu.menuBtnBG = bg;
 
         var close = AddImage(panel, "close", "icon_close", MenuButtonCentre.X + 8f, MenuButtonCentre.Y, 64, 64);
@@ -117,8 +123,14 @@ public static class ShellLayout
             var devButton = TextButton(engine, panel, "cheat", "btn_purple", Texts.Developer, PanelWidth / 2f, 240, 136, 64);
             Clickable(devButton, () =>
             {
-                cheat.SetActive(!cheat.ActiveSelf);
-                if (cheat.ActiveSelf) menu.OnMenuBtn();
+                var panel = Popup.Of(cheat);
+                if (cheat.ActiveSelf)
+                {
+                    panel.Close();
+                    return;
+                }
+                panel.Open();
+                menu.OnMenuBtn();
             });
         }
         panel.Transform.LocalPosition = new Vector2(-Menu.SlideDistance, 0f);
@@ -131,6 +143,7 @@ public static class ShellLayout
     {
         var pop = new GameObject("SettingPop");
         pop.SetParent(top, false);
+        pop.AddComponent(Menu.SettingPopup(pop));
         var mask = AddPopupMask(pop, 0.6f, "mask");
 
         var panel = AddImage(pop, "panel", "panel", 375, 620, 580, 470, type: ImageType.Sliced);
@@ -158,7 +171,7 @@ public static class ShellLayout
         var sw = area.GameObject.AddComponent<T>();
         sw.open = AddChildImage(area.GameObject, "open", onSprite, Vector2.Zero, 120, 120).GameObject;
         sw.close = AddChildImage(area.GameObject, "close", offSprite, Vector2.Zero, 120, 120).GameObject;
-        area.GameObject.AddComponent<Button>().AddListener(sw.OnTapticBtn);
+        MakeButton(area.GameObject, sw.OnTapticBtn);
         area.GameObject.AddComponent<AudioClick>();
         area.GameObject.AddComponent<TapticUI>();
     }
@@ -171,6 +184,8 @@ public static class ShellLayout
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;
         var cheat = p.AddComponent<Cheat>();
+        // a tool over the game: it does not pause it
+        p.AddComponent(new Popup { pausesGame = false });
         AddText(p, "title", Texts.Developer.For(engine), new Vector2(0, 180), 400, 60, 40, PanelInk);
 
         var fieldBg = AddChildImage(p, "inputField", "counter_bg", new Vector2(0, 90), 460, 76, type: ImageType.Sliced);
@@ -186,7 +201,7 @@ public static class ShellLayout
         Clickable(TextButton(engine, p, "TestVideo", "btn_purple", Texts.DevVideo, new Vector2(0, -130), 300), cheat.TestVideo);
 
         var close = AddChildImage(p, "close", "icon_close", new Vector2(280, 195), 64, 64);
-        Clickable(close.GameObject, () => p.SetActive(false));
+        Clickable(close.GameObject, () => Popup.Of(p).Close());
         p.SetActive(false);
         return p;
     }
@@ -202,9 +217,7 @@ public static class ShellLayout
 
     private static void Clickable(GameObject go, Action onClick, bool feedback = true)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.PressFeedback = feedback;
-        b.AddListener(onClick);
+        MakeButton(go, onClick, feedback);
         if (feedback) go.AddComponent<AudioClick>();
     }
 

@@ -28,7 +28,6 @@ public static class ShootLayout
     /// <summary>Adds firing to the main scene; the band of the pad is the brick field, from the top bar down to the danger line.</summary>
     public static void Build(Engine engine, GameObject canvas)
     {
-        ShootSeams.ResetStandIns();
         RegisterTemplates(engine);
         engine.Create(ShootBall.BallParentName);
         BuildPad(canvas, MainScene.TopBarBottom, MainScene.DangerY);
@@ -37,7 +36,6 @@ public static class ShootLayout
     /// <summary>Adds firing to the challenge scene: the templates, "BallParent" and a pad over the band from <paramref name="topY"/> to <paramref name="bottomY"/> (design pixels).</summary>
     public static void BuildChallenge(Engine engine, GameObject canvas, float topY = MainScene.TopBarBottom, float bottomY = MainScene.DangerY)
     {
-        ShootSeams.ResetStandIns();
         RegisterTemplates(engine);
         engine.Create(ShootBall.BallParentName);
         BuildPad(canvas, topY, bottomY);

@@ -94,10 +94,12 @@ public static class ShopLayout
     private static (GameObject shop, ScrollList list, GameObject content) BuildShopScreen(GameObject top, ShootShop shootShop, bool chinese)
     {
         float h = Canvas.DesignHeight - ShopTop;
-        var bg = AddImage(top, ShopName, "mask", 375f, ShopTop + h / 2f, Canvas.DesignWidth, h, Color.FromHex("#15263DF5"));
+        var bg = AddImage(top, ShopName, "mask", 375f, ShopTop + h / 2f, Canvas.DesignWidth, h, Color.FromHex("#15263DF5")).Anchor(ScreenEdge.Bottom, stretch: true);
         var shop = bg.GameObject;
         // presses on the screen's empty parts must not reach the board below
         shop.AddComponent<TouchBlocker>();
+        // the screen pauses the game while it is open; the back key closes it
+        shop.AddComponent(new Popup { back = shootShop.OnShopBackBtn });
         var change = shop.AddComponent(new ShopChange());
 
         // tabs: each has a plain and a highlighted background
@@ -248,7 +250,7 @@ public static class ShopLayout
             AddText(r, "effect", effect.Pick(chinese), new Vector2(2f, -30f), width - 52f, 32, 19, Color.FromHex("#6B4A2A"), TextAlign.Left);
 
             var btn = AddChildImage(r, "button", "btn_green", buttonAt, 148, 62, type: ImageType.Sliced);
-            buttons[i] = btn.GameObject.AddComponent<Button>();
+            buttons[i] = MakeButton(btn.GameObject);
             btn.GameObject.AddComponent<AudioClick>();
             AddChildImage(btn.GameObject, "Image", "icon_gold", new Vector2(-48f, 3f), 30, 30).RaycastTarget = false;
             var price = AddText(btn.GameObject, "price", "", new Vector2(14f, 4f), 100, 48, 26, Color.White);
@@ -280,6 +282,7 @@ public static class ShopLayout
 
         var pop = new GameObject("fortLevelUpPop");
         pop.SetParent(holder, false);
+        pop.AddComponent(new Popup());
         var mask = AddPopupMask(pop);
 
         var panel = AddChildImage(pop, "panel", "panel", new Vector2(0f, 20f), 600, 560, type: ImageType.Sliced);
@@ -298,8 +301,7 @@ public static class ShopLayout
         var nextName = AddText(p, "nextName", "", new Vector2(150f, -50f), 230, 44, 30, Ink);
 
         var ad = AddChildImage(p, "adBtn", "btn_green", new Vector2(0f, -170f), 320, 100, type: ImageType.Sliced);
-        var adButton = ad.GameObject.AddComponent<Button>();
-        adButton.AddListener(() => levelUp.OnAdBtn(0));
+        var adButton = MakeButton(ad.GameObject, () => levelUp.OnAdBtn(0));
         ad.GameObject.AddComponent<AudioClick>();
         AddChildImage(ad.GameObject, "Image", "icon_video", new Vector2(-100f, 3f), 60, 60).RaycastTarget = false;
         AddText(ad.GameObject, "Text", Texts.UpgradeOffer.Pick(chinese), new Vector2(34f, 4f), 200, 64, 38, Color.White).Outline = Shade;
@@ -320,8 +322,7 @@ public static class ShopLayout
 
     private static void Clickable(GameObject go, Action onClick)
     {
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.AddListener(onClick);
+        MakeButton(go, onClick);
         go.AddComponent<AudioClick>();
     }
 }

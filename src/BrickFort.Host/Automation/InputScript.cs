@@ -4,7 +4,7 @@ using System.Numerics;
 namespace BrickFort.Host.Automation;
 
 /// <summary>One timed step of an input script.</summary>
-public sealed record ScriptStep(int Line, float At, string Verb, string Target, string? Target2);
+public sealed record ScriptStep(int Line, double At, string Verb, string Target, string? Target2);
 
 /// <summary>A script of timed input steps: "at 2.5 tap NAME", "at 3 drag NAME to NAME", "at 4 key Escape", "at 5 type 120", "at 6 shot FILE", "at 9 quit".</summary>
 /// <remarks>Times are seconds of unscaled time since start. NAME is an object's name, a path of names, or design coordinates "X,Y" (origin top-left).</remarks>
@@ -32,9 +32,9 @@ public sealed class InputScript
     private static ScriptStep ParseLine(string line, int n)
     {
         var words = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
-        if (words.Length < 3 || words[0] != "at" || !float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || at < 0 || !float.IsFinite(at))
+        if (words.Length < 3 || words[0] != "at" || !double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || at < 0 || !double.IsFinite(at))
         {
-            if (words.Length == 3 && words[0] == "at" && words[2].Trim() == "quit" && float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var q) && q >= 0)
+            if (words.Length == 3 && words[0] == "at" && words[2].Trim() == "quit" && double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var q) && q >= 0)
                 return new ScriptStep(n, q, "quit", "", null);
             throw new FormatException($"Script line {n}: expected 'at SECONDS VERB ...', got '{line}'.");
         }
@@ -67,7 +67,7 @@ public sealed class ScriptPlayer
 {
     private readonly Engine engine;
     private readonly Queue<ScriptStep> pending;
-    private readonly List<(float at, Action act)> queued = new();
+    private readonly List<(double at, Action act)> queued = new();
     private readonly Action<string> shot;
     private readonly TextWriter log;
 
@@ -88,7 +88,7 @@ public sealed class ScriptPlayer
     /// <summary>Feeds due steps into the input queue; call before each engine step.</summary>
     public void BeforeFrame()
     {
-        float now = engine.Time.UnscaledTime;
+        double now = engine.Time.UnscaledTime;
         while (pending.Count > 0 && pending.Peek().At <= now + 1e-4f) Start(pending.Dequeue());
         for (int i = 0; i < queued.Count; i++)
         {
@@ -148,7 +148,7 @@ public sealed class ScriptPlayer
         var parts = target.Split(',');
         if (parts.Length == 2 && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
             && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
-            return new Vector2(x / Canvas.DesignWidth * engine.ScreenSize.X, y / Canvas.DesignHeight * engine.ScreenSize.Y);
+            return engine.Input.WorldToScreen(Canvas.FromTopLeft(x, y) / Canvas.PixelsPerUnit);
         var o = engine.Find(target) ?? throw new InvalidOperationException($"no active object '{target}' (line {line}).");
         return engine.Input.ScreenCentreOf(o);
     }

@@ -39,6 +39,26 @@ public static class SceneDump
         w.WriteEndObject();
     }
 
+    /// <summary>The active objects as text, one line each: path, position, and text, sprite or button state where they have them.</summary>
+    public static string Outline(Engine engine)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var s = new System.Text.StringBuilder();
+        s.Append(inv, $"scene {engine.ActiveSceneName}\n");
+        foreach (var o in engine.AllObjects())
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var p = o.Transform.Position;
+            s.Append(inv, $"{o.Path} ({p.X:0.##}, {p.Y:0.##})");
+            if (o.GetComponent<Text>() is { } t) s.Append(inv, $" text '{t.Content}'");
+            else if (o.GetComponent<WorldText>() is { } wt) s.Append(inv, $" text '{wt.Content}'");
+            if (o.GetComponent<Image>() is { Sprite: { Length: > 0 } sprite }) s.Append(inv, $" sprite {sprite}");
+            if (o.GetComponent<Button>() is { Interactable: false }) s.Append(" (not interactable)");
+            s.Append('\n');
+        }
+        return s.ToString();
+    }
+
     public static void WriteFile(Engine engine, string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -18,7 +18,7 @@ public sealed class Engine
     private readonly List<Component> toStart = new();
     private readonly Dictionary<string, SceneBuilder> scenes = new();
     private readonly Dictionary<string, TemplateBuilder> templates = new();
-    private readonly List<(GameObject obj, float due, bool unscaled)> delayedDestroys = new();
+    private readonly List<(GameObject obj, double due, bool unscaled)> delayedDestroys = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly HashSet<GameObject> kept = new();
     private string? pendingScene;
@@ -33,6 +33,7 @@ public sealed class Engine
         Tweens = new TweenManager(Time);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
+        OnComponentError = (c, e) => ErrorLog.WriteLine(DescribeComponentError(c, e));
     }
 
     public HostServices Services { get; }
@@ -41,8 +42,55 @@ public sealed class Engine
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
-    /// <summary>Size of the game's viewport in screen pixels (the design ratio; side bars excluded).</summary>
-    public Vector2 ScreenSize { get; set; } = new(750, 1334);
+    private Vector2 windowSize = new(750, 1334);
+
+    /// <summary>The whole window (or screen) in pixels; setting a new size fits the scene to it at once.</summary>
+    public Vector2 WindowSize
+    {
+        get => windowSize;
+        set
+        {
+            var size = new Vector2(MathF.Max(1f, value.X), MathF.Max(1f, value.Y));
+            if (size == windowSize) return;
+            windowSize = size;
+            FitScreen();
+        }
+    }
+
+    /// <summary>The main camera's picture inside the window, in window pixels (origin top-left, y down).</summary>
+    public (float X, float Y, float Width, float Height) ViewportPixels
+    {
+        get
+        {
+            var v = MainCamera?.Viewport ?? ViewRect.Full;
+            // whole pixels that cover the picture, so a part pixel at an edge does not cut the design
+            float left = MathF.Floor(v.X * windowSize.X + 1e-3f), right = MathF.Ceiling((v.X + v.Width) * windowSize.X - 1e-3f);
+            float top = MathF.Floor((1f - v.Y - v.Height) * windowSize.Y + 1e-3f), bottom = MathF.Ceiling((1f - v.Y) * windowSize.Y - 1e-3f);
+            right = MathF.Min(right, windowSize.X);
+            bottom = MathF.Min(bottom, windowSize.Y);
+            return (left, top, MathF.Max(1f, right - left), MathF.Max(1f, bottom - top));
+        }
+    }
+
+    /// <summary>Size of the game's picture in screen pixels (side bars excluded); pointer positions are relative to it.</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var (_, _, w, h) = ViewportPixels;
+            return new Vector2(w, h);
+        }
+    }
+
+    /// <summary>Whether the game asks the platform not to blank the screen or start the screensaver while it runs.</summary>
+    public bool KeepScreenOn { get; set; }
+
+    /// <summary>Tells every fitting component the window's size, e.g. after a change.</summary>
+    public void FitScreen()
+    {
+        foreach (var c in live.ToArray())
+            if (c is IScreenFitter f && !c.IsDestroyed && c.EnabledCalled) SafeCall(c, _ => f.FitScreen(windowSize));
+    }
     public string? ActiveSceneName { get; private set; }
     private Camera? mainCamera;
     /// <summary>The first camera of the scene; screen-to-world conversion goes through it.</summary>
@@ -131,6 +179,18 @@ public sealed class Engine
     {
         obj.Engine = this;
         foreach (var c in obj.Children) SetEngine(c);
+    }
+
+    /// <summary>The names of the registered templates.</summary>
+    public IEnumerable<string> TemplateNames => templates.Keys;
+
+    /// <summary>Builds a template's tree outside the scene: nothing wakes, nothing is drawn; for looking at what a copy holds.</summary>
+    public GameObject BuildDetached(string templateName)
+    {
+        if (!templates.TryGetValue(templateName, out var build)) throw new ArgumentException($"No template named '{templateName}'.", nameof(templateName));
+        var root = new GameObject(templateName + "(Clone)");
+        build(root);
+        return root;
     }
 
     /// <summary>Copies a template under a parent, at a world position; the copy is named "NAME(Clone)".</summary>
@@ -323,8 +383,28 @@ public sealed class Engine
         SafeCall(c, static x => x.OnDisable());
     }
 
-    /// <summary>Where a component's exception goes: the debug log, so one faulty handler cannot end the game.</summary>
-    public Action<Component, Exception> OnComponentError { get; set; } = (c, e) => Console.Error.WriteLine($"[{c.GetType().Name} on '{(c.IsDestroyed ? "?" : c.Name)}'] {e}");
+    /// <summary>Starts every line that reports a component error, so runs of the game can be checked for them.</summary>
+    public const string ComponentErrorPrefix = "component error: ";
+
+    /// <summary>Where component errors are written by default: standard error.</summary>
+    public TextWriter ErrorLog { get; set; } = Console.Error;
+
+    /// <summary>Component errors reported since start (whoever handled them).</summary>
+    public int ComponentErrorCount { get; private set; }
+
+    /// <summary>Where a component's exception goes; by default a line in <see cref="ErrorLog"/>, so one faulty handler cannot end the game.</summary>
+    public Action<Component, Exception> OnComponentError { get; set; }
+
+    /// <summary>The line the default handler writes for an error.</summary>
+    public static string DescribeComponentError(Component c, Exception e) =>
+        $"{ComponentErrorPrefix}{c.GetType().Name} on '{(c.IsDestroyed ? "?" : c.GameObject.Path)}': {e}";
+
+    /// <summary>Counts the error and hands it to <see cref="OnComponentError"/>.</summary>
+    internal void ReportComponentError(Component c, Exception e)
+    {
+        ComponentErrorCount++;
+        OnComponentError(c, e);
+    }
 
     /// <summary>Rethrows component exceptions instead of logging them; tests turn this on.</summary>
     public bool RethrowComponentErrors { get; set; }
@@ -333,14 +413,14 @@ public sealed class Engine
     {
         if (RethrowComponentErrors) { call(c); return; }
         try { call(c); }
-        catch (Exception e) { OnComponentError(c, e); }
+        catch (Exception e) { ReportComponentError(c, e); }
     }
 
     internal void SafeRun(Component c, Action action)
     {
         if (RethrowComponentErrors) { action(); return; }
         try { action(); }
-        catch (Exception e) { OnComponentError(c, e); }
+        catch (Exception e) { ReportComponentError(c, e); }
     }
 
     // ---------------- the frame ----------------
@@ -405,7 +485,7 @@ public sealed class Engine
         {
             var (obj, due, unscaled) = delayedDestroys[i];
             if (obj.IsDestroyedOrPending) { delayedDestroys.RemoveAt(i); continue; }
-            if (Time.Pick(unscaled).Now >= due - 1e-6f) { delayedDestroys.RemoveAt(i); Destroy(obj); }
+            if (Time.Pick(unscaled).HasReached(due)) { delayedDestroys.RemoveAt(i); Destroy(obj); }
         }
         while (destroyQueue.Count > 0)
         {

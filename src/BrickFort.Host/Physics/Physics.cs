@@ -447,7 +447,7 @@ public sealed class PhysicsWorld
             if (h is not Component comp || !comp.IsActiveAndEnabled) continue;
             if (engine.RethrowComponentErrors) { h.OnCollisionEnter2D(new Collision2D(self, other, p, n)); continue; }
             try { h.OnCollisionEnter2D(new Collision2D(self, other, p, n)); }
-            catch (Exception e) { engine.OnComponentError(comp, e); }
+            catch (Exception e) { engine.ReportComponentError(comp, e); }
         }
     }
 
@@ -522,7 +522,7 @@ public sealed class PhysicsWorld
                 if (enter) h.OnTriggerEnter2D(other);
                 else h.OnTriggerExit2D(other);
             }
-            catch (Exception e) when (!engine.RethrowComponentErrors) { engine.OnComponentError(comp, e); }
+            catch (Exception e) when (!engine.RethrowComponentErrors) { engine.ReportComponentError(comp, e); }
         }
     }
 

@@ -2,12 +2,26 @@ using System.Numerics;
 
 namespace BrickFort.Host;
 
+/// <summary>A rectangle as fractions of the window: left, bottom, width, height (0..1, y up).</summary>
+public readonly record struct ViewRect(float X, float Y, float Width, float Height)
+{
+    public static readonly ViewRect Full = new(0f, 0f, 1f, 1f);
+}
+
+/// <summary>Components that fit the picture to the window; called whenever the window's size changes.</summary>
+public interface IScreenFitter
+{
+    void FitScreen(Vector2 windowSize);
+}
+
 /// <summary>The orthographic camera that maps the screen to world units.</summary>
 public sealed class Camera : Component
 {
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
     public Color Background { get; set; } = Color.Black;
+    /// <summary>The part of the window this camera draws into; the rest stays dark (side bars).</summary>
+    public ViewRect Viewport { get; set; } = ViewRect.Full;
 
     public float HalfWidth(Vector2 screen) => OrthographicSize * screen.X / screen.Y;
 

@@ -51,46 +51,82 @@ public sealed class SystemWallClock : IWallClock
 public sealed class SteppedWallClock : IWallClock
 {
     private DateTime start;
-    // seconds since start, summed with a compensation term: a plain double sum of 1/60 s frames drifts a millisecond in ten days
-    private double elapsedSeconds, lostLowBits;
+    // a plain double sum of 1/60 s frames drifts a millisecond in ten days; this one does not
+    private SecondsSum elapsed;
 
     public SteppedWallClock(DateTime start) { this.start = AsLocal(start); }
 
-    public DateTime Now => start.AddTicks((long)Math.Round(elapsedSeconds * TimeSpan.TicksPerSecond));
+    public DateTime Now => start.AddTicks((long)Math.Round(elapsed.Value * TimeSpan.TicksPerSecond));
 
     public void Advance(double unscaledSeconds)
     {
         if (unscaledSeconds < 0 || double.IsNaN(unscaledSeconds)) throw new ArgumentOutOfRangeException(nameof(unscaledSeconds), unscaledSeconds, "A clock does not run backwards.");
-        double y = unscaledSeconds - lostLowBits;
-        double t = elapsedSeconds + y;
-        lostLowBits = (t - elapsedSeconds) - y;
-        elapsedSeconds = t;
+        elapsed.Add(unscaledSeconds);
     }
 
     /// <summary>Jumps forward (or back) without running frames.</summary>
-    public void Jump(TimeSpan by) { start = Now + by; elapsedSeconds = lostLowBits = 0; }
+    public void Jump(TimeSpan by) { start = Now + by; elapsed.Reset(); }
 
     /// <summary>Sets the clock; it runs on from there with the frames.</summary>
-    public void Set(DateTime now) { start = AsLocal(now); elapsedSeconds = lostLowBits = 0; }
+    public void Set(DateTime now) { start = AsLocal(now); elapsed.Reset(); }
 
     private static DateTime AsLocal(DateTime t) => t.Kind == DateTimeKind.Local ? t : DateTime.SpecifyKind(t, DateTimeKind.Local);
 }
 
 /// <summary>Web text over HTTP; answers wait in a queue until the main loop pumps them.</summary>
+/// <remarks>
+/// Each request runs off the main loop and gives up after <see cref="Timeout"/>; an error status, a refused
+/// connection and a timeout all answer null. Only the first <see cref="MaxBodyBytes"/> bytes of a body are read, so a
+/// page that sends too much cannot fill the memory.
+/// </remarks>
 public sealed class HttpWebTextService : IWebTextService, IDisposable
 {
-    private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(4);
+    public const int DefaultMaxBodyBytes = 4096;
+
+    private readonly HttpClient http;
     private readonly ConcurrentQueue<(Action<string?> cb, string? text)> done = new();
+    private readonly CancellationTokenSource closing = new();
+
+    public HttpWebTextService(TimeSpan? timeout = null, int maxBodyBytes = DefaultMaxBodyBytes)
+    {
+        if (maxBodyBytes <= 0) throw new ArgumentOutOfRangeException(nameof(maxBodyBytes), maxBodyBytes, "A body cap is at least one byte.");
+        Timeout = timeout ?? DefaultTimeout;
+        MaxBodyBytes = maxBodyBytes;
+        // the per-request token below carries the timeout over the whole read, headers and body
+        http = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    public TimeSpan Timeout { get; }
+    public int MaxBodyBytes { get; }
 
     public void Get(string url, Action<string?> onDone)
     {
         _ = Task.Run(async () =>
         {
-            string? text = null;
-            try { text = await http.GetStringAsync(url).ConfigureAwait(false); }
-            catch (Exception) { text = null; } // offline is normal for this game; the caller falls back
+            string? text;
+            try { text = await Fetch(url).ConfigureAwait(false); }
+            catch (Exception) { text = null; } // offline is normal for this game; the caller retries or falls back
             done.Enqueue((onDone, text));
         });
+    }
+
+    private async Task<string?> Fetch(string url)
+    {
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
+        cts.CancelAfter(Timeout);
+        using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode) return null;
+        await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+        var buffer = new byte[MaxBodyBytes];
+        int filled = 0;
+        while (filled < buffer.Length)
+        {
+            int n = await body.ReadAsync(buffer.AsMemory(filled), cts.Token).ConfigureAwait(false);
+            if (n == 0) break;
+            filled += n;
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer, 0, filled);
     }
 
     public void Pump()
@@ -98,7 +134,12 @@ public sealed class HttpWebTextService : IWebTextService, IDisposable
         while (done.TryDequeue(out var item)) item.cb(item.text);
     }
 
-    public void Dispose() => http.Dispose();
+    public void Dispose()
+    {
+        closing.Cancel();
+        http.Dispose();
+        closing.Dispose();
+    }
 }
 
 /// <summary>Reads the device language the way the game's language test needs it.</summary>

@@ -9,11 +9,11 @@ public readonly record struct StoreWrite(string Key, StoredValue Value, int Flus
 /// <summary>An in-memory store for tests: reads like the save file, and records every write and flush.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
-    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
-    private readonly List<StoreWrite> _writes = [];
+    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    private readonly List<StoreWrite> writes = [];
 
     /// <summary>Every Set call in order, since the store was made or <see cref="ClearWrites"/> was called.</summary>
-    public IReadOnlyList<StoreWrite> Writes => _writes;
+    public IReadOnlyList<StoreWrite> Writes => writes;
 
     /// <summary>How often <see cref="Flush"/> was called, including the one made by <see cref="Dispose"/>.</summary>
     public int FlushCount { get; private set; }
@@ -21,7 +21,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public bool IsDisposed { get; private set; }
 
     /// <summary>The keys and values the store holds now.</summary>
-    public IReadOnlyDictionary<string, StoredValue> Values => _values;
+    public IReadOnlyDictionary<string, StoredValue> Values => values;
 
     /// <summary>Puts a row in as a save file would hold it, without recording a write; e.g. ("star", "int", "abc").</summary>
     /// <param name="value">A long, int, double, float, string, byte array or null, read the way the save file's rows are.</param>
@@ -34,24 +34,24 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
             float f => (double)f,
             _ => value,
         };
-        _values[key] = StoredValue.FromRow(kind, cell);
+        values[key] = StoredValue.FromRow(kind, cell);
     }
 
     /// <summary>The writes that went out with the flush of the given number (0 = the first flush).</summary>
-    public IEnumerable<StoreWrite> WritesOfFlush(int flushIndex) => _writes.Where(w => w.FlushIndex == flushIndex);
+    public IEnumerable<StoreWrite> WritesOfFlush(int flushIndex) => writes.Where(w => w.FlushIndex == flushIndex);
 
-    public void ClearWrites() => _writes.Clear();
+    public void ClearWrites() => writes.Clear();
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out StoredValue v) && v.TryGetInt(out int i) ? i : defaultValue;
+        values.TryGetValue(key, out StoredValue v) && v.TryGetInt(out int i) ? i : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out StoredValue v) && v.TryGetFloat(out float f) ? f : defaultValue;
+        values.TryGetValue(key, out StoredValue v) && v.TryGetFloat(out float f) ? f : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out StoredValue v) && v.TryGetString(out string s) ? s : defaultValue;
+        values.TryGetValue(key, out StoredValue v) && v.TryGetString(out string s) ? s : defaultValue;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => values.ContainsKey(key);
 
     public void SetInt(string key, int value) => Set(key, StoredValue.OfInt(value));
 
@@ -77,7 +77,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(IsDisposed, this);
-        _values[key] = value;
-        _writes.Add(new StoreWrite(key, value, FlushCount));
+        values[key] = value;
+        writes.Add(new StoreWrite(key, value, FlushCount));
     }
 }

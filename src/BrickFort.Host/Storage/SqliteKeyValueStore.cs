@@ -1,80 +1,137 @@
+using System.Globalization;
 using BrickFort.Host.Services;
 using Microsoft.Data.Sqlite;
 
 namespace BrickFort.Host.Storage;
 
+/// <summary>How the save is opened: where notices go, backups, and a backup to roll back to.</summary>
+public sealed record SaveStoreOptions
+{
+    /// <summary>Where one-line notices go (a moved-aside save, a restored backup, a failed write); standard error when null.</summary>
+    public TextWriter? ErrorLog { get; init; }
+
+    /// <summary>Keep backups beside the save and restore the newest good one when the save is broken; none when null.</summary>
+    public SaveBackupPolicy? Backups { get; init; }
+
+    /// <summary>Local time now, for backups and the names of moved-aside files; the system clock when null.</summary>
+    public Func<DateTime>? Clock { get; init; }
+
+    /// <summary>A backup file to roll back to at open; the save it replaces is kept beside it.</summary>
+    public string? RestoreBackup { get; init; }
+}
+
 /// <summary>The save: an SQLite file holding one <c>prefs(key, kind, value)</c> table, with every row kept in memory.</summary>
 /// <remarks>
 /// Reads are served from memory, so a write is visible to every later read at once. Writes are queued and reach the
 /// file in one transaction per <see cref="Flush"/>; with WAL and synchronous=NORMAL a killed process keeps every
-/// completed flush and none of a half-done one. A file that is not a usable save is moved aside at open and the game
-/// starts from defaults. Main thread only.
+/// completed flush and none of a half-done one. Only one store (one game) holds a save at a time. A file that is not
+/// a usable save is moved aside at open and the newest good backup (or nothing) takes its place. A write that fails
+/// is told once, stays queued and is tried again at every flush; the game never stops for it. Main thread only.
 /// </remarks>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
-    private const string TableSql = "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)";
     private const string ProbeKey = "\u0001brickfort-probe";
+    // A frame never waits for the file: a writer elsewhere makes the flush fail and the next frame try again.
+    private const int OpenBusyMs = 1000, PlayBusyMs = 0, QuitBusyMs = 2000;
 
-    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, StoredValue> _pending = new(StringComparer.Ordinal);
-    private readonly TextWriter _errorLog;
-    private SqliteConnection _connection = null!;
-    private SqliteCommand _begin = null!, _commit = null!, _rollback = null!, _update = null!, _insert = null!;
-    private SqliteParameter _updKey = null!, _updKind = null!, _updValue = null!;
-    private SqliteParameter _insKey = null!, _insKind = null!, _insValue = null!;
-    private bool _disposed;
+    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredValue> pending = new(StringComparer.Ordinal);
+    private readonly TextWriter errorLog;
+    private readonly Func<DateTime> clock;
+    private readonly FailureNotice writeNotice;
+    private readonly SaveLock saveLock;
+    private readonly string file;
+    private SqliteConnection? connection;
+    private SqliteCommand? commit, rollback, update, insert;
+    // BEGIN goes straight to SQLite: the library's commands retry a busy file for at least a second, a frame must not wait.
+    private SQLitePCL.sqlite3_stmt? begin;
+    private SqliteParameter updKey = null!, updKind = null!, updValue = null!;
+    private SqliteParameter insKey = null!, insKind = null!, insValue = null!;
+    private string? lastFailure;
+    private bool disposed;
 
     /// <summary>Opens the save at <paramref name="path"/>, creating it and its folders when missing.</summary>
-    /// <param name="errorLog">Where the one-line notice about a moved-aside save goes; standard error when null.</param>
-    /// <exception cref="SqliteException">The file cannot be reached at all (no permission, locked, disk error).</exception>
+    /// <param name="errorLog">Where one-line notices go; standard error when null.</param>
+    /// <exception cref="SaveUnavailableException">The save cannot be used at all (in use, no permission, not a file, locked...); nothing was changed.</exception>
     public SqliteKeyValueStore(string path, TextWriter? errorLog = null)
+        : this(path, new SaveStoreOptions { ErrorLog = errorLog })
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        FilePath = System.IO.Path.GetFullPath(path);
-        _errorLog = errorLog ?? Console.Error;
+    }
 
-        string? folder = System.IO.Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-
+    /// <inheritdoc cref="SqliteKeyValueStore(string, TextWriter)"/>
+    public SqliteKeyValueStore(string path, SaveStoreOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(options);
+        errorLog = options.ErrorLog ?? Console.Error;
+        clock = options.Clock ?? (() => DateTime.Now);
+        writeNotice = new FailureNotice(errorLog);
+        file = SavePathCheck.Prepare(path);
+        FilePath = Path.GetFullPath(path);
+        saveLock = SaveLock.Acquire(file, FilePath);
         try
         {
-            Open();
+            if (options.Backups is { } policy)
+                Backups = new SaveBackups(file, clock, policy, errorLog);
+            if (options.RestoreBackup is { } chosen)
+                RestoreChosen(chosen);
+            OpenOrRecover();
         }
-        catch (BrokenSaveException ex)
+        catch (Exception e)
         {
-            _values.Clear();
-            MovedAsidePath = MoveAside(FilePath);
-            _errorLog.WriteLine(
-                $"BrickFort: the save '{FilePath}' could not be used ({OneLine(ex.Message)}); moved it to '{MovedAsidePath}' and starting from defaults.");
-            Open();
+            Close();
+            Backups?.Dispose();
+            saveLock.Dispose();
+            if (e is IOException or UnauthorizedAccessException)
+                throw new SaveUnavailableException(
+                    $"the save '{FilePath}' cannot be used ({SaveFile.OneLine(e.Message)}); nothing was deleted: check the file and its folder, or give another file with --save FILE.",
+                    inner: e);
+            throw;
         }
     }
 
-    /// <summary>The full path of the save file.</summary>
+    /// <summary>The full path of the save file, as given.</summary>
     public string FilePath { get; }
 
     /// <summary>Where an unusable save found at open was moved; null when the file was used as it was.</summary>
-    public string? MovedAsidePath { get; }
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>The backup that took the place of a broken save, or that was chosen to roll back to; null when none.</summary>
+    public SaveBackup? RestoredFrom { get; private set; }
+
+    /// <summary>Where the save was kept when a chosen backup replaced it; null otherwise.</summary>
+    public string? KeptAsidePath { get; private set; }
+
+    /// <summary>The backups beside the save; null when the store keeps none.</summary>
+    public SaveBackups? Backups { get; }
+
+    /// <summary>The latest write failure while it lasts (and at close, when the last changes could not be written); null while writing works.</summary>
+    public string? LastWriteFailure => lastFailure;
+
+    /// <summary>Keys changed in memory and not yet in the file.</summary>
+    public int UnsavedChanges => pending.Count;
+
+    /// <summary>Every key and value as the game sees it now.</summary>
+    public IReadOnlyDictionary<string, StoredValue> Values => values;
 
     /// <summary>The save's place in the user's data folder (XDG data home on Linux).</summary>
     public static string DefaultPath() =>
-        System.IO.Path.Combine(
+        Path.Combine(
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
             "BrickFort",
             "save.db");
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out StoredValue v) && v.TryGetInt(out int i) ? i : defaultValue;
+        values.TryGetValue(key, out StoredValue v) && v.TryGetInt(out int i) ? i : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out StoredValue v) && v.TryGetFloat(out float f) ? f : defaultValue;
+        values.TryGetValue(key, out StoredValue v) && v.TryGetFloat(out float f) ? f : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out StoredValue v) && v.TryGetString(out string s) ? s : defaultValue;
+        values.TryGetValue(key, out StoredValue v) && v.TryGetString(out string s) ? s : defaultValue;
 
     /// <summary>True when the save has a row under <paramref name="key"/>, even one no getter can read.</summary>
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => values.ContainsKey(key);
 
     public void SetInt(string key, int value) => Set(key, StoredValue.OfInt(value));
 
@@ -83,71 +140,132 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public void SetString(string key, string value) => Set(key, StoredValue.OfString(value));
 
     /// <summary>Writes every change since the last flush in one transaction; does nothing when there is none.</summary>
-    /// <remarks>When the write fails the transaction is rolled back, the changes stay queued for the next flush and the error is thrown.</remarks>
+    /// <remarks>
+    /// Never throws for a failed write: the transaction is rolled back, the changes stay queued for the next flush,
+    /// and the failure is told once (and its end once). Then a backup is started when one is due.
+    /// </remarks>
     public void Flush()
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_pending.Count == 0)
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (pending.Count > 0 && !TryWrite())
             return;
-
-        _begin.ExecuteNonQuery();
-        try
-        {
-            foreach (KeyValuePair<string, StoredValue> change in _pending)
-                WriteRow(change.Key, change.Value);
-            _commit.ExecuteNonQuery();
-        }
-        catch
-        {
-            TryRollback();
-            throw;
-        }
-        _pending.Clear();
+        Backups?.Tick();
     }
 
-    /// <summary>Flushes and closes the file.</summary>
+    /// <summary>Writes what is left, takes the quit backup and closes the file; never throws for a failed write.</summary>
+    /// <remarks>When the last changes cannot be written, that is told in one line and <see cref="UnsavedChanges"/> says how many were lost.</remarks>
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
             return;
+        disposed = true;
         try
         {
-            Flush();
+            Backups?.WaitForRunning();
+            if (pending.Count > 0)
+            {
+                // At quit a short wait is worth it: a program holding the file for a moment should not cost the last frame.
+                TryExec($"PRAGMA busy_timeout={QuitBusyMs}");
+                TryWrite(quitting: true);
+            }
+            if (pending.Count > 0)
+                errorLog.WriteLine(
+                    $"BrickFort: the last changes could not be written to the save '{FilePath}' ({lastFailure}); {pending.Count} changed values are lost.");
+            else
+                Backups?.TakeNow();
         }
         finally
         {
-            _disposed = true;
             Close();
+            Backups?.Dispose();
+            saveLock.Dispose();
         }
     }
 
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        _values[key] = value;
-        _pending[key] = value;
+        ObjectDisposedException.ThrowIf(disposed, this);
+        values[key] = value;
+        pending[key] = value;
     }
+
+    private bool TryWrite(bool quitting = false)
+    {
+        try
+        {
+            Begin();
+            try
+            {
+                foreach (KeyValuePair<string, StoredValue> change in pending)
+                    WriteRow(change.Key, change.Value);
+                commit!.ExecuteNonQuery();
+            }
+            catch
+            {
+                TryRollback();
+                throw;
+            }
+        }
+        catch (SqliteException e)
+        {
+            // Kept up to date, so the line at quit names the latest cause rather than the first.
+            lastFailure = $"{WriteAdvice(e)}: {SaveFile.OneLine(e.Message)}";
+            if (!quitting)
+                writeNotice.Fail($"BrickFort: cannot write the save '{FilePath}' ({lastFailure}); the game goes on, keeps your changes and tries again every frame.");
+            return false;
+        }
+        pending.Clear();
+        lastFailure = null;
+        Backups?.MarkChanged();
+        writeNotice.Recover($"BrickFort: the save '{FilePath}' is written again; every change since the failure is in it.");
+        return true;
+    }
+
+    private void Begin()
+    {
+        int rc = SQLitePCL.raw.sqlite3_step(begin);
+        if (rc == SQLitePCL.raw.SQLITE_DONE)
+        {
+            SQLitePCL.raw.sqlite3_reset(begin);
+            return;
+        }
+        string message = SQLitePCL.raw.sqlite3_errmsg(connection!.Handle).utf8_to_string();
+        int extended = SQLitePCL.raw.sqlite3_extended_errcode(connection.Handle);
+        SQLitePCL.raw.sqlite3_reset(begin);
+        throw new SqliteException($"SQLite Error {rc}: '{message}'.", rc, extended);
+    }
+
+    private static string WriteAdvice(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        SQLitePCL.raw.SQLITE_FULL => "the disk is full: free some space",
+        SQLitePCL.raw.SQLITE_READONLY => "the file or its folder can no longer be written: make them writable",
+        SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "another program holds the file: close it",
+        SQLitePCL.raw.SQLITE_IOERR => "the disk reported an error: check the drive",
+        SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB => "the file was damaged while the game ran: the next start moves it aside and restores a backup",
+        SQLitePCL.raw.SQLITE_CONSTRAINT or SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_MISMATCH => "the save refuses the change (its table was altered by another program)",
+        _ => "the write failed",
+    };
 
     private void WriteRow(string key, StoredValue value)
     {
         // Update first, insert when nothing matched: this also works on a prefs table made by another tool without a unique key.
-        _updKey.Value = key;
-        _updKind.Value = value.KindName;
-        _updValue.Value = value.ToDbValue() ?? DBNull.Value;
-        if (_update.ExecuteNonQuery() > 0)
+        updKey.Value = key;
+        updKind.Value = value.KindName;
+        updValue.Value = value.ToDbValue() ?? DBNull.Value;
+        if (update!.ExecuteNonQuery() > 0)
             return;
-        _insKey.Value = key;
-        _insKind.Value = value.KindName;
-        _insValue.Value = _updValue.Value;
-        _insert.ExecuteNonQuery();
+        insKey.Value = key;
+        insKind.Value = value.KindName;
+        insValue.Value = updValue.Value;
+        insert!.ExecuteNonQuery();
     }
 
     private void TryRollback()
     {
         try
         {
-            _rollback.ExecuteNonQuery();
+            rollback!.ExecuteNonQuery();
         }
         catch (SqliteException)
         {
@@ -155,85 +273,154 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    private void Open()
+    private void RestoreChosen(string chosen)
     {
-        // Caught before SQLite touches it: opening a foreign file may reset or delete side files that belong to it.
-        if (!HasSqliteHeader(FilePath))
-            throw new BrokenSaveException("not an SQLite file");
+        string backupPath = Path.GetFullPath(chosen);
+        if (SaveFile.Inspect(backupPath) is { } problem)
+            throw new SaveUnavailableException(
+                $"the backup '{backupPath}' cannot be restored ({problem}); the save was left as it is: choose another one (--restore-backup alone lists them).");
+        SaveBackup backup = Backups?.List().FirstOrDefault(b => b.Path == backupPath)
+                            ?? new SaveBackup(backupPath, 0, File.GetLastWriteTime(backupPath));
+        if (File.Exists(file))
+            KeptAsidePath = SaveFile.MoveAside(file, "before-restore", clock());
+        SaveBackups.CopyInto(backup, file);
+        RestoredFrom = backup;
+        string kept = KeptAsidePath is null ? "there was no save before" : $"the save you had is kept as '{KeptAsidePath}'";
+        errorLog.WriteLine(
+            $"BrickFort: restored the backup of {Stamp(backup.TakenAt)} ({SaveBackup.DescribeAge(clock() - backup.TakenAt)} old) into '{FilePath}'; {kept}.");
+    }
 
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Without pooling, closing really releases the file, so a broken one can be moved aside.
-            Pooling = false,
-            DefaultTimeout = 5,
-        };
-        _connection = new SqliteConnection(builder.ConnectionString);
+    private void OpenOrRecover()
+    {
+        string reason;
         try
         {
-            _connection.Open();
+            Open();
+            return;
+        }
+        catch (BrokenSaveException ex)
+        {
+            reason = SaveFile.OneLine(ex.Message);
+        }
+
+        values.Clear();
+        MovedAsidePath = SaveFile.MoveAside(file, "broken", clock());
+        string head = $"BrickFort: the save '{FilePath}' could not be used ({reason}); moved it to '{MovedAsidePath}'";
+        int damaged = 0;
+        foreach (SaveBackup backup in Backups?.List() ?? [])
+        {
+            if (SaveBackups.Inspect(backup) != null)
+            {
+                damaged++;
+                continue;
+            }
+            try
+            {
+                SaveBackups.CopyInto(backup, file);
+                Open();
+            }
+            catch (BrokenSaveException)
+            {
+                values.Clear();
+                RemoveCopy();
+                damaged++;
+                continue;
+            }
+            RestoredFrom = backup;
+            string skipped = damaged == 0 ? "" : $", passing over {damaged} newer damaged {(damaged == 1 ? "backup" : "backups")}";
+            errorLog.WriteLine(
+                $"{head} and restored the backup of {Stamp(backup.TakenAt)} ({SaveBackup.DescribeAge(clock() - backup.TakenAt)} old{skipped}).");
+            return;
+        }
+
+        Open();
+        if (Backups is null)
+            errorLog.WriteLine($"{head} and starting from defaults.");
+        else if (damaged == 0)
+            errorLog.WriteLine($"{head} and starting from defaults: there is no backup in '{Backups.Folder}'.");
+        else
+            errorLog.WriteLine($"{head} and starting from defaults: all {damaged} backups in '{Backups.Folder}' are damaged too.");
+    }
+
+    // A copy of a backup that turned out unusable as a save; the backup itself stays where it is.
+    private void RemoveCopy()
+    {
+        foreach (string suffix in new[] { "", "-wal", "-shm" })
+            File.Delete(file + suffix);
+    }
+
+    private void Open()
+    {
+        if (!SaveFile.HasSqliteHeader(file))
+            throw new BrokenSaveException("not an SQLite file");
+
+        try
+        {
+            connection = SaveFile.Connect(file, SqliteOpenMode.ReadWriteCreate, timeoutSeconds: 1);
+            Exec($"PRAGMA busy_timeout={OpenBusyMs}");
             // Checks come before anything that writes (even the switch to WAL), so a broken file goes aside untouched.
-            string? check = Scalar("PRAGMA quick_check") as string;
-            if (check != "ok")
-                throw new BrokenSaveException($"damaged: {check ?? "no answer from the integrity check"}");
-            bool hasTable = CheckTable();
+            if (SaveFile.Damage(connection) is { } damage)
+                throw new BrokenSaveException(damage);
+            bool hasTable = SaveFile.TableProblem(connection, out string? problem);
+            if (problem != null)
+                throw new BrokenSaveException(problem);
             if (hasTable)
                 ProbeWrites();
             Exec("PRAGMA journal_mode=WAL");
             Exec("PRAGMA synchronous=NORMAL");
             if (!hasTable)
-                Exec(TableSql);
+                CreateTable();
             LoadRows();
             PrepareCommands();
+            Exec($"PRAGMA busy_timeout={PlayBusyMs}");
         }
         catch (Exception ex)
         {
             Close();
-            if (ex is SqliteException sqlite && IsBrokenFile(sqlite))
-                throw new BrokenSaveException(sqlite.Message, sqlite);
+            if (ex is SqliteException sqlite)
+                throw Classify(sqlite);
             throw;
         }
     }
 
-    private static bool HasSqliteHeader(string path)
+    private Exception Classify(SqliteException e)
     {
-        if (!File.Exists(path))
-            return true;
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        if (stream.Length == 0)
-            return true; // SQLite takes an empty file as an empty database
-        Span<byte> header = stackalloc byte[16];
-        return stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
-               && header.SequenceEqual("SQLite format 3\0"u8);
+        string detail = SaveFile.OneLine(e.Message);
+        return (e.SqliteErrorCode & 0xFF) switch
+        {
+            SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT => new BrokenSaveException(e.Message, e),
+            SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => new SaveUnavailableException(
+                $"the save '{FilePath}' is locked by another program ({detail}); close the program that has it open (an sqlite3 shell, a sync or backup tool) and start the game again.",
+                inner: e),
+            SQLitePCL.raw.SQLITE_FULL => new SaveUnavailableException(
+                $"the disk that holds the save '{FilePath}' is full ({detail}); free some space and start the game again.", inner: e),
+            SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_PERM or SQLitePCL.raw.SQLITE_AUTH => new SaveUnavailableException(
+                $"the save '{FilePath}' cannot be opened for writing ({detail}); make the file and its folder writable, or give another file with --save FILE.",
+                inner: e),
+            SQLitePCL.raw.SQLITE_IOERR => new SaveUnavailableException(
+                $"the disk reported an error while opening the save '{FilePath}' ({detail}); check the drive, or give another file with --save FILE.", inner: e),
+            _ => new SaveUnavailableException(
+                $"the save '{FilePath}' cannot be opened ({detail}); give another file with --save FILE.", inner: e),
+        };
     }
 
-    private static bool IsBrokenFile(SqliteException ex) =>
-        (ex.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT;
-
-    /// <returns>Whether a prefs table with the needed columns is there; throws when something else holds the name.</returns>
-    private bool CheckTable()
+    // Check and creation are one transaction, so two programs making the same new save cannot both try to create the table.
+    private void CreateTable()
     {
-        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        using (SqliteCommand info = Command("SELECT name FROM pragma_table_info('prefs')"))
-        using (SqliteDataReader reader = info.ExecuteReader())
+        Exec("BEGIN IMMEDIATE");
+        try
         {
-            while (reader.Read())
-                columns.Add(reader.GetString(0));
+            Exec(SaveFile.TableSql);
+            Exec("COMMIT");
         }
-
-        if (columns.Count == 0)
+        catch
         {
-            if (Scalar("SELECT count(*) FROM sqlite_schema WHERE name = 'prefs'") is long n && n > 0)
-                throw new BrokenSaveException("'prefs' is not a table");
-            return false;
+            TryExec("ROLLBACK");
+            throw;
         }
-        foreach (string needed in new[] { "key", "kind", "value" })
-        {
-            if (!columns.Contains(needed))
-                throw new BrokenSaveException($"the prefs table has no '{needed}' column");
-        }
-        return true;
+        SaveFile.TableProblem(connection!, out string? problem);
+        if (problem != null)
+            throw new BrokenSaveException(problem);
     }
 
     // A table made elsewhere may have the right columns but refuse our rows (STRICT types, CHECKs, extra NOT NULL
@@ -274,27 +461,28 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 continue;
             string key = reader.GetString(0);
             string? kind = reader.IsDBNull(1) ? null : reader.GetString(1);
-            _values[key] = StoredValue.FromRow(kind, reader.GetValue(2));
+            values[key] = StoredValue.FromRow(kind, reader.GetValue(2));
         }
     }
 
     private void PrepareCommands()
     {
-        _begin = Prepared("BEGIN IMMEDIATE");
-        _commit = Prepared("COMMIT");
-        _rollback = Prepared("ROLLBACK");
+        int rc = SQLitePCL.raw.sqlite3_prepare_v2(connection!.Handle, "BEGIN IMMEDIATE", out begin);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        commit = Prepared("COMMIT");
+        rollback = Prepared("ROLLBACK");
 
-        _update = Command("UPDATE prefs SET kind = $kind, value = $value WHERE key = $key");
-        _updKey = _update.Parameters.Add("$key", SqliteType.Text);
-        _updKind = _update.Parameters.Add("$kind", SqliteType.Text);
-        _updValue = _update.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _update.Prepare();
+        update = Command("UPDATE prefs SET kind = $kind, value = $value WHERE key = $key");
+        updKey = update.Parameters.Add("$key", SqliteType.Text);
+        updKind = update.Parameters.Add("$kind", SqliteType.Text);
+        updValue = update.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        update.Prepare();
 
-        _insert = Command("INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value)");
-        _insKey = _insert.Parameters.Add("$key", SqliteType.Text);
-        _insKind = _insert.Parameters.Add("$kind", SqliteType.Text);
-        _insValue = _insert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _insert.Prepare();
+        insert = Command("INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value)");
+        insKey = insert.Parameters.Add("$key", SqliteType.Text);
+        insKind = insert.Parameters.Add("$kind", SqliteType.Text);
+        insValue = insert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        insert.Prepare();
     }
 
     private SqliteCommand Prepared(string sql)
@@ -306,7 +494,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private SqliteCommand Command(string sql)
     {
-        SqliteCommand command = _connection.CreateCommand();
+        SqliteCommand command = connection!.CreateCommand();
         command.CommandText = sql;
         return command;
     }
@@ -319,6 +507,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private void TryExec(string sql)
     {
+        if (connection is null)
+            return;
         try
         {
             Exec(sql);
@@ -328,41 +518,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    private object? Scalar(string sql)
-    {
-        using SqliteCommand command = Command(sql);
-        return command.ExecuteScalar();
-    }
-
     private void Close()
     {
-        foreach (SqliteCommand? command in new[] { _begin, _commit, _rollback, _update, _insert })
+        begin?.Dispose();
+        begin = null;
+        foreach (SqliteCommand? command in new[] { commit, rollback, update, insert })
             command?.Dispose();
-        _connection?.Dispose();
-    }
-
-    private static string OneLine(string text)
-    {
-        string line = string.Join("; ", text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        return line.Length <= 300 ? line : line[..300] + "...";
-    }
-
-    private static string MoveAside(string path)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = $"{path}.broken-{stamp}";
-        for (int n = 2; File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-shm"); n++)
-            aside = $"{path}.broken-{stamp}-{n}";
-
-        File.Move(path, aside);
-        // The side files keep SQLite's naming, so the moved save can still be opened for a look.
-        foreach (string suffix in new[] { "-wal", "-shm" })
+        commit = rollback = update = insert = null;
+        try
         {
-            if (File.Exists(path + suffix))
-                File.Move(path + suffix, aside + suffix);
+            connection?.Dispose();
         }
-        return aside;
+        catch (SqliteException)
+        {
+            // closing checkpoints the journal; a failure there leaves the journal for the next open, which replays it
+        }
+        connection = null;
     }
+
+    private static string Stamp(DateTime at) => at.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
     private sealed class BrokenSaveException(string message, Exception? inner = null) : Exception(message, inner);
 }

@@ -16,16 +16,16 @@ public readonly record struct StoredValue
     public const string FloatKind = "float";
     public const string StringKind = "string";
 
-    private readonly int _int;
-    private readonly float _float;
-    private readonly string? _text;
+    private readonly int intValue;
+    private readonly float floatValue;
+    private readonly string? textValue;
 
-    private StoredValue(StoredKind kind, int i, float f, string? text)
+    private StoredValue(StoredKind kind, int i, float f, string? s)
     {
         Kind = kind;
-        _int = i;
-        _float = f;
-        _text = text;
+        intValue = i;
+        floatValue = f;
+        textValue = s;
     }
 
     public StoredKind Kind { get; }
@@ -50,28 +50,28 @@ public readonly record struct StoredValue
 
     public bool TryGetInt(out int value)
     {
-        value = _int;
+        value = intValue;
         return Kind == StoredKind.Int;
     }
 
     public bool TryGetFloat(out float value)
     {
-        value = _float;
+        value = floatValue;
         return Kind == StoredKind.Float;
     }
 
     public bool TryGetString(out string value)
     {
-        value = _text ?? "";
+        value = textValue ?? "";
         return Kind == StoredKind.String;
     }
 
     /// <summary>The value as it goes into the value column: a number for int and float, text for string.</summary>
     public object? ToDbValue() => Kind switch
     {
-        StoredKind.Int => (long)_int,
-        StoredKind.Float => (double)_float,
-        StoredKind.String => _text,
+        StoredKind.Int => (long)intValue,
+        StoredKind.Float => (double)floatValue,
+        StoredKind.String => textValue,
         _ => null,
     };
 
@@ -135,9 +135,9 @@ public readonly record struct StoredValue
 
     public override string ToString() => Kind switch
     {
-        StoredKind.Int => $"int {_int.ToString(CultureInfo.InvariantCulture)}",
-        StoredKind.Float => $"float {_float.ToString("R", CultureInfo.InvariantCulture)}",
-        StoredKind.String => $"string \"{_text}\"",
+        StoredKind.Int => $"int {intValue.ToString(CultureInfo.InvariantCulture)}",
+        StoredKind.Float => $"float {floatValue.ToString("R", CultureInfo.InvariantCulture)}",
+        StoredKind.String => $"string \"{textValue}\"",
         _ => "unreadable",
     };
 }

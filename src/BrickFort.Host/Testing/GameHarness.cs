@@ -46,7 +46,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Steps frames until this many real (unscaled) seconds have passed.</summary>
     public void RunFor(float seconds)
     {
-        var end = Engine.Time.UnscaledTime + seconds - 1e-5f;
+        var end = Engine.Time.UnscaledTime + seconds - 1e-5;
         while (Engine.Time.UnscaledTime < end) Step();
     }
 
@@ -60,6 +60,9 @@ public sealed class GameHarness : IDisposable
             Step();
         }
     }
+
+    /// <summary>Named steps on this harness: a failing step names itself and outlines the scene.</summary>
+    public TestSteps Steps() => new(this);
 
     public GameObject Find(string nameOrPath) => Engine.Find(nameOrPath) ?? throw new InvalidOperationException($"No active object '{nameOrPath}'.");
     public GameObject? TryFind(string nameOrPath) => Engine.Find(nameOrPath);

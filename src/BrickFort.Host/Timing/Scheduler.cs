@@ -8,7 +8,7 @@ public sealed class TimerHandle
     internal Component Owner = null!;
     internal Action Action = null!;
     internal string? Name;
-    internal float DueAt;
+    internal double DueAt;
     internal float Interval;
     internal bool Unscaled;
     internal bool Cancelled;
@@ -43,7 +43,7 @@ public sealed class SequenceHandle
 {
     internal Component Owner = null!;
     internal readonly Stack<IEnumerator> Stack = new();
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal bool ResumeUnscaled;
     internal Func<bool>? Until;
     internal SequenceHandle? WaitingFor;
@@ -121,7 +121,7 @@ public sealed class Scheduler
         {
             var t = timers[i];
             if (t.Cancelled || !t.Owner.IsActiveAndEnabled) { t.Cancelled = true; continue; }
-            if (clock.Pick(t.Unscaled).Now >= t.DueAt - 1e-6f) dueScratch.Add(t);
+            if (clock.Pick(t.Unscaled).HasReached(t.DueAt)) dueScratch.Add(t);
         }
         dueScratch.Sort((a, b) => a.DueAt.CompareTo(b.DueAt));
         foreach (var t in dueScratch)
@@ -130,8 +130,8 @@ public sealed class Scheduler
             if (t.Interval > 0)
             {
                 // a long frame may owe several repeats; pay them all so repeating calls keep their rate
-                var now = clock.Pick(t.Unscaled).Now;
-                while (!t.Cancelled && now >= t.DueAt - 1e-6f && t.Owner.IsActiveAndEnabled)
+                var c = clock.Pick(t.Unscaled);
+                while (!t.Cancelled && c.HasReached(t.DueAt) && t.Owner.IsActiveAndEnabled)
                 {
                     t.DueAt += t.Interval;
                     Run(t);
@@ -169,7 +169,7 @@ public sealed class Scheduler
     private static bool Report(Component owner, Exception e)
     {
         if (owner.GameObject.Engine is not { RethrowComponentErrors: false } engine) return false;
-        engine.OnComponentError(owner, e);
+        engine.ReportComponentError(owner, e);
         return true;
     }
 
@@ -189,7 +189,7 @@ public sealed class Scheduler
         if (s.WaitingFor != null) return !s.WaitingFor.IsRunning;
         if (s.Until != null) return s.Until();
         if (clock.FrameCount < s.ReadyFrame) return false;
-        return clock.Pick(s.ResumeUnscaled).Now >= s.ResumeAt - 1e-6f;
+        return clock.Pick(s.ResumeUnscaled).HasReached(s.ResumeAt);
     }
 
     private void Advance(SequenceHandle s)
@@ -205,7 +205,7 @@ public sealed class Scheduler
             {
                 case null:
                 case Wait.WaitFrame:
-                    s.ReadyFrame = clock.FrameCount + 1; s.ResumeAt = float.MinValue; return;
+                    s.ReadyFrame = clock.FrameCount + 1; s.ResumeAt = double.MinValue; return;
                 case Wait.WaitSeconds w:
                     s.ReadyFrame = clock.FrameCount + 1; s.ResumeUnscaled = w.Unscaled; s.ResumeAt = clock.Pick(w.Unscaled).Now + w.Duration; return;
                 case Wait.WaitUntil u:

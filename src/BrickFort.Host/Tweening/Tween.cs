@@ -47,9 +47,9 @@ public sealed class Tween
     internal LoopType LoopKind = LoopType.Restart;
     internal bool Unscaled;
     internal bool StartedFlag;
-    internal float CreatedAt = float.NaN;
-    internal float CreatedScaled, CreatedReal;
-    internal float StartedAt;
+    internal double CreatedAt = double.NaN;
+    internal double CreatedScaled, CreatedReal;
+    internal double StartedAt;
     internal int LastIteration;
     internal bool IsFrom;
 
@@ -87,19 +87,18 @@ public sealed class Tween
     internal void Tick(FrameClock clock)
     {
         if (!IsActive) return;
-        if (float.IsNaN(CreatedAt)) CreatedAt = Unscaled ? CreatedReal : CreatedScaled;
-        float sinceCreate = clock.Now - CreatedAt;
+        if (double.IsNaN(CreatedAt)) CreatedAt = Unscaled ? CreatedReal : CreatedScaled;
         if (!StartedFlag)
         {
-            if (sinceCreate + 1e-6f < DelaySeconds) return;
+            if (!clock.HasReached(CreatedAt + DelaySeconds)) return;
             StartedFlag = true;
             StartedAt = CreatedAt + DelaySeconds;
             begin(this);
             if (IsFrom) { (V0, V1) = (V1, V0); (F0, F1) = (F1, F0); (C0, C1) = (C1, C0); apply(this, 0f); }
         }
-        float elapsed = clock.Now - StartedAt;
+        double elapsed = clock.Now - StartedAt;
         if (Duration <= 0f) { Finish(); return; }
-        int iteration = (int)MathF.Floor(elapsed / Duration);
+        int iteration = (int)Math.Floor(elapsed / Duration);
         if (Loops > 0 && iteration >= Loops) { Finish(); return; }
         while (LastIteration < iteration)
         {
@@ -108,7 +107,7 @@ public sealed class Tween
             LastIteration++;
             if (LoopKind == LoopType.Restart) apply(this, 0f); // relative tweens jump back by their whole offset
         }
-        float p = (elapsed - iteration * Duration) / Duration;
+        float p = (float)((elapsed - (double)iteration * Duration) / Duration);
         apply(this, Shape(iteration, p));
     }
 

@@ -39,7 +39,7 @@ public sealed class InputField : Component, IPointerClickHandler
     private void Show()
     {
         // the caret blinks twice a second, in real time so it also blinks while the game is paused
-        bool caret = isFocused && (int)(Time.UnscaledTime * 2f) % 2 == 0;
+        bool caret = isFocused && (long)(Time.UnscaledTime * 2) % 2 == 0;
         if (textComponent != null) textComponent.Content = caret ? text + CaretText : text;
         placeholder?.SetActive(text.Length == 0 && !isFocused);
     }

@@ -11,7 +11,7 @@ namespace BrickFort.Tests.Board;
 
 /// <summary>
 /// A headless main-scene board: the slots where the main scene has them, the trash can, the counters and the board's
-/// managers, without the features around them, so a test sees the board alone.
+/// managers and the sound and analytics services, without the features around them, so a test sees the board alone.
 /// </summary>
 internal sealed class BoardScene : IDisposable
 {
@@ -50,6 +50,8 @@ internal sealed class BoardScene : IDisposable
         }
         AddImage(canvas, "trashcan", "trashcan", 680, 1285, 86, 86);
         MakeCanvas(engine, "CanvasTop", 100);
+        // the sound player and the analytics the board calls on
+        ShellLayout.BuildServiceShell(engine);
         BoardLayout.Build(engine, canvas);
         extra?.Invoke(engine);
     }

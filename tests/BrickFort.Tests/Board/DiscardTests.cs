@@ -72,23 +72,26 @@ public sealed class DiscardTests
     {
         using var b = DropIntoTrash(4);
         var tank = b.Tank(3);
-        b.H.RunFor(0.6f);
-
-        b.H.Tap(Popup(b)!.cancle!.GameObject.Path);
-        Assert.Equal(1f, b.Engine.Time.TimeScale);
-        b.H.RunFor(0.35f);
-
-        Assert.Null(Popup(b));
-        Assert.Same(tank, b.Occupant(3));
-        Assert.Equal(Plantform.Idle, b.State(3));
-        Assert.True(System.Numerics.Vector2.Distance(tank.GetComponent<TankMerge>()!.initPos, tank.Transform.Position) < 1e-4f);
-        Assert.Equal(0f, tank.Transform.LocalRotation);
-        Assert.Equal("1000", b.H.Store.GetString("Gold", "1000"));
-        Assert.Equal(4, b.Key("plantform3"));
-
-        b.H.RunFor(0.2f);
-        b.Drag(3, 4);
-        Assert.Same(tank, b.Occupant(4));
+        b.H.Steps()
+            .Do("let the popup open", () => b.H.RunFor(0.6f))
+            .Do("tap cancel", () => b.H.Tap(Popup(b)!.cancle!.GameObject.Path))
+            .Check("the game runs again at once", () => b.Engine.Time.TimeScale == 1f)
+            .Do("let the popup close", () => b.H.RunFor(0.35f))
+            .Check("the popup is gone", () => Popup(b) == null)
+            .Check("the tank is back on its slot, upright", () =>
+            {
+                Assert.Same(tank, b.Occupant(3));
+                Assert.Equal(Plantform.Idle, b.State(3));
+                Assert.True(System.Numerics.Vector2.Distance(tank.GetComponent<TankMerge>()!.initPos, tank.Transform.Position) < 1e-4f);
+                Assert.Equal(0f, tank.Transform.LocalRotation);
+            })
+            .Check("no gold paid and the slot still saved", () =>
+            {
+                Assert.Equal("1000", b.H.Store.GetString("Gold", "1000"));
+                Assert.Equal(4, b.Key("plantform3"));
+            })
+            .Do("wait, then drag it to the next slot", () => { b.H.RunFor(0.2f); b.Drag(3, 4); })
+            .Check("it can be dragged again", () => Assert.Same(tank, b.Occupant(4)));
     }
 
     [Fact]

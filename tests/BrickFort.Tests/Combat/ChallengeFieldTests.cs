@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
+using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
 using BrickFort.Host;
 using BrickFort.Host.Testing;
@@ -16,13 +17,24 @@ public sealed class ChallengeFieldTests
     private const float Danger = -2f;
 
     /// <summary>A challenge level: bricks at the given local positions in a container, its triggers, the tank and the alarm.</summary>
-    private static (GameHarness h, GameObject level, ShootBall tank) Level(params (string kind, float health, Vector2 at)[] bricks)
+    private static (GameHarness h, GameObject level, ShootBall tank) Level(params (string kind, float health, Vector2 at)[] bricks) =>
+        Level(null, bricks);
+
+    /// <summary>As <see cref="Level(ValueTuple{string, float, Vector2}[])"/>, with the level flow of the challenge scene when <paramref name="flow"/> is given.</summary>
+    private static (GameHarness h, GameObject level, ShootBall tank) Level(Challenge? flow, params (string kind, float health, Vector2 at)[] bricks)
     {
         var h = TestHost.WithScene(e =>
         {
+            if (flow != null)
+            {
+                e.Create("Challenge").AddComponent(flow);
+                e.RegisterTemplate("FailPop", _ => { });
+                e.RegisterTemplate("PassPop", _ => { });
+            }
             TestHost.AddCamera(e);
             TestHost.AddCanvas(e);
             FieldLayout.RegisterTemplates(e);
+            ShellLayout.BuildServiceShell(e);
             e.Create("Registries").AddComponent(new PSManager { DestroyPS = FieldLayout.BurstTemplate });
             var alarm = e.Create("Alarm").AddComponent<Alarm>();
             alarm.alarm = TestHost.AddImage(e.Find("Canvas")!, "alarm", 375, 700);
@@ -143,5 +155,43 @@ public sealed class ChallengeFieldTests
         Assert.False(tank.shootSwitch);
         Assert.Single(h.Vibration.Pulses);
         Assert.Equal(3, h.Engine.AllObjects().Count(o => o.Name == FieldLayout.BurstTemplate + "(Clone)"));
+    }
+
+    [Fact]
+    public void TheFirstBrickAtTheLineLosesTheLevelOnceWithItsReportAndItsPopup()
+    {
+        var flow = new Challenge { curLv = 7, FailPop = "FailPop", PassPop = "PassPop" };
+        var (h, level, _) = Level(flow, (BrickKinds.Square, 5f, new Vector2(0f, 0f)));
+        using var _h = h;
+        var container = level.GetComponent<Move_Challenge>()!.brick!;
+
+        container.Position = new Vector2(0f, Danger + 0.2f);
+        h.Step();
+
+        Assert.True(flow.gameover);
+        Assert.Equal(new[] { "quest&is_success|fail&quest_type|7" }, h.Analytics.Events.Where(l => l.StartsWith("quest", StringComparison.Ordinal)));
+        Assert.Single(h.Engine.AllObjects(), o => o.Name == "FailPop(Clone)" && o.Parent?.Name == "Canvas");
+
+        // a later brick on the line of the lost level changes nothing
+        var late = FieldLayout.AddChallengeBrick(container.GameObject, BrickKinds.Square, 5f, new Vector2(0f, 0f));
+        h.Step();
+        h.Step();
+        Assert.False(late.GameObject.IsDestroyedOrPending);
+        Assert.Single(h.Analytics.Events, l => l.StartsWith("quest", StringComparison.Ordinal));
+        Assert.Single(h.Engine.AllObjects(), o => o.Name == "FailPop(Clone)");
+    }
+
+    [Fact]
+    public void TheLastBrickToGoShowsThePassPopupOfTheLevelFlow()
+    {
+        var flow = new Challenge { PassPop = "PassPop" };
+        var (h, _, _) = Level(flow, (BrickKinds.Square, 2f, new Vector2(0f, 2f)));
+        using var _h = h;
+
+        Bricks(h)[0].Hit(5f);
+        h.Step();
+
+        Assert.Single(h.Engine.AllObjects(), o => o.Name == "PassPop(Clone)" && o.Parent?.Name == "Canvas");
+        Assert.False(flow.gameover);
     }
 }

@@ -219,13 +219,12 @@ public sealed class DangerLineTests
     public void TheConveyorCarriesTheFieldIntoTheAlarmAndThenTheDangerLine()
     {
         using var f = new FieldScene(new() { ["DeagGuide"] = 1 });
-        f.H.RunUntil(() => f.Alarm.isAlarm, 20f);
-        var lowest = f.LiveBricks().Min(b => b.Transform.Position.Y);
-        Assert.InRange(lowest - FieldLayout.BrickSize / 2f, DangerY, AlarmY + 0.02f);
-
-        f.H.RunUntil(() => f.Progress.destroyNumber == 1, 20f);
-        Assert.False(f.Alarm.isAlarm);
-        // what is left waits above the top line
-        Assert.All(f.LiveBricks(), b => Assert.True(b.Transform.Position.Y > TopY));
+        f.H.Steps()
+            .Until("the conveyor lowers the field into the alarm", () => f.Alarm.isAlarm, maxSeconds: 20f)
+            .Check("the lowest brick is between the danger line and the alarm line", () =>
+                Assert.InRange(f.LiveBricks().Min(b => b.Transform.Position.Y) - FieldLayout.BrickSize / 2f, DangerY, AlarmY + 0.02f))
+            .Until("a brick reaches the danger line and clears the screen", () => f.Progress.destroyNumber == 1, maxSeconds: 20f)
+            .Check("the alarm is over", () => !f.Alarm.isAlarm)
+            .Check("what is left waits above the top line", () => f.LiveBricks().All(b => b.Transform.Position.Y > TopY));
     }
 }

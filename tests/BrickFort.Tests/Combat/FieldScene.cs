@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickFort.Game.Ads;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
@@ -23,9 +22,6 @@ internal sealed class FieldScene : IDisposable
         Board = new BoardScene(ints, texts, extra: e =>
         {
             FieldLayout.Build(e);
-            e.Create("AdManager").AddComponent<OrinADManager>();
-            e.RegisterTemplate(AudioManager.SourceTemplate, AudioManager.BuildSourceTemplate);
-            e.Create("AudioManager").AddComponent<AudioManager>().UseClipsByName();
         });
         beforeStart?.Invoke(H);
         H.Step();

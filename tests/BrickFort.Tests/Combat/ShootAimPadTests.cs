@@ -1,5 +1,6 @@
 using System.Numerics;
 using BrickFort.Game.Combat;
+using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
 using BrickFort.Host;
 
@@ -116,12 +117,12 @@ public sealed class ShootAimPadTests
         Assert.Equal(0f, tank.Rotation);
 
         s.Press(InBand);
-        Assert.True(ShootSeams.ChallengeTargeting(s.Engine));
+        Assert.True(Challenge.Required.targeting_self);
         s.Run(3f);
         AssertFaces(tank, AimPoint(InBand));
 
         s.Release(InBand);
-        Assert.False(ShootSeams.ChallengeTargeting(s.Engine));
+        Assert.False(Challenge.Required.targeting_self);
         float angle = tank.Rotation;
         s.Run(1f);
         Assert.Equal(angle, tank.Rotation);

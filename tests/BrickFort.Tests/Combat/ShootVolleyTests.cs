@@ -12,8 +12,8 @@ public sealed class ShootVolleyTests
     private const float Frame = ShootingScene.Frame;
 
     // frames are fixed, so the waits land on exact frames
-    private static void AssertGap(float expected, float from, float to, string what) =>
-        Assert.True(MathF.Abs(to - from - expected) < Frame / 2f, $"{what}: expected {expected} s, got {to - from:0.####} s");
+    private static void AssertGap(float expected, double from, double to, string what) =>
+        Assert.True(Math.Abs(to - from - expected) < Frame / 2f, $"{what}: expected {expected} s, got {to - from:0.####} s");
 
     [Theory]
     [InlineData(false, 2f)]

@@ -33,7 +33,7 @@ internal sealed class ShootingScene : IDisposable
     public GameHarness H { get; }
     public Engine Engine => H.Engine;
     /// <summary>Every ball seen so far, with the game time of the frame it appeared in and where it appeared.</summary>
-    public List<(float time, GameObject ball, Vector2 at)> Shots { get; } = new();
+    public List<(double time, GameObject ball, Vector2 at)> Shots { get; } = new();
 
     /// <summary>The real main scene on a store holding these values.</summary>
     public static ShootingScene InMainScene(Dictionary<string, int>? ints = null, Dictionary<string, float>? floats = null)
@@ -64,7 +64,7 @@ internal sealed class ShootingScene : IDisposable
     public static ShootingScene Challenge(int level, Vector2 tankAt, Vector2? screen = null)
     {
         var h = new GameHarness { FrameSeconds = Frame };
-        if (screen is { } size) h.Engine.ScreenSize = size;
+        if (screen is { } size) h.Engine.WindowSize = size;
         h.Engine.RegisterTemplate("challengeTank", root => ShootLayout.AddChallengeTank(root, level));
         h.Engine.RegisterScene(ChallengeScene.Name, e =>
         {

@@ -45,7 +45,7 @@ public sealed class DesktopStandInTests : IDisposable
 
     private void RunFor(float seconds)
     {
-        float end = engine.Time.UnscaledTime + seconds - 1e-5f;
+        double end = engine.Time.UnscaledTime + seconds - 1e-5;
         while (engine.Time.UnscaledTime < end) engine.Step(Frame);
     }
 

@@ -355,10 +355,10 @@ public sealed class BuyButtonTests
         using var g = new ShopGame();
         Assert.Equal((1f, false), (ShootShop.speed, ShootShop.speedUp));
         ShootShop.StartSpeedUp();
-        Assert.Equal(0.5f, ShootSeams.Speed(g.Engine));
-        Assert.True(ShootSeams.SpeedUp(g.Engine));
+        Assert.Equal(0.5f, ShootBall.SpeedFactor);
+        Assert.True(ShootBall.SpeedingUp);
         ShootShop.StopSpeedUp();
-        Assert.Equal(1f, ShootSeams.Speed(g.Engine));
-        Assert.False(ShootSeams.SpeedUp(g.Engine));
+        Assert.Equal(1f, ShootBall.SpeedFactor);
+        Assert.False(ShootBall.SpeedingUp);
     }
 }

@@ -76,7 +76,7 @@ public sealed class UpgradePageTests
 
         Assert.Equal(4, g.Int("upLevel"));
         Assert.Contains("get_virtual_items&item_name|strength_lv_3", g.H.Analytics.Events);
-        Assert.Equal(1.2f, ShootSeams.UpAddition(g.Engine, g.Int("upLevel")));
+        Assert.Equal(1.2f, ShootBall.StrengthFactor(g.Int("upLevel")));
     }
 
     [Theory]

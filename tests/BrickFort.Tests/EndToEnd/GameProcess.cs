@@ -7,6 +7,20 @@ internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
+    /// <summary>Starts every line of standard error on which the game reports a component error.</summary>
+    public const string ComponentErrorPrefix = "component error: ";
+
+    /// <summary>The component errors a run reported, one line each.</summary>
+    public static List<string> ComponentErrors(string stdErr) =>
+        stdErr.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith(ComponentErrorPrefix, StringComparison.Ordinal)).ToList();
+
+    /// <summary>Fails when the run reported a component error: the game went on, but something in it is broken.</summary>
+    public static void AssertNoComponentErrors(Result r)
+    {
+        var errors = ComponentErrors(r.StdErr);
+        if (errors.Count > 0) Assert.Fail($"The run reported {errors.Count} component error(s):\n{string.Join("\n", errors)}\n--- stderr ---\n{r.StdErr}");
+    }
+
     /// <summary>The built game next to this test build (same configuration).</summary>
     public static string GameDll() => BuiltProgram(Path.Combine("src", "BrickFort.Desktop"), "BrickFort.dll");
 
@@ -24,7 +38,15 @@ internal static class GameProcess
         throw new FileNotFoundException($"{dll} was not built for {config}/{framework} under {projectFolder}.");
     }
 
+    /// <summary>Runs the game to its end; fails the test when the run reported a component error.</summary>
     public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        var r = RunToEnd(timeout, args);
+        AssertNoComponentErrors(r);
+        return r;
+    }
+
+    private static Result RunToEnd(TimeSpan timeout, string[] args)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {

@@ -9,7 +9,7 @@ namespace BrickFort.Tests.Host;
 public sealed class ContactRecorder : Component, ICollisionHandler, ITriggerHandler
 {
     public List<string> Log { get; set; } = new();
-    public List<float> Times { get; } = new();
+    public List<double> Times { get; } = new();
     public List<Collision2D> Contacts { get; } = new();
 
     private void Write(string line) { Log.Add(line); Times.Add(Time.Now); }

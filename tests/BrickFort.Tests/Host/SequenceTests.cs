@@ -40,7 +40,7 @@ public class SequenceTests
         var owner = h.Engine.Create("Owner").AddComponent<Owner>();
         h.Engine.Time.TimeScale = timeScale;
         var marks = new List<string>();
-        float resumedAt = float.NaN;
+        double resumedAt = double.NaN;
         IEnumerator Routine()
         {
             marks.Add("before");

@@ -150,7 +150,7 @@ public class DelayedWorkTests
     {
         using var h = TestHost.Empty(frameSeconds);
         var owner = h.Engine.Create("Clock").AddComponent<Owner>();
-        var calledAt = new List<float>();
+        var calledAt = new List<double>();
         owner.InvokeRepeating(() => calledAt.Add(owner.Time.Now), 0.55f, 0.25f);
 
         h.RunFor(3f);
@@ -236,5 +236,67 @@ public class DelayedWorkTests
         h.RunFor(1f);
         Assert.Equal(new[] { "boom" }, errors);
         Assert.InRange(owner.Calls, 9, 10);
+    }
+}
+
+/// <summary>An idle game stays open for days: short timed work must be as exact after 240 hours as at the start.</summary>
+[Collection("Engine")]
+public class LongSessionTests
+{
+    /// <summary>Moves both clocks on by many hours in one long frame (like a machine waking from sleep), then one normal frame.</summary>
+    private static GameHarness After(double hours)
+    {
+        var h = TestHost.Empty(1f / 60f);
+        if (hours > 0) h.Engine.Step((float)(hours * 3600));
+        h.Step();
+        return h;
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(36.0)]
+    [InlineData(240.0)]
+    public void AShortTweenTakesNineEvenStepsAt60FramesASecond(double hours)
+    {
+        using var h = After(hours);
+        Assert.True(h.Engine.Time.Now >= hours * 3600);
+        var go = h.Engine.Create("Mover");
+        go.Transform.MoveTo(new Vector2(1, 0), 0.15f).SetEase(Ease.Linear);
+        var xs = new List<float>();
+        for (int i = 0; i < 12; i++) { h.Step(); xs.Add(go.Transform.Position.X); }
+
+        // 0.15 s at 60 frames a second: nine frames, each a ninth of the way
+        Assert.Equal(9, xs.Distinct().Count());
+        for (int i = 0; i < 9; i++) Assert.Equal((i + 1) / 9f, xs[i], 3);
+    }
+
+    public enum Delayed { Call, GameWait, RealWait, Destroy, TweenDelay }
+
+    [Theory]
+    [InlineData(Delayed.Call, 0.0)]
+    [InlineData(Delayed.Call, 240.0)]
+    [InlineData(Delayed.GameWait, 0.0)]
+    [InlineData(Delayed.GameWait, 240.0)]
+    [InlineData(Delayed.RealWait, 240.0)]
+    [InlineData(Delayed.Destroy, 240.0)]
+    [InlineData(Delayed.TweenDelay, 240.0)]
+    public void HalfASecondIsThirtyFramesHoweverLongTheGameHasRun(Delayed kind, double hours)
+    {
+        using var h = After(hours);
+        var go = h.Engine.Create("Worker");
+        var owner = go.AddComponent<Owner>();
+        bool done = false;
+        IEnumerator WaitThen(Wait w) { yield return w; done = true; }
+        switch (kind)
+        {
+            case Delayed.Call: owner.Invoke(() => done = true, 0.5f); break;
+            case Delayed.GameWait: owner.StartSequence(WaitThen(Wait.Seconds(0.5f))); break;
+            case Delayed.RealWait: owner.StartSequence(WaitThen(Wait.RealSeconds(0.5f))); break;
+            case Delayed.Destroy: h.Engine.Destroy(go, 0.5f); break;
+            case Delayed.TweenDelay: go.Transform.MoveTo(new Vector2(1, 0), 0f).SetDelay(0.5f).OnComplete(() => done = true); break;
+        }
+        int frames = 0;
+        while (!(done || go.IsDestroyed) && frames < 100) { h.Step(); frames++; }
+        Assert.Equal(30, frames);
     }
 }

@@ -28,7 +28,8 @@ public class HapticsTests
     {
         using var h = ShellHost.Start();
         h.Engine.FindIncludingInactive("SettingPop")!.SetActive(true);
-        h.Step();
+        // it grows in as it shows
+        h.RunFor(0.3f);
 
         h.Tap("SettingPop/panel/Taptic"); // off: the pulse reads the new value
         Assert.Empty(h.Vibration.Pulses);

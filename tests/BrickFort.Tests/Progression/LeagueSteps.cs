@@ -29,10 +29,10 @@ internal static class LeagueSteps
     public static ShopGame Logged(StringWriter log, int league = 0, float progress = 0f, bool strong = false) =>
         Game(league, progress, strong: strong, settings: new Dictionary<string, string> { ["debugLog"] = "1" }, log: log);
 
-    public static Progress Bar(this ShopGame g) => Progress.In(g.Engine) ?? throw new InvalidOperationException("No league progress.");
-    public static League Ladder(this ShopGame g) => League.In(g.Engine) ?? throw new InvalidOperationException("No league ladder.");
+    public static Progress Bar(this ShopGame g) => Progress.Instance ?? throw new InvalidOperationException("No league progress.");
+    public static League Ladder(this ShopGame g) => League.Instance ?? throw new InvalidOperationException("No league ladder.");
     public static SuggestPop Suggest(this ShopGame g) => g.Bar().suggestPop!.GetComponent<SuggestPop>()!;
-    public static PiggyGold Piggy(this ShopGame g) => PiggyGold.In(g.Engine) ?? throw new InvalidOperationException("No piggy bank.");
+    public static PiggyGold Piggy(this ShopGame g) => PiggyGold.Instance ?? throw new InvalidOperationException("No piggy bank.");
     public static RankPop? RankPopup(this ShopGame g) => g.Engine.FindObjectOfType<RankPop>();
     public static int RankPopups(this ShopGame g) => g.Engine.FindObjectsOfType<RankPop>().Count(p => !p.GameObject.IsDestroyedOrPending);
 

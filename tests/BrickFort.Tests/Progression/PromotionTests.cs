@@ -14,36 +14,51 @@ public sealed class PromotionTests
     public void APromotionToANewLeagueOpensTheRankPopupButADemotionAndTheSamePromotionAgainDoNot()
     {
         using var g = LeagueSteps.Game(progress: 600f, strong: true);
-        g.PromoteByHand();
-
-        Assert.Equal(1, g.SavedLeague());
-        Assert.Equal(1, g.Int("maxLeague"));
-        Assert.Equal(1, g.RankPopups());
-        Assert.Contains("update_level_rank&level_rank|1", g.H.Analytics.Events);
-        Assert.False(g.Shown(g.Bar().suggestPop));
-        Assert.False(g.Shown(g.Bar().nextLeague));
-        Assert.Equal(0f, g.StoredProgress());
-        Assert.Equal(9000f, g.Bar().Target);
-        Assert.Equal(0f, g.Engine.Time.TimeScale);
-        g.ClaimRank();
-        Assert.Equal(0, g.RankPopups());
-
-        // back down by video: the strong board is questioned first
-        g.ShowSuggestion();
-        g.TapInSuggestion("downBtn");
-        g.H.Tap("downgradePop/panel/yes");
-        g.H.Step();
-        Assert.Equal(0, g.SavedLeague());
-        Assert.Equal(1, g.Int("maxLeague"));
-        Assert.Contains("downgrade_level_rank&level_rank|0", g.H.Analytics.Events);
-        Assert.Equal(600f, g.Bar().Target);
-        Assert.Equal(0, g.RankPopups());
-
-        g.Bar().UpdateValue(600f);
-        g.PromoteByHand();
-        Assert.Equal(1, g.SavedLeague());
-        Assert.Equal(0, g.RankPopups());
-        Assert.Equal(1f, g.Engine.Time.TimeScale);
+        g.H.Steps()
+            .Do("promote by hand", g.PromoteByHand)
+            .Check("the new league is saved and reported", () =>
+            {
+                Assert.Equal(1, g.SavedLeague());
+                Assert.Equal(1, g.Int("maxLeague"));
+                Assert.Contains("update_level_rank&level_rank|1", g.H.Analytics.Events);
+            })
+            .Check("the rank popup alone is open, the game paused", () =>
+            {
+                Assert.Equal(1, g.RankPopups());
+                Assert.False(g.Shown(g.Bar().suggestPop));
+                Assert.False(g.Shown(g.Bar().nextLeague));
+                Assert.Equal(0f, g.Engine.Time.TimeScale);
+            })
+            .Check("the bar starts the new league", () =>
+            {
+                Assert.Equal(0f, g.StoredProgress());
+                Assert.Equal(9000f, g.Bar().Target);
+            })
+            .Do("claim the rank reward", () => g.ClaimRank())
+            .Check("the rank popup is gone", () => g.RankPopups() == 0)
+            // back down by video: the strong board is questioned first
+            .Do("ask to go down and confirm", () =>
+            {
+                g.ShowSuggestion();
+                g.TapInSuggestion("downBtn");
+                g.H.Tap("downgradePop/panel/yes");
+                g.H.Step();
+            })
+            .Check("the league below is saved, the best one kept", () =>
+            {
+                Assert.Equal(0, g.SavedLeague());
+                Assert.Equal(1, g.Int("maxLeague"));
+                Assert.Contains("downgrade_level_rank&level_rank|0", g.H.Analytics.Events);
+                Assert.Equal(600f, g.Bar().Target);
+            })
+            .Check("a demotion opens no rank popup", () => g.RankPopups() == 0)
+            .Do("fill the bar and promote again", () => { g.Bar().UpdateValue(600f); g.PromoteByHand(); })
+            .Check("the same promotion again opens no rank popup and the game runs", () =>
+            {
+                Assert.Equal(1, g.SavedLeague());
+                Assert.Equal(0, g.RankPopups());
+                Assert.Equal(1f, g.Engine.Time.TimeScale);
+            });
     }
 
     [Theory]

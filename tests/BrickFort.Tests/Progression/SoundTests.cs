@@ -77,7 +77,8 @@ public class SoundTests
         pop.SetActive(true);
         pop.SetActive(false);
         pop.SetActive(true);
-        h.Step();
+        // it grows in as it shows
+        h.RunFor(0.3f);
 
         h.Tap("SettingPop/panel/Taptic");
 

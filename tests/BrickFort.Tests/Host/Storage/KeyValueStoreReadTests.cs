@@ -10,14 +10,14 @@ public sealed class KeyValueStoreReadTests : IDisposable
     private const float FloatDefault = -99f;
     private const string StringDefault = "dflt";
 
-    private readonly SaveFolder _folder = new();
+    private readonly SaveFolder folder = new();
 
     public static TheoryData<string> Stores => new() { "memory", "sqlite" };
 
     private IKeyValueStore Open(string store) => store switch
     {
         "memory" => new MemoryKeyValueStore(),
-        _ => new SqliteKeyValueStore(_folder.File()),
+        _ => new SqliteKeyValueStore(folder.File()),
     };
 
     [Theory]
@@ -134,7 +134,7 @@ public sealed class KeyValueStoreReadTests : IDisposable
         }
         else
         {
-            string file = _folder.File();
+            string file = folder.File();
             SaveFolder.Exec(file,
                 "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value)",
                 $"INSERT INTO prefs VALUES ('key', {kind}, {value})");
@@ -188,5 +188,5 @@ public sealed class KeyValueStoreReadTests : IDisposable
         }
     }
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 }

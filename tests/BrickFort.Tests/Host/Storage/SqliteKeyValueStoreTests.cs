@@ -6,12 +6,12 @@ namespace BrickFort.Tests.Host.Storage;
 
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
-    private readonly SaveFolder _folder = new();
+    private readonly SaveFolder folder = new();
 
     [Fact]
     public void FlushedAndDisposedWritesSurviveAReopen()
     {
-        string file = _folder.File();
+        string file = folder.File();
         using (var store = new SqliteKeyValueStore(file))
         {
             store.SetInt("maxFortLv", int.MaxValue);
@@ -36,7 +36,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void TheFileHoldsNumbersAsNumbersAndTextAsTextInWalMode()
     {
-        string file = _folder.File();
+        string file = folder.File();
         using (var store = new SqliteKeyValueStore(file))
         {
             store.SetInt("star", 5);
@@ -60,7 +60,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [InlineData("CREATE TABLE prefs(id INTEGER PRIMARY KEY, Key TEXT UNIQUE, Kind TEXT, Value, note TEXT DEFAULT '')")]
     public void AHandMadeSaveIsReadAndWrittenInPlace(string createTable)
     {
-        string file = _folder.File();
+        string file = folder.File();
         SaveFolder.Exec(file,
             createTable,
             "INSERT INTO prefs(key, kind, value) VALUES ('Gold', 'string', '1000'), ('star', 'int', 7), ('leagueProgress', 'float', 0.5)");
@@ -90,7 +90,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     public static TheoryData<string> BrokenFiles => new()
     {
-        "random bytes", "text file", "damaged pages",
+        "random bytes", "text file", "damaged pages", "damaged key index", "cut short",
         "prefs without a value column", "prefs is a view", "prefs refuses text values", "prefs needs another column",
     };
 
@@ -98,7 +98,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void AnUnusableFileIsMovedAsideAndTheGameStartsFromDefaults(string broken)
     {
-        string file = _folder.File();
+        string file = folder.File();
         MakeBroken(file, broken);
         byte[] original = File.ReadAllBytes(file);
         var log = new StringWriter();
@@ -127,7 +127,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void TheSideFilesGoAsideWithTheFileAndEachBrokenFileKeepsItsOwnName()
     {
-        string file = _folder.File();
+        string file = folder.File();
         File.WriteAllText(file, "not a save");
         File.WriteAllText(file + "-wal", "old wal");
         File.WriteAllText(file + "-shm", "old shm");
@@ -153,7 +153,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void MissingFoldersAreCreated()
     {
-        string file = Path.Combine(_folder.Root, "a", "b", "save.db");
+        string file = Path.Combine(folder.Root, "a", "b", "save.db");
         using (var store = new SqliteKeyValueStore(file))
             store.SetInt("star", 2);
         Assert.True(File.Exists(file));
@@ -162,7 +162,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void AnAbandonedStoreLeavesEveryFlushedWriteReadableAndNoUnflushedOne()
     {
-        string file = _folder.File();
+        string file = folder.File();
         var abandoned = new SqliteKeyValueStore(file);
         for (int slot = 0; slot < 15; slot++)
             abandoned.SetInt("plantform" + slot, slot + 1);
@@ -170,23 +170,21 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         abandoned.Flush();
         abandoned.SetInt("star", 9); // never flushed
 
-        using (var second = new SqliteKeyValueStore(file))
-        {
-            Assert.Null(second.MovedAsidePath);
-            for (int slot = 0; slot < 15; slot++)
-                Assert.Equal(slot + 1, second.GetInt("plantform" + slot));
-            Assert.Equal("777", second.GetString("Gold"));
-            Assert.False(second.HasKey("star"));
-        }
+        // What a crash at this moment would leave: read by another program, as the next start would.
         Assert.Equal("ok", SaveFolder.Scalar(file, "PRAGMA integrity_check"));
+        for (int slot = 0; slot < 15; slot++)
+            Assert.Equal((long)slot + 1, SaveFolder.Scalar(file, $"SELECT value FROM prefs WHERE key = 'plantform{slot}'"));
+        Assert.Equal("777", SaveFolder.Scalar(file, "SELECT value FROM prefs WHERE key = 'Gold'"));
+        Assert.Equal(0L, SaveFolder.Scalar(file, "SELECT count(*) FROM prefs WHERE key = 'star'"));
         abandoned.Dispose();
     }
 
     [Fact]
     public void AFlushOfFifteenKeysIsAllOrNothingAndAFailedFlushIsRetried()
     {
-        string file = _folder.File();
-        using var store = new SqliteKeyValueStore(file);
+        string file = folder.File();
+        var log = new StringWriter();
+        using var store = new SqliteKeyValueStore(file, log);
         WriteBoard(store, 1);
         store.Flush();
 
@@ -194,20 +192,23 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         SaveFolder.Exec(file,
             "CREATE TRIGGER refuse_slot BEFORE UPDATE ON prefs WHEN NEW.key = 'plantform7' BEGIN SELECT RAISE(ABORT, 'refused'); END");
         WriteBoard(store, 2);
-        Assert.Throws<SqliteException>(store.Flush);
+        store.Flush();
 
         Assert.Equal(2, store.GetInt("plantform0"));
         Assert.Equal(new[] { 1L }, BoardValuesOnFile(file));
+        Assert.Contains("refused", store.LastWriteFailure);
+        Assert.Equal(15, store.UnsavedChanges);
 
         SaveFolder.Exec(file, "DROP TRIGGER refuse_slot");
         store.Flush();
         Assert.Equal(new[] { 2L }, BoardValuesOnFile(file));
+        Assert.Null(store.LastWriteFailure);
     }
 
     [Fact]
     public void AnIdleFlushAllocatesNothingAndLeavesTheFileAlone()
     {
-        string file = _folder.File();
+        string file = folder.File();
         using var store = new SqliteKeyValueStore(file);
         store.SetInt("star", 1);
         store.Flush();
@@ -244,7 +245,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         return [.. values];
     }
 
-    private static void MakeBroken(string file, string broken)
+    internal static void MakeBroken(string file, string broken)
     {
         switch (broken)
         {
@@ -269,6 +270,15 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 garbage.CopyTo(db, 2 * pageSize);
                 File.WriteAllBytes(file, db);
                 break;
+            case "damaged key index":
+                DamageKeyIndex(file);
+                break;
+            case "cut short":
+                SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)",
+                    "INSERT INTO prefs VALUES " + string.Join(",", Enumerable.Range(0, 400).Select(i => $"('star{i}', 'string', '{new string('x', 40)}')")));
+                byte[] whole = File.ReadAllBytes(file);
+                File.WriteAllBytes(file, whole[..(whole.Length / 2)]);
+                break;
             case "prefs without a value column":
                 SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT)", "INSERT INTO prefs VALUES ('star', 'int')");
                 break;
@@ -286,5 +296,21 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         }
     }
 
-    public void Dispose() => _folder.Dispose();
+    /// <summary>A save whose key index lost one key while its table kept the row: the quick check passes it, the full one does not.</summary>
+    internal static void DamageKeyIndex(string file)
+    {
+        SaveFolder.Exec(file,
+            "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)",
+            "INSERT INTO prefs VALUES ('Gold', 'string', '1000'), ('league', 'int', 3), ('star', 'int', 5), ('zzlast', 'int', 1)");
+        long indexPage = (long)SaveFolder.Scalar(file, "SELECT rootpage FROM sqlite_schema WHERE name = 'sqlite_autoindex_prefs_1'")!;
+        byte[] db = File.ReadAllBytes(file);
+        int pageSize = db[16] << 8 | db[17];
+        int at = db.AsSpan((int)(indexPage - 1) * pageSize, pageSize).IndexOf("zzlast"u8);
+        Assert.True(at >= 0);
+        db[(int)(indexPage - 1) * pageSize + at + 1] = (byte)'y'; // "zylast": still the last key, so the index stays in order
+        File.WriteAllBytes(file, db);
+        Assert.Equal("ok", SaveFolder.Scalar(file, "PRAGMA quick_check"));
+    }
+
+    public void Dispose() => folder.Dispose();
 }

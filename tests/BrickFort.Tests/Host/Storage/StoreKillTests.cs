@@ -10,12 +10,12 @@ public sealed class StoreKillTests : IDisposable
     private const int Rounds = 10;
     private const int BoardKeys = 15;
 
-    private readonly SaveFolder _folder = new();
+    private readonly SaveFolder folder = new();
 
     [Fact]
     public void AKilledWriterLeavesAnIntactSaveWithWholeFlushesOnly()
     {
-        string file = _folder.File();
+        string file = folder.File();
         int seed = Environment.TickCount;
         var random = new Random(seed);
         long lastOnFile = 0;
@@ -47,7 +47,7 @@ public sealed class StoreKillTests : IDisposable
         }
 
         Assert.True(roundsThatWrote > 0, $"the writer never got a flush through (seed {seed})");
-        Assert.Empty(Directory.GetFiles(_folder.Root, "*.broken-*"));
+        Assert.Empty(Directory.GetFiles(folder.Root, "*.broken-*"));
     }
 
     /// <summary>Starts the writer, waits until it has opened the save, kills it after the delay; returns the last frame it reported flushed.</summary>
@@ -118,5 +118,5 @@ public sealed class StoreKillTests : IDisposable
         return command.ExecuteScalar();
     }
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 }

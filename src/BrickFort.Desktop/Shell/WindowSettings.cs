@@ -1,0 +1,93 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace BrickFort.Desktop.Shell;
+
+/// <summary>
+/// Where the window was and how big, and whether it was full screen, kept between runs in a small file beside the
+/// save. It is the desktop's, not the game's: the save holds only the game's own keys.
+/// </summary>
+public sealed record WindowSettings
+{
+    public const string FileName = "window.json";
+    /// <summary>Below this the game's texts are not readable; the window is not made smaller.</summary>
+    public const int MinWidth = 225, MinHeight = 400;
+
+    public int X { get; init; }
+    public int Y { get; init; }
+    public int Width { get; init; }
+    public int Height { get; init; }
+    public bool FullScreen { get; init; }
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, NumberHandling = JsonNumberHandling.Strict };
+
+    /// <summary>The settings in a file; null when there is none, or when it cannot be read (reported in one line).</summary>
+    public static WindowSettings? Load(string path, TextWriter report)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report.WriteLine($"{path}: cannot be read ({e.Message}); the window starts at its default size.");
+            return null;
+        }
+        return Parse(text, path, report);
+    }
+
+    public static WindowSettings? Parse(string text, string name, TextWriter report)
+    {
+        WindowSettings? s;
+        try { s = JsonSerializer.Deserialize<WindowSettings>(text, Json); }
+        catch (JsonException e)
+        {
+            report.WriteLine($"{name}: not readable ({e.Message.Split('\n')[0]}); the window starts at its default size.");
+            return null;
+        }
+        if (s == null || s.Width < MinWidth || s.Height < MinHeight || s.Width > 16384 || s.Height > 16384)
+        {
+            report.WriteLine($"{name}: no usable window size in it; the window starts at its default size.");
+            return null;
+        }
+        return s;
+    }
+
+    /// <summary>Writes the settings; a failure is reported and otherwise harmless.</summary>
+    public void Save(string path, TextWriter report)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // written aside and moved, so a run killed while writing leaves the old file
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report.WriteLine($"{path}: cannot be written ({e.Message}); the window's place is not kept.");
+        }
+    }
+
+    /// <summary>
+    /// The size and place fitted to a display: no larger than it (keeping the shape when it shrinks) and placed so
+    /// the window is on it, e.g. after a monitor was unplugged.
+    /// </summary>
+    public (int x, int y, int w, int h) FitTo(int displayWidth, int displayHeight)
+    {
+        int w = Width, h = Height;
+        if (displayWidth > 0 && displayHeight > 0 && (w > displayWidth || h > displayHeight))
+        {
+            float k = MathF.Min((float)displayWidth / w, (float)displayHeight / h);
+            w = Math.Max(MinWidth, (int)(w * k));
+            h = Math.Max(MinHeight, (int)(h * k));
+        }
+        int x = Math.Clamp(X, 0, Math.Max(0, displayWidth - w));
+        int y = Math.Clamp(Y, 0, Math.Max(0, displayHeight - h));
+        return (x, y, w, h);
+    }
+}
