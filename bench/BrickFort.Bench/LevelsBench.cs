@@ -10,14 +10,17 @@ namespace BrickFort.Bench;
 /// </summary>
 public static class LevelsBench
 {
-    /// <summary>levels [FOLDER] [LEVEL ...]: the repository's level folder when run inside it, else the shipped one.</summary>
+    /// <summary>levels [FOLDER] [LEVEL ...] [--aim SECONDS]: the repository's level folder when run inside it, else the shipped one.</summary>
     public static int Run(string[] args)
     {
         string? folder = null;
         var levels = new List<int>();
-        foreach (var a in args)
+        float aim = LevelChecker.AimSeconds;
+        for (int i = 0; i < args.Length; i++)
         {
-            if (int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) levels.Add(n);
+            var a = args[i];
+            if (a == "--aim" && i + 1 < args.Length) aim = float.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) levels.Add(n);
             else folder = a;
         }
         folder ??= RepositoryFolder() ?? ChallengeLevels.DefaultFolder();
@@ -26,7 +29,7 @@ public static class LevelsBench
         foreach (var p in book.Problems) Console.WriteLine("problem: " + p);
 
         var wall = Stopwatch.StartNew();
-        var checks = LevelChecker.CheckAll(folder, levels: levels.Count > 0 ? levels : null);
+        var checks = LevelChecker.CheckAll(folder, levels: levels.Count > 0 ? levels : null, aimSeconds: aim);
         wall.Stop();
         Console.Write(LevelChecker.Table(checks));
         int good = checks.Count(c => c.Good);

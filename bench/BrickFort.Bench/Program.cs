@@ -9,7 +9,7 @@ public static class Program
         ("field", "field [SECONDS]   the main scene with the conveyor running and the danger line clearing", FieldBench.Run),
         ("physics", "physics [BALLS] [BRICKS] [SECONDS]   balls bouncing among moving bricks", EngineBench.RunPhysics),
         ("combat", "combat [SECONDS] [TOUGHNESS] [LEAGUE]   the heaviest main scene: five level-50 tanks, speed-up, five-times bonus, a full brick field", CombatBench.Run),
-        ("levels", "levels [FOLDER] [LEVEL ...]   plays every challenge level with its tank and without firing; prints the time to pass", LevelsBench.Run),
+        ("levels", "levels [FOLDER] [LEVEL ...] [--aim SECONDS]   plays every challenge level with its tank and without firing; prints the time to pass", LevelsBench.Run),
         ("glyphs", "glyphs [WxH]   frame times when every Chinese text first appears in the real window, glyphs baked and not (needs a display)", GlyphBench.Run),
         ("clips", "clips   time to synthesise every sound clip", ClipSynthBench.Run),
         ("store-crash-writer", "store-crash-writer FILE   writes frames into a save until killed", StoreBench.RunCrashWriter),

@@ -169,7 +169,7 @@ public static class ChallengeLevels
         }
         catch (JsonException e)
         {
-            throw new LevelFileException(file, $"not valid JSON at line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {FirstSentence(e.Message)}");
+            throw new LevelFileException(file, $"not valid JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}");
         }
         using (doc)
         {

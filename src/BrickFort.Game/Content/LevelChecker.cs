@@ -55,7 +55,8 @@ public static class LevelChecker
     public const float FrameSeconds = 1f / 60f;
 
     /// <summary>Plays level <paramref name="level"/> of <paramref name="folder"/> once.</summary>
-    public static LevelRun Play(string folder, int level, bool fire, float frameSeconds = FrameSeconds)
+    /// <param name="aimSeconds">How often the automatic aim picks its brick: another value plays the level as another player would.</param>
+    public static LevelRun Play(string folder, int level, bool fire, float frameSeconds = FrameSeconds, float aimSeconds = AimSeconds)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(SaveKeys.MaxUnLockLv.Name, level);
@@ -75,7 +76,7 @@ public static class LevelChecker
         if (!fire) tank.shootSwitch = false;
         var field = copy.GetComponent<ChallengeField>()!;
         var bricks = field.bricks!.GameObject;
-        var pilot = fire ? new AutoAim(h, copy, bricks) : null;
+        var pilot = fire ? new AutoAim(h, copy, bricks, aimSeconds) : null;
         float line = ChallengeLayout.WorldY(field.dangerY);
         // the popups open as the last child of "Canvas"
         var canvas = h.Engine.Find("Canvas")!;
@@ -101,9 +102,9 @@ public static class LevelChecker
     }
 
     /// <summary><see cref="Play"/> as text, for a call across load contexts: "Passed 12.34" or "Broken problem".</summary>
-    public static string PlayToText(string folder, int level, bool fire)
+    public static string PlayToText(string folder, int level, bool fire, float aimSeconds)
     {
-        var run = Play(folder, level, fire);
+        var run = Play(folder, level, fire, aimSeconds: aimSeconds);
         return run.Outcome + " " + (run.Outcome == LevelOutcome.Broken ? run.Problem
             : run.Seconds.ToString("R", CultureInfo.InvariantCulture) + " " + run.Closest.ToString("R", CultureInfo.InvariantCulture));
     }
@@ -119,7 +120,7 @@ public static class LevelChecker
     }
 
     /// <summary>Checks every level of a folder, <paramref name="workers"/> at a time.</summary>
-    public static IReadOnlyList<LevelCheck> CheckAll(string folder, int workers = 0, IEnumerable<int>? levels = null)
+    public static IReadOnlyList<LevelCheck> CheckAll(string folder, int workers = 0, IEnumerable<int>? levels = null, float aimSeconds = AimSeconds)
     {
         var book = ChallengeLevels.Load(folder);
         var numbers = (levels ?? Enumerable.Range(1, book.Count)).ToArray();
@@ -128,7 +129,8 @@ public static class LevelChecker
         foreach (var n in numbers.OrderByDescending(n => n)) jobs.Enqueue((n, true));
         foreach (var n in numbers) jobs.Enqueue((n, false));
         var results = new ConcurrentDictionary<(int, bool), LevelRun>();
-        if (workers <= 0) workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 12);
+        // past eight, each worker compiling the game afresh costs more than it brings
+        if (workers <= 0) workers = Math.Clamp(Environment.ProcessorCount - 2, 1, 8);
 
         var threads = Enumerable.Range(0, workers).Select(_ => new Thread(() =>
         {
@@ -136,7 +138,7 @@ public static class LevelChecker
             while (jobs.TryDequeue(out var job))
             {
                 LevelRun run;
-                try { run = FromText(play(folder, job.level, job.fire)); }
+                try { run = FromText(play(folder, job.level, job.fire, aimSeconds)); }
                 catch (Exception e) { run = new LevelRun(LevelOutcome.Broken, 0f, (e.InnerException ?? e).Message); }
                 results[(job.level, job.fire)] = run;
             }
@@ -150,7 +152,7 @@ public static class LevelChecker
     // be loaded again (a single-file build) the plays run in this context, one at a time.
     private static readonly object serial = new();
 
-    private static Func<string, int, bool, string> IsolatedPlay()
+    private static Func<string, int, bool, float, string> IsolatedPlay()
     {
         var dir = Path.GetDirectoryName(typeof(LevelChecker).Assembly.Location);
         if (string.IsNullOrEmpty(dir)) return Serial;
@@ -159,16 +161,16 @@ public static class LevelChecker
             var context = new GameContext(dir);
             var asm = context.LoadFromAssemblyName(typeof(LevelChecker).Assembly.GetName());
             var method = asm.GetType(typeof(LevelChecker).FullName!)!.GetMethod(nameof(PlayToText), BindingFlags.Public | BindingFlags.Static)!;
-            return method.CreateDelegate<Func<string, int, bool, string>>();
+            return method.CreateDelegate<Func<string, int, bool, float, string>>();
         }
         catch (Exception e) when (e is IOException or BadImageFormatException or FileLoadException)
         {
             return Serial;
         }
 
-        static string Serial(string folder, int level, bool fire)
+        static string Serial(string folder, int level, bool fire, float aimSeconds)
         {
-            lock (serial) return PlayToText(folder, level, fire);
+            lock (serial) return PlayToText(folder, level, fire, aimSeconds);
         }
     }
 
@@ -223,12 +225,14 @@ public static class LevelChecker
         private double nextPick;
         private Vector2 finger;
         private bool pressed;
+        private readonly float aimSeconds;
 
         private readonly GameObject bricks;
 
-        public AutoAim(GameHarness h, GameObject level, GameObject bricks)
+        public AutoAim(GameHarness h, GameObject level, GameObject bricks, float aimSeconds)
         {
             this.h = h;
+            this.aimSeconds = aimSeconds;
             this.bricks = bricks;
             tank = level.GetComponentInChildren<TankController_Cha>()!.Transform;
             pad = h.Engine.FindObjectOfType<TargetingSelf>()!;
@@ -240,7 +244,7 @@ public static class LevelChecker
         {
             if (h.Engine.Time.Now >= nextPick)
             {
-                nextPick = h.Engine.Time.Now + AimSeconds;
+                nextPick = h.Engine.Time.Now + aimSeconds;
                 if (Nearest() is { } brick) finger = brick - new Vector2(0f, TankController.FingerOffsetY);
             }
             // inside the band, or the pad ends the aiming

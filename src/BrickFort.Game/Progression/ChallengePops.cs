@@ -22,9 +22,20 @@ public abstract class ChallengePopup : Popup
         Bind("double", OnDouble);
     }
 
+    // the buttons sit anywhere in the popup, found by their names
     private void Bind(string name, Action action)
     {
-        if (GameObject.Find(name)?.GetComponent<Button>() is { } b) b.AddListener(action);
+        if (Named(GameObject, name)?.GetComponent<Button>() is { } b) b.AddListener(action);
+    }
+
+    private static GameObject? Named(GameObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name) return child;
+            if (Named(child, name) is { } deeper) return deeper;
+        }
+        return null;
     }
 
     protected virtual void OnYes() { }
