@@ -22,6 +22,9 @@ public sealed class ChallengeField : Component
 
     private bool warned;
 
+    /// <summary>How far above the view's edge a ball along the top wall still touches a brick.</summary>
+    public const float ReachAboveView = 0.15f;
+
     // the scene's danger line, alarm and tank bay move to this level's line
     public override void Start() => Scenes.ChallengeLayout.FitToDangerLine(Engine, dangerY);
 
@@ -32,7 +35,8 @@ public sealed class ChallengeField : Component
         {
             if (child.Tag != BrickKinds.LiveTag || BrickKinds.Of(child.Name) != BrickKind.Boss) continue;
             var size = child.GetComponent<SpriteRenderer>()?.Size.Y ?? 0f;
-            if (child.Transform.Position.Y - size / 2f > viewTop) continue;
+            // as soon as a ball grazing the top wall can reach it, which is a hair before it shows
+            if (child.Transform.Position.Y - size / 2f > viewTop + ReachAboveView) continue;
             warned = true;
             Challenge.Instance?.bossTip?.SetActive(true);
             return;

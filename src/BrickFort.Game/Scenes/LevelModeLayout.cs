@@ -9,7 +9,7 @@ namespace BrickFort.Game.Scenes;
 public static class LevelModeLayout
 {
     public const string ButtonName = "LevelMode";
-    public static readonly Vector2 ButtonCentre = new(684f, 262f);
+    public static readonly Vector2 ButtonCentre = new(684f, 290f);
 
     public static LevelMode Build(GameObject canvas)
     {

@@ -274,5 +274,70 @@ public sealed class ChallengeFlowTests
         g.Tap(1);
         Assert.Equal("第1关", g.Challenge.levelTitle!.Content);
     }
-}
 
+    [Fact]
+    public void TheBossWarningPulsesWhenTheBossComesIntoViewAndThenHides()
+    {
+        // level 16 holds the first boss, above the view when the level starts
+        using var g = ChallengeGame.With(("maxUnLockLv", 16));
+        g.Tap(16);
+        var tip = g.Challenge.bossTip!;
+        Assert.False(tip.ActiveSelf);
+        g.H.RunUntil(() => tip.ActiveSelf, maxSeconds: 60f);
+        var boss = g.Bricks().Single(b => b.Kind == BrickFort.Game.Combat.BrickKind.Boss);
+        // its lower edge (a boss is two cells tall) has just reached the top of the field
+        Assert.InRange(boss.Transform.Position.Y - 0.68f, 3.7f, ChallengeLayout.WorldY(ChallengeLayout.HeaderBottom) + 0.15f);
+
+        // three pulses of 2 s
+        g.H.RunFor(5.8f);
+        Assert.True(tip.ActiveSelf);
+        g.H.RunFor(0.4f);
+        Assert.False(tip.ActiveSelf);
+    }
+
+    [Fact]
+    public void AStarBrickOfALevelPaysAStarThroughTheFlyIn()
+    {
+        // level 6 is the first with star bricks
+        using var g = ChallengeGame.With(("maxUnLockLv", 6));
+        g.Tap(6);
+        var star = g.Bricks().First(b => b.Kind == BrickFort.Game.Combat.BrickKind.Star);
+        star.Hit(star.healthInt + 1f);
+        Assert.Equal(0, g.Int("star"));
+        g.H.RunFor(2f);
+        Assert.Equal(1, g.Int("star"));
+        Assert.Equal("1", g.Challenge.star2Text!.Content);
+        Assert.Contains("get_coins&get_from|Destroy_Starbricks&coin_amount|1", g.Analytics);
+    }
+
+    [Fact]
+    public void ADamagedLevelFileIsReportedAndNeverStartedWhileTheOtherLevelsPlay()
+    {
+        var dir = Directory.CreateTempSubdirectory("brickfort-levels-");
+        try
+        {
+            foreach (var file in Directory.GetFiles(BrickFort.Game.Content.ChallengeLevels.DefaultFolder(), "level*.json"))
+                File.Copy(file, Path.Combine(dir.FullName, Path.GetFileName(file)));
+            File.WriteAllText(Path.Combine(dir.FullName, "level02.json"), "{ \"tank\": 2, \"descent\": ");
+
+            using (var g = new ChallengeGame(new() { ["maxUnLockLv"] = 2 }, dir.FullName))
+            {
+                Assert.StartsWith("level02.json: not valid JSON", g.Challenge.book!.ProblemOf(2)!.ToString());
+                g.Tap(2);
+                Assert.Null(g.Challenge.challengeScene);
+                Assert.Equal(3, g.Int("RemainChallenge", 3));
+                Assert.Equal(["Level 2 could not be loaded"], g.H.Analytics.Toasts);
+            }
+            using (var g = new ChallengeGame(levels: dir.FullName))
+            {
+                g.Tap(1);
+                Assert.NotNull(g.Challenge.challengeScene);
+                Assert.Equal(2, g.Int("RemainChallenge", 3));
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
