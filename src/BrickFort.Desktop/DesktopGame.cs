@@ -30,10 +30,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly string settingsPath;
     private readonly WindowSettings? saved;
     private Rectangle windowed;
+    // a window manager may put the frame, not the window, where the window was asked to go; checked once it has settled
+    private Point? placeWanted;
+    private int framesShown;
     // ---- glyphs: baked at start for the window's text sizes, topped up after a resize or a scene change ----
     private HashSet<(bool bold, int designPixels)>? designSizes;
     private string? censusScene;
     private float bakedScale = -1f;
+    private string? bakedChars;
     private double startBakeMs;
     private int startBakeSizes;
     private GlyphParade? parade;
@@ -110,14 +114,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        SdlWindow.SetMinimumSize(Window.Handle, WindowSettings.MinWidth, WindowSettings.MinHeight);
-        if (saved != null && !graphics.IsFullScreen && options.Window == null)
+        windowed = new Rectangle(Window.Position.X, Window.Position.Y, windowed.Width, windowed.Height);
+        if (saved != null && options.Window == null)
         {
             var (dw, dh) = DisplaySize();
-            var (x, y, _, _) = saved.FitTo(dw, dh);
-            Window.Position = new Point(x, y);
+            var (x, y, w, h) = saved.FitTo(dw, dh);
+            // full screen at start: leaving it goes back to the saved window
+            windowed = new Rectangle(x, y, w, h);
+            if (!graphics.IsFullScreen)
+            {
+                Window.Position = new Point(x, y);
+                placeWanted = new Point(x, y);
+            }
         }
-        windowed = new Rectangle(Window.Position.X, Window.Position.Y, windowed.Width, windowed.Height);
     }
 
     /// <summary>F11 and Alt+Enter: full screen (the desktop's size, no mode change) and back to the window as it was.</summary>
@@ -142,6 +151,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = Math.Max(1, windowed.Height);
             graphics.ApplyChanges();
             Window.Position = new Point(windowed.X, windowed.Y);
+            placeWanted = new Point(windowed.X, windowed.Y);
+            framesShown = 0;
         }
     }
 
@@ -178,8 +189,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var clock = System.Diagnostics.Stopwatch.StartNew();
         KeepGlyphs(wholeBudget: true);
         startBakeMs = clock.Elapsed.TotalMilliseconds;
-        session.Engine.Log($"glyphs baked: {GlyphTable.Characters.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
-        if (options.BenchGlyphs) parade = new GlyphParade(session.Engine, designSizes ?? GlyphCensus.DesignSizes(session.Engine));
+        session.Engine.Log($"glyphs baked: {session.Engine.KeptGlyphs.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
+        if (options.BenchGlyphs)
+        {
+            parade = new GlyphParade(session.Engine, designSizes ?? GlyphCensus.DesignSizes(session.Engine));
+            renderer.CountMissesAgainst = session.Engine.KeptGlyphs.ToHashSet();
+        }
     }
 
     /// <summary>Tells the engine the window's size; its camera fitting decides where the picture goes (side bars when wider).</summary>
@@ -200,6 +215,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (options.NoGlyphBake || fonts == null) return;
         var engine = session.Engine;
+        if (bakedChars != engine.KeptGlyphs)
+        {
+            // a scene asked for more characters: every size takes them (glyphs made already cost nothing again)
+            bakedChars = engine.KeptGlyphs;
+            fonts.Forget();
+            bakedScale = -1f;
+        }
         if (designSizes == null || censusScene != engine.ActiveSceneName)
         {
             designSizes = GlyphCensus.DesignSizes(engine);
@@ -215,11 +237,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (wholeBudget) startBakeSizes = sizes.Count;
             bakedScale = scale;
         }
-        if (fonts.PendingCount > 0) fonts.BakeSome(GraphicsDevice, GlyphTable.Characters, wholeBudget ? null : TimeSpan.FromMilliseconds(4));
+        if (fonts.PendingCount > 0) fonts.BakeSome(GraphicsDevice, bakedChars, wholeBudget ? null : TimeSpan.FromMilliseconds(4));
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (placeWanted is { } want && ++framesShown == 10)
+        {
+            placeWanted = null;
+            var at = Window.Position;
+            int dx = at.X - want.X, dy = at.Y - want.Y;
+            // placed before it was shown, the window went by its frame's corner; once shown it goes by its own
+            if (!graphics.IsFullScreen && (dx != 0 || dy != 0) && Math.Abs(dx) < 100 && Math.Abs(dy) < 100) Window.Position = want;
+        }
 
         UpdateViewport();
         ReadInput();
@@ -311,7 +341,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         if (parade is { Done: true })
         {
-            Console.WriteLine(parade.Report(startBakeMs, startBakeSizes, !options.NoGlyphBake));
+            Console.WriteLine(parade.Report(startBakeMs, startBakeSizes, !options.NoGlyphBake, renderer.UnbakedSizeDraws, renderer.UnbakedCharacterDraws));
             parade = null;
             Quit();
         }

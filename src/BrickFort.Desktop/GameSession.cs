@@ -3,6 +3,8 @@ using System.Globalization;
 using BrickFort.Desktop.Services;
 using BrickFort.Game;
 using BrickFort.Game.Ads;
+using BrickFort.Game.Content;
+using BrickFort.Game.Idle;
 using BrickFort.Host;
 using BrickFort.Host.Automation;
 using BrickFort.Host.Services;
@@ -123,6 +125,7 @@ public sealed class GameSession : IDisposable
         }
         Engine.Step(FrameSeconds);
         framesRun++;
+        TellAboutTheSave();
     }
 
     private RemoteConfigSource? remoteAnswers;
@@ -136,6 +139,21 @@ public sealed class GameSession : IDisposable
         try { if (File.Exists(path)) text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"{path}: cannot be read ({e.Message}); ignored."); }
         return RemoteConfigSource.Read(text, overrides, Console.Error, path);
+    }
+
+    // ---- save and backups ----
+    private const int StartNoticeFrame = 30;
+    private bool saveFailing;
+
+    /// <summary>The window's player may never see standard error: what happened to the save is shown in a toast too.</summary>
+    private void TellAboutTheSave()
+    {
+        if (framesRun == StartNoticeFrame && (store.MovedAsidePath != null || store.RestoredFrom != null))
+            ToastView.Show(Engine, (store.RestoredFrom != null ? Texts.SaveRestored : Texts.SaveStartedOver).For(Engine));
+        bool failing = store.LastWriteFailure != null;
+        if (failing == saveFailing) return;
+        saveFailing = failing;
+        ToastView.Show(Engine, (failing ? Texts.SaveFailing : Texts.SaveWorksAgain).For(Engine));
     }
 
     /// <summary>Whether the run should end now (quit requested or the quit time reached).</summary>

@@ -114,7 +114,11 @@ public static class Program
         }
         catch (SaveUnavailableException e)
         {
-            Console.Error.WriteLine($"BrickFort: {e.Message}{GameOptions.SourceHint(options.SaveSource)}");
+            string message = $"{e.Message}{GameOptions.SourceHint(options.SaveSource)}";
+            Console.Error.WriteLine($"BrickFort: {message}");
+            // a player who started the window from a launcher sees no standard error; scripted runs must not wait for a click
+            if (!options.Headless && options.QuitAfterSeconds == null && options.PlayPath == null)
+                ErrorBox.TryShow("BrickFort cannot start", char.ToUpperInvariant(message[0]) + message[1..]);
             return SaveUnavailableExit;
         }
         int code;

@@ -40,6 +40,12 @@ public sealed class SceneRenderer
 
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>When set (the glyph benchmark), texts drawn with a glyph not baked beforehand are counted against these characters.</summary>
+    public HashSet<char>? CountMissesAgainst { get; set; }
+    /// <summary>Texts drawn at a size, or with a character, that was not baked beforehand.</summary>
+    public int UnbakedSizeDraws { get; private set; }
+    public int UnbakedCharacterDraws { get; private set; }
+
     public void Draw(Engine engine, XRect viewport)
     {
         vpX = viewport.X; vpY = viewport.Y; vpW = viewport.Width; vpH = viewport.Height;
@@ -219,6 +225,12 @@ public sealed class SceneRenderer
         int size = TextFonts.RasterSize(px);
         var font = system.GetFont(size);
         float shrink = MathF.Min(1f, px / size);
+        if (CountMissesAgainst is { } known)
+        {
+            if (!fonts.IsBaked(bold, size)) UnbakedSizeDraws++;
+            foreach (var ch in content)
+                if (ch != '\n' && !known.Contains(ch)) { UnbakedCharacterDraws++; break; }
+        }
         var lines = content.Split('\n');
         var (x, y, w, h) = d.LocalRect;
         float boxW = w * sx * ppu, boxH = h * sy * ppu;

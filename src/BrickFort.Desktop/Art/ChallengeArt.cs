@@ -94,6 +94,6 @@ internal static class ChallengeArt
             s.Fill(dash, Ink.Alpha(Ink.White, 0.7f));
         }
         using var star = Shapes.RoundedStar(52, 65, 21, 9, 2f);
-        s.Solid(star, Sketch.Linear(0, 44, 0, 86, Ink.GoldLight, Ink.Gold), Ink.Alpha(Ink.Outline, 0.8f), 3f);
+        s.Solid(star, Sketch.Linear(0, 44, 0, 86, Ink.Hex(0xFFF1A0), Ink.Gold), Ink.Alpha(Ink.Outline, 0.8f), 3f);
     }
 }

@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using SkiaSharp;
 
 namespace BrickFort.Desktop.Art;
@@ -10,11 +11,10 @@ namespace BrickFort.Desktop.Art;
 internal static class TankArt
 {
     public const int Size = 256;
-    public const int Levels = 50;
 
     public static void AddTo(List<Recipe> list)
     {
-        for (var level = 1; level <= Levels; level++)
+        for (var level = 1; level <= Counts.TankLevels; level++)
         {
             var design = TankDesign.For(level);
             list.Add(new Recipe("tank" + level, Size, Size, s => Paint(s, design)));

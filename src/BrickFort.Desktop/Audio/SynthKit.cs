@@ -148,17 +148,17 @@ internal static class SynthKit
 /// <summary>Seeded xorshift noise, so every build of a clip is sample-identical.</summary>
 internal struct NoiseSource
 {
-    private uint _state;
+    private uint state;
 
-    public NoiseSource(uint seed) => _state = seed == 0 ? 0x9E3779B9u : seed;
+    public NoiseSource(uint seed) => state = seed == 0 ? 0x9E3779B9u : seed;
 
     /// <summary>Uniform in [-1, 1).</summary>
     public double Next()
     {
-        _state ^= _state << 13;
-        _state ^= _state >> 17;
-        _state ^= _state << 5;
-        return _state / 2147483648.0 - 1.0;
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return state / 2147483648.0 - 1.0;
     }
 
     /// <summary>Uniform in [lo, hi).</summary>
@@ -170,7 +170,7 @@ internal struct NoiseSource
 /// </summary>
 internal struct Svf
 {
-    private double _ic1, _ic2;
+    private double ic1, ic2;
 
     public double Low(double x, double cutoff, double q)
     {
@@ -191,11 +191,11 @@ internal struct Svf
         double a1 = 1 / (1 + g * (g + k));
         double a2 = g * a1;
         double a3 = g * a2;
-        double v3 = x - _ic2;
-        double v1 = a1 * _ic1 + a2 * v3;
-        double v2 = _ic2 + a2 * _ic1 + a3 * v3;
-        _ic1 = 2 * v1 - _ic1;
-        _ic2 = 2 * v2 - _ic2;
+        double v3 = x - ic2;
+        double v1 = a1 * ic1 + a2 * v3;
+        double v2 = ic2 + a2 * ic1 + a3 * v3;
+        ic1 = 2 * v1 - ic1;
+        ic2 = 2 * v2 - ic2;
         band = v1;
         low = v2;
     }

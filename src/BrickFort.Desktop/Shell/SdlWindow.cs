@@ -7,7 +7,6 @@ namespace BrickFort.Desktop.Shell;
 internal static class SdlWindow
 {
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)] private delegate void NoArgs();
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)] private delegate void SetSize(IntPtr window, int w, int h);
 
     private static readonly Lazy<IntPtr> lib = new(Load);
 
@@ -28,11 +27,5 @@ internal static class SdlWindow
         var f = Fn<NoArgs>(on ? "SDL_DisableScreenSaver" : "SDL_EnableScreenSaver");
         f?.Invoke();
         return f != null;
-    }
-
-    /// <summary>The smallest size the user can drag the window to.</summary>
-    public static void SetMinimumSize(IntPtr window, int w, int h)
-    {
-        if (window != IntPtr.Zero) Fn<SetSize>("SDL_SetWindowMinimumSize")?.Invoke(window, w, h);
     }
 }

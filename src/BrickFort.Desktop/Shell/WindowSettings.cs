@@ -10,7 +10,7 @@ namespace BrickFort.Desktop.Shell;
 public sealed record WindowSettings
 {
     public const string FileName = "window.json";
-    /// <summary>Below this the game's texts are not readable; the window is not made smaller.</summary>
+    /// <summary>Below this the game's texts are hard to read: a window left smaller starts at this size next time.</summary>
     public const int MinWidth = 225, MinHeight = 400;
 
     public int X { get; init; }

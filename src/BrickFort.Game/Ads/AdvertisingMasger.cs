@@ -5,7 +5,6 @@ namespace BrickFort.Game.Ads;
 /// <summary>The one entry through which every feature asks for a rewarded video.</summary>
 public sealed class AdvertisingMasger : SingleInstance<AdvertisingMasger>
 {
-
     // The mobile-ads SDK's rewarded ad. Nothing creates or loads one, so its handlers never run.
     public MobileRewardedAd? rewardedAd;
     public string appId = "";

@@ -10,7 +10,6 @@ namespace BrickFort.Game.Ads;
 /// </summary>
 public sealed class OrinADManager : SingleInstance<OrinADManager>
 {
-
     /// <summary>Whether the SDK's reward path may show a video now.</summary>
     public bool couldShow;
     /// <summary>The SDK's application id (a setting); nothing reads it.</summary>

@@ -89,7 +89,7 @@ public sealed class HostYomobSdk(Engine engine) : IJavaObject
             case "markPoint" when args.Length > 0: engine.Services.Analytics.MarkPoint(args[0]); break;
             case "showSingleToast" when args.Length > 0: engine.Services.Analytics.ShowToast(args[0]); break;
             case "showAd" when args.Length > 0 && args[0] == "video": ShowVideo(); break;
-            // banners, interstitials, SDK set-up and its own logging have nothing to do here
+            default: break; // banners, interstitials, SDK set-up and its own logging have nothing to do here
         }
     }
 

@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Numerics;
 using BrickFort.Game.Combat;
 using BrickFort.Host;
@@ -7,7 +8,6 @@ namespace BrickFort.Game.Board;
 /// <summary>Creates tank objects on slots, with their pop-in.</summary>
 public sealed class FortGenerate : SingleInstance<FortGenerate>
 {
-
     /// <summary>Scale of a tank on a storage slot.</summary>
     public float spaceSize;
     /// <summary>Scale of a tank on a shooting slot.</summary>
@@ -41,7 +41,7 @@ public sealed class FortGenerate : SingleInstance<FortGenerate>
         SetTouch(tank, false);
 
         float size;
-        if (index < Plantform.StorageSlots)
+        if (index < Counts.StorageSlots)
         {
             tank.Transform.LocalPosition = new Vector2(0f, -15f);
             size = spaceSize;
@@ -65,7 +65,7 @@ public sealed class FortGenerate : SingleInstance<FortGenerate>
                 }
                 board.goState[index] = Plantform.Idle;
                 SetTouch(tank, true);
-                if (index < Plantform.StorageSlots) tr.LocalRotation = 0f;
+                if (index < Counts.StorageSlots) tr.LocalRotation = 0f;
                 else if (Plantform.ShootBallOf(tank) is { } shoot) shoot.shootSwitch = true;
             }));
         return tank;
@@ -76,7 +76,7 @@ public sealed class FortGenerate : SingleInstance<FortGenerate>
     {
         var board = Board;
         int index = -1;
-        for (int i = 0; i < Plantform.StorageSlots && i < board.plantforms_go.Length; i++)
+        for (int i = 0; i < Counts.StorageSlots && i < board.plantforms_go.Length; i++)
         {
             if (board.plantforms_go[i] == null) { index = i; break; }
         }

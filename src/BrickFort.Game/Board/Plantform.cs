@@ -1,4 +1,5 @@
 using BrickFort.Game.Combat;
+using BrickFort.Game.Content;
 using BrickFort.Host;
 
 namespace BrickFort.Game.Board;
@@ -13,8 +14,6 @@ public sealed class Plantform : SingleInstance<Plantform>
     /// <summary>A creation or merge animation runs on the slot.</summary>
     public const int Busy = 2;
 
-    public const int StorageSlots = 10;
-
     /// <summary>The slots in index order.</summary>
     public Transform[] plantforms = [];
     /// <summary>The occupant of each slot: a tank, a package box, or none.</summary>
@@ -26,7 +25,20 @@ public sealed class Plantform : SingleInstance<Plantform>
     /// <summary>True while the player aims by hand.</summary>
     public bool targeting_self;
 
-    private readonly int maxSpaceNumber = StorageSlots;
+    private readonly int maxSpaceNumber = Counts.StorageSlots;
+    private Watched<int>? maxFortLv;
+
+    /// <summary>The highest tank level reached ("maxFortLv"), told to its followers at every change.</summary>
+    public IWatched<int> MaxFortLv => MaxWatch;
+
+    private Watched<int> MaxWatch => maxFortLv ??= new Watched<int>(SaveKeys.MaxFortLv.Read(Engine));
+
+    /// <summary>The one writer of "maxFortLv" (a merge by hand or by the auto-merge that reached a new highest level): saved, then told.</summary>
+    public void SaveMaxFortLv(int level)
+    {
+        SaveKeys.MaxFortLv.Write(Engine, level);
+        MaxWatch.Set(level);
+    }
     private bool restored;
 
     protected override void OnAwake()
@@ -58,12 +70,12 @@ public sealed class Plantform : SingleInstance<Plantform>
             if (Template(SaveKeys.Plantform(i).Read(Engine)) is { } fort) factory.GenerateFort(i, fort);
         }
 
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < Counts.ShootingSlots; i++)
         {
             var oldKey = SaveKeys.PlantformShoot(i);
             int level = oldKey.Read(Engine);
             if (level <= 0) continue;
-            int slot = 10 + i;
+            int slot = Counts.StorageSlots + i;
             if (slot < plantforms.Length && Template(level) is { } fort)
             {
                 // a damaged save may hold a tank under both keys; the old one then takes the first free slot
@@ -95,7 +107,7 @@ public sealed class Plantform : SingleInstance<Plantform>
     public bool CheckFullFort()
     {
         int n = 0;
-        for (int i = 0; i < StorageSlots && i < plantforms_go.Length; i++)
+        for (int i = 0; i < Counts.StorageSlots && i < plantforms_go.Length; i++)
             if (plantforms_go[i] != null) n++;
         return n >= maxSpaceNumber;
     }
@@ -104,7 +116,7 @@ public sealed class Plantform : SingleInstance<Plantform>
     public List<Transform> GetEmptySpace()
     {
         var list = new List<Transform>();
-        for (int i = 0; i < StorageSlots && i < plantforms_go.Length; i++)
+        for (int i = 0; i < Counts.StorageSlots && i < plantforms_go.Length; i++)
             if (plantforms_go[i] == null) list.Add(plantforms[i]);
         return list;
     }

@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Globalization;
 using BrickFort.Host;
 using BrickFort.Host.Services;
@@ -64,12 +65,9 @@ public sealed record TextKey(string Name, string Default)
 /// <summary>Every key of the saved game with its type and default; no other code spells a key or a default.</summary>
 public static class SaveKeys
 {
-    public const int SlotCount = 15;
-    public const int TankLevels = 50;
-
-    private static readonly IntKey[] plantform = Enumerable.Range(0, SlotCount).Select(i => new IntKey("plantform" + i, 0)).ToArray();
-    private static readonly IntKey[] plantformShoot = Enumerable.Range(0, 5).Select(i => new IntKey("plantform_shoot" + i, 0)).ToArray();
-    private static readonly IntKey[] buyTimes = Enumerable.Range(0, TankLevels).Select(i => new IntKey("buyTimes" + i, 0)).ToArray();
+    private static readonly IntKey[] plantform = Enumerable.Range(0, Counts.Slots).Select(i => new IntKey("plantform" + i, 0)).ToArray();
+    private static readonly IntKey[] plantformShoot = Enumerable.Range(0, Counts.ShootingSlots).Select(i => new IntKey("plantform_shoot" + i, 0)).ToArray();
+    private static readonly IntKey[] buyTimes = Enumerable.Range(0, Counts.TankLevels).Select(i => new IntKey("buyTimes" + i, 0)).ToArray();
 
     /// <summary>Level of the tank on a board slot, 0 = none.</summary>
     public static IntKey Plantform(int slot) => plantform[slot];
@@ -78,7 +76,7 @@ public static class SaveKeys
     /// <summary>How often the tank of level index + 1 was bought with gold.</summary>
     public static IntKey BuyTimes(int index) => buyTimes[index];
 
-    public static readonly IntKey MaxFortLv = new("maxFortLv", 1) { Min = 1, Max = TankLevels };
+    public static readonly IntKey MaxFortLv = new("maxFortLv", 1) { Min = 1, Max = Counts.TankLevels };
     public static readonly TextKey Gold = new("Gold", "1000");
     public static readonly IntKey Star = new("star", 0);
     public static readonly TextKey PiggyGold = new("PiggyGold", "0");
@@ -89,8 +87,8 @@ public static class SaveKeys
     public static readonly IntKey FortLevelUpClear = new("FortLevelUpClear", 0);
     public static readonly IntKey UpLevel = new("upLevel", 1) { Min = 1, Max = 10 };
     public static readonly IntKey DownLevel = new("downLevel", 1) { Min = 1, Max = 10 };
-    public static readonly IntKey League = new("league", 0) { Min = 0, Max = Progression.League.LeagueCount - 1 };
-    public static readonly IntKey MaxLeague = new("maxLeague", 0) { Min = 0, Max = Progression.League.LeagueCount - 1 };
+    public static readonly IntKey League = new("league", 0) { Min = 0, Max = Counts.Leagues - 1 };
+    public static readonly IntKey MaxLeague = new("maxLeague", 0) { Min = 0, Max = Counts.Leagues - 1 };
     public static readonly FloatKey LeagueProgress = new("leagueProgress", 0f);
     public static readonly FloatKey RankAdditionAtk = new("rankAddition_ATK", 0f);
     public static readonly FloatKey RankAdditionDiscount = new("rankAddition_DISCOUNT", 0f);

@@ -1,4 +1,5 @@
 using BrickFort.Game.Ads;
+using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
 using System.Collections;
@@ -66,7 +67,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         board.goState[s] = Plantform.Held;
         picked = true;
         SetOrder(HeldOrder);
-        if (s > 9)
+        if (s >= Counts.StorageSlots)
         {
             tankController?.StopAimNearestBrick();
             SetFiring(false);
@@ -212,7 +213,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
     {
         if (SaveKeys.MaxFortLv.Read(engine) >= level) return;
         OrinADManager.Required.Update_Level(level);
-        SaveKeys.MaxFortLv.Write(engine, level);
+        Plantform.Required.SaveMaxFortLv(level);
         SaveKeys.FreeBuy.Write(engine, 1);
         ShootShop.Instance?.startAdCheck();
         if (PopManager.Instance?.MergePop is { } pop && engine.HasTemplate(pop) && engine.Find("CanvasTop") is { } top)
@@ -259,7 +260,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         var board = Board;
         var factory = Factory;
         var slot = board.plantforms[k];
-        if (k > 9)
+        if (k >= Counts.StorageSlots)
         {
             SetFiring(true);
             if (firstDragCheck && SaveKeys.DeagGuide.Read(Engine) == 0)
@@ -293,7 +294,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         var board = Board;
         Transform.Position = initPos;
         if (plantformIndex >= 0 && plantformIndex < board.goState.Length) board.goState[plantformIndex] = Plantform.Idle;
-        if (plantformIndex > 9)
+        if (plantformIndex >= Counts.StorageSlots)
         {
             SetFiring(true);
             tankController?.AimNearestBrick();
@@ -310,7 +311,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
     public void ResetSelf()
     {
         ResetFort();
-        if (plantformIndex <= 9) Transform.LocalRotation = 0f;
+        if (plantformIndex < Counts.StorageSlots) Transform.LocalRotation = 0f;
     }
 
     /// <summary>Empties the tank's slot, destroys the tank and saves the layout.</summary>

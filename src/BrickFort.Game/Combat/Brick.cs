@@ -1,4 +1,5 @@
 using BrickFort.Game.Board;
+using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Host;
 using BrickFort.Host.Physics;
@@ -75,7 +76,7 @@ public sealed class Brick : Component, ICollisionHandler
     internal static void ReaimShootingTanks()
     {
         if (Plantform.Instance is not { } board) return;
-        for (int i = Plantform.StorageSlots; i < board.plantforms_go.Length; i++)
+        for (int i = Counts.StorageSlots; i < board.plantforms_go.Length; i++)
         {
             if (board.plantforms_go[i]?.GetComponent<TankController>() is not { } tank) continue;
             tank.StopAimNearestBrick();

@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Board;
@@ -139,7 +140,7 @@ public sealed class TankController : Component
         var m = Merge;
         if (board == null || m == null) return false;
         int i = m.plantformIndex;
-        return i >= Plantform.StorageSlots && i < board.goState.Length && board.goState[i] == Plantform.Idle;
+        return i >= Counts.StorageSlots && i < board.goState.Length && board.goState[i] == Plantform.Idle;
     }
 
     /// <summary>The pointer's position in the world, through the main camera.</summary>

@@ -3,8 +3,6 @@ namespace BrickFort.Game.Content;
 /// <summary>Gold per point of brick health, by the highest tank level reached, in the two A/B variants.</summary>
 public static class BrickRewards
 {
-    public const int Levels = 50;
-
     private static readonly float[] variantA =
     [
         2, 2, 2, 3, 3, 3, 4, 4, 4, 5,

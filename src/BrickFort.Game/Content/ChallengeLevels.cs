@@ -89,7 +89,7 @@ public sealed class LevelBook
 /// </summary>
 public static class ChallengeLevels
 {
-    public const int LevelCount = 50;
+    public const int LevelCount = Counts.ChallengeLevels;
     public const int Columns = 8;
     public const string FolderName = "Levels";
     /// <summary>The setting that names another folder to read the levels from (a designer's working copy).</summary>
@@ -180,7 +180,7 @@ public static class ChallengeLevels
             if (root.TryGetProperty("about", out var about) && about.ValueKind != JsonValueKind.String)
                 throw new LevelFileException(file, "\"about\" must be a text");
 
-            int tank = WholeNumber(file, root, "tank", 1, TankStats.MaxLevel);
+            int tank = WholeNumber(file, root, "tank", 1, Counts.TankLevels);
             float descent = Number(file, root, "descent");
             if (!(descent > 0f) || descent > MaxDescent) throw new LevelFileException(file, $"\"descent\" must be above 0 and at most {Show(MaxDescent)}, found {Show(descent)}");
             float danger = Number(file, root, "dangerLine");

@@ -19,7 +19,7 @@ public static class GlyphTable
         // named texts, including those a feature adds later, without a list to keep in step
         foreach (var f in typeof(Content.Texts).GetFields(BindingFlags.Public | BindingFlags.Static))
             if (f.GetValue(null) is TextRow row) yield return (f.Name, row);
-        foreach (var league in League.LadderNames) yield return ("league " + league, new TextRow(league, League.ChineseOf(league)));
+        foreach (var league in LeagueTables.LadderNames) yield return ("league " + league, new TextRow(league, League.ChineseOf(league)));
     }
 
     private static readonly Lazy<string> characters = new(Collect);

@@ -19,7 +19,6 @@ public readonly record struct TankStat(float shootAtack, float shootRate, int sh
 /// <summary>The firing values of tank levels 1 … 50.</summary>
 public static class TankStats
 {
-    public const int MaxLevel = 50;
 
     // Power follows a curve fitted so that the board a player buys with the gold of one league's bar
     // reaches the next league's recommended power (about one average brick of that league per second).
@@ -83,11 +82,11 @@ public static class TankStats
         new(6.35e19f, 0.82f, 4, true), // 50
     ];
 
-    /// <summary>The firing values of a tank level from 1 to <see cref="MaxLevel"/>.</summary>
+    /// <summary>The firing values of a tank level from 1 to <see cref="Counts.TankLevels"/>.</summary>
     public static TankStat For(int level)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, MaxLevel);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, Counts.TankLevels);
         return Levels[level - 1];
     }
 }

@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using BrickFort.Game.Progression;
 using System.Collections;
 using System.Numerics;
@@ -199,15 +200,12 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
     }
 
     /// <summary>The league factor of a coin's progress gain: 1 up to league 7, falling to 0.01 from league 25.</summary>
-    public static float LeagueFactor(int league) => league switch
+    public static float LeagueFactor(int league)
     {
-        <= 7 => 1f,
-        <= 11 => 0.5f,
-        <= 15 => 0.2f,
-        <= 19 => 0.1f,
-        <= 24 => 0.03f,
-        _ => 0.01f,
-    };
+        foreach (var (upTo, factor) in LeagueTables.ProgressFactors)
+            if (league <= upTo) return factor;
+        return LeagueTables.ProgressFactors[^1].factor;
+    }
 
     /// <summary>What a landed coin of <paramref name="reward"/> adds to the league bar: at least 1, times the league factor.</summary>
     public static float ProgressGain(float reward, int league) => MathF.Max(reward, 1f) * LeagueFactor(league);

@@ -6,11 +6,21 @@ namespace BrickFort.Game.Economy;
 /// <summary>The gold wallet and its counter. The saved "Gold" text is the only copy of the amount.</summary>
 public sealed class Gold : SingleInstance<Gold>
 {
-
     /// <summary>The counter label.</summary>
     public Text? gold;
 
-    public override void Start() => UpdateGold();
+    private Watched<float>? amount;
+
+    /// <summary>The amount, told to its followers at every change (the counter and the buy button are two).</summary>
+    public IWatched<float> Amount => Watch;
+
+    private Watched<float> Watch => amount ??= new Watched<float>(Read(Engine));
+
+    public override void Start()
+    {
+        Watch.Bind(this, (_, g) => Show(g));
+        UpdateGold();
+    }
 
     /// <summary>The saved amount; a text that is not an amount reads as the default, like any unreadable saved value.</summary>
     public static float Read(Engine engine) =>
@@ -19,9 +29,7 @@ public sealed class Gold : SingleInstance<Gold>
     /// <summary>Adds gold (a landed coin, a cheat).</summary>
     public void GetGold(float number)
     {
-        float s = Read(Engine) + number;
-        Show(s);
-        SaveKeys.Gold.Write(Engine, Conversion.ToAmountText(s));
+        Save(Read(Engine) + number);
     }
 
     /// <summary>Spends a price less the league discount; the caller has checked that the undiscounted price is covered.</summary>
@@ -31,8 +39,7 @@ public sealed class Gold : SingleInstance<Gold>
         float discount = SaveKeys.RankAdditionDiscount.Read(Engine);
         // in this order, in float: a discount above 100 turns a purchase into a small gain
         g -= (100f - discount) * number / 100f;
-        Show(g);
-        SaveKeys.Gold.Write(Engine, Conversion.ToAmountText(g));
+        Save(g);
     }
 
     /// <summary>Shows the saved amount, first repairing a negative one to 0.</summary>
@@ -41,10 +48,18 @@ public sealed class Gold : SingleInstance<Gold>
         float g = Read(Engine);
         if (g < 0f)
         {
-            SaveKeys.Gold.Write(Engine, "0");
-            g = 0f;
+            Save(0f);
+            return;
         }
+        Watch.Set(g);
         Show(g);
+    }
+
+    // the one writer of "Gold": saved as its whole-number text, then told
+    private void Save(float g)
+    {
+        SaveKeys.Gold.Write(Engine, Conversion.ToAmountText(g));
+        Watch.Set(g);
     }
 
     private void Show(float amount)

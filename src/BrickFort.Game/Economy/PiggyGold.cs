@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Globalization;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
@@ -109,8 +110,8 @@ public sealed class PiggyGold : SingleInstance<PiggyGold>
     /// <summary>The price is three times the star price of the tank indexed by the league; the button needs the stars.</summary>
     public void CheckClaimBtn()
     {
-        var prices = ShopManager.Instance?.fortStarPrice is { Length: > 0 } t ? t : ShopManager.StarPrices;
-        starPrice = PriceFactor * prices[Math.Clamp(League.Saved(Engine), 0, prices.Length - 1)];
+        IReadOnlyList<int> prices = ShopManager.Instance?.fortStarPrice is { Length: > 0 } t ? t : Catalogue.StarPrices;
+        starPrice = PriceFactor * prices[Math.Clamp(League.Saved(Engine), 0, prices.Count - 1)];
         if (claimStar != null) claimStar.Content = starPrice.ToString(CultureInfo.InvariantCulture);
         if (claimBtn == null) return;
         if (SaveKeys.Star.Read(Engine) >= starPrice) ShopManager.ShowBtn(claimBtn);

@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Board;
@@ -18,9 +19,6 @@ public sealed class ShootShop : SingleInstance<ShootShop>
     public const float CounterShopScale = 1.15f;
     public const float AdCheckSeconds = 3f;
     public const string HealthTextTag = "healthText";
-
-    /// <summary>Level offered by the alternative rule ("turret" = "A"), by the highest level 1 … 50.</summary>
-    public static readonly int[] ForkShopTable = BuildForkShop();
 
     /// <summary>A speed-up is running.</summary>
     public static bool speedUp;
@@ -57,7 +55,6 @@ public sealed class ShootShop : SingleInstance<ShootShop>
     private Image? tankImage;
     private Image? goldImage;
     private SequenceHandle? adCheck;
-    private string lastGold = "";
     private bool lookedUp;
 
     /// <summary>Whether the shop screen is open.</summary>
@@ -82,14 +79,10 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         healthText = Engine.FindAllWithTag(HealthTextTag).ToArray();
         UpdateBuyBtn();
         startAdCheck();
+        // gold also changes where nobody refreshes the button (a cheat); a stale dim state would hide a tank the player can pay
+        Gold.Required.Amount.Bind(this, (_, _) => ShowAffordable(), runNow: false);
     }
 
-    public override void Update()
-    {
-        // gold also changes where nobody refreshes the button (a cheat); a stale dim state would hide a tank the player can pay
-        var g = SaveKeys.Gold.Read(Engine);
-        if (g != lastGold) ShowAffordable();
-    }
 
     // ---------------- the offer ----------------
 
@@ -148,19 +141,10 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         return choice == 0 ? 1 : choice;
     }
 
-    private int[] ForkShop => forkShop ??= (int[])ForkShopTable.Clone();
-
-    private static int[] BuildForkShop()
-    {
-        int[] first = [1, 1, 1, 1, 1, 1, 1, 2, 2, 2, 3, 3, 4];
-        var table = new int[SaveKeys.TankLevels];
-        for (int m = 1; m <= table.Length; m++) table[m - 1] = m <= first.Length ? first[m - 1] : m - 9;
-        return table;
-    }
+    private int[] ForkShop => forkShop ??= AlternativeOffer.Levels.ToArray();
 
     private void ShowAffordable()
     {
-        lastGold = SaveKeys.Gold.Read(Engine);
         SetBuyButton(ShopManager.Instance != null && Conversion.FloatCompare(Gold.Read(Engine), tempPrice));
     }
 
@@ -307,9 +291,8 @@ public sealed class ShootShop : SingleInstance<ShootShop>
 
     public void OnSpeedBtn()
     {
-        if (speedUpPop == null) return;
-        speedUpPop.SetActive(true);
-        Time.TimeScale = 0f;
+        // the speed-up popup pauses the game as it shows
+        if (speedUpPop != null) Popup.Of(speedUpPop).Open();
     }
 
     public static void StartSpeedUp()

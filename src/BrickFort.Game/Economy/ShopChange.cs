@@ -14,10 +14,6 @@ public sealed class ShopChange : Component
     public const int UpgradeRows = 9;
     public const float RefreshDelaySeconds = 0.1f;
 
-    /// <summary>Gold price of rows 1 … 9, the same for both upgrades.</summary>
-    public static readonly float[] UpgradePrices =
-        [46000f, 14512000f, 5.974431e9f, 1.7104289e12f, 4.896813e14f, 1.401916e17f, 4.013566e19f, 1.14905e22f, 3.2896327e24f];
-
     public GameObject? fortView;
     public GameObject? otherView;
     public GameObject? fortBtnBG;
@@ -39,8 +35,8 @@ public sealed class ShopChange : Component
 
     public override void Start()
     {
-        downPrice = (float[])UpgradePrices.Clone();
-        upPrice = (float[])UpgradePrices.Clone();
+        downPrice = Catalogue.UpgradePrices.ToArray();
+        upPrice = Catalogue.UpgradePrices.ToArray();
         for (int i = 0; i < UpgradeRows; i++)
         {
             int k = i + 1;

@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -22,42 +23,7 @@ public sealed class ShopManager : SingleInstance<ShopManager>
     /// <summary>The kinds of shop row.</summary>
     public enum RowKind { Gold, Star, Free, Locked, Undiscovered }
 
-    // ---- fixed content, levels 1 … 50 ----
-
-    public static readonly string[] Names =
-    [
-        "E1", "KV2", "T-34-1", "FCM", "M4A2E4", "T-34-3", "SU-76G", "E50M", "T-34-2G", "WZ113G",
-        "AMX 40", "WZ132", "Sfl IVc", "Rhm-B WT", "50M", "AMX ELC", "VK430P", "VK450B", "M4A3E8", "BDR G1B",
-        "WZ111", "FV304", "ST1", "FV215B", "WZ132-1", "AIR-44", "RU251", "SPIC", "E100", "T30",
-        "CXK-02", "AMG-28", "GTX-007", "T-34-S", "WZ331-A", "STN3", "T30-7", "JBT-2", "Rhm·B WT-S", "Sfl IVc-A",
-        "VK410B-C", "VK420P-B", "M4A2E4-S", "M4A3E8-S", "AMX ELC-2", "KZW-N2", "FHG04", "PSII-2", "SSFK-1", "KOF-N0",
-    ];
-
-    public static readonly int[] StarPrices =
-    [
-        1, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6, 8, 10, 15, 20, 30, 40, 50, 60, 70,
-        90, 110, 130, 150, 170, 200, 230, 260, 290, 320, 350, 390, 430, 470, 510, 550, 600, 650, 700, 750,
-        800, 850, 900, 950, 1000, 1050, 1100, 1150, 1200, 1250,
-    ];
-
-    public static readonly float[] Rates =
-    [
-        0.67f, 1f, 2f, 2f, 3.33f, 3.33f, 3.33f, 3.33f, 5f, 5f, 5f, 5f, 5f, 5f, 10f, 10f, 2f, 10f, 10f, 10f,
-        10f, 10f, 10f, 10f, 20f, 20f, 20f, 30f, 30f, 30f, 33f, 36f, 39f, 42f, 45f, 48f, 51f, 54f, 57f, 60f,
-        63f, 66f, 69f, 52f, 55f, 58f, 61f, 64f, 67f, 70f,
-    ];
-
-    public static readonly float[] Atks =
-    [
-        0.67f, 1.1f, 2.2f, 3.2f, 3f, 4f, 5f, 6f, 6f, 6f, 7f, 8f, 9f, 10f, 8f, 8f, 20f, 15f, 16f, 17f,
-        19f, 21f, 23f, 25f, 25f, 29f, 33f, 30f, 34f, 40f, 43f, 46f, 49f, 52f, 55f, 58f, 61f, 64f, 67f, 70f,
-        73f, 76f, 79f, 82f, 85f, 88f, 91f, 94f, 97f, 100f,
-    ];
-
-    /// <summary>Price factor of discount levels 1 … 10.</summary>
-    public static readonly float[] DownAdditions = [1f, 0.95f, 0.85f, 0.75f, 0.65f, 0.5f, 0.45f, 0.4f, 0.35f, 0.3f];
-    /// <summary>Attack factor of strength levels 1 … 10.</summary>
-    public static readonly float[] UpAdditions = [1f, 1.05f, 1.1f, 1.2f, 1.4f, 1.7f, 2.1f, 2.6f, 3.25f, 6f];
+    // ---- rules over the fixed tables of Content/Catalogue ----
 
     /// <summary>Base gold price of an index (level − 1): 100, then 1500 × 3.1^(index − 1), in float.</summary>
     public static float BasePrice(int index) => index == 0 ? 100f : 1500f * MathF.Pow(3.1f, index - 1);
@@ -89,7 +55,7 @@ public sealed class ShopManager : SingleInstance<ShopManager>
     /// <summary>Free space above the first row.</summary>
     public float listPadding = 8f;
 
-    public string[] fortSprite = Enumerable.Range(1, SaveKeys.TankLevels).Select(l => "tank" + l).ToArray();
+    public string[] fortSprite = Enumerable.Range(1, Counts.TankLevels).Select(l => "tank" + l).ToArray();
     public string defaultSprite = "tank_unknown";
 
     // ---- tables, built when the component wakes ----
@@ -110,13 +76,11 @@ public sealed class ShopManager : SingleInstance<ShopManager>
     public List<Button> starFortBtn = new();
 
     private SequenceHandle? freeTimer;
-    private string lastGold = "";
-    private int lastStars;
 
     protected override void OnAwake()
     {
-        downAddition = (float[])DownAdditions.Clone();
-        upAddition = (float[])UpAdditions.Clone();
+        downAddition = Catalogue.DownAdditions.ToArray();
+        upAddition = Catalogue.UpAdditions.ToArray();
         fortNumber = fortSprite.Length;
 
         fortInitPrice = new float[fortNumber + 1];
@@ -124,36 +88,33 @@ public sealed class ShopManager : SingleInstance<ShopManager>
         fortCurPrice = new float[fortNumber + 1];
         for (int i = 0; i <= fortNumber; i++) updateFortCurPrice(i);
 
-        fortStarPrice = (int[])StarPrices.Clone();
-        fortRate = (float[])Rates.Clone();
-        fortAtk = (float[])Atks.Clone();
-        fortName = (string[])Names.Clone();
-        boxLv = Enumerable.Range(0, SaveKeys.TankLevels).Select(BoxLevel).ToArray();
+        fortStarPrice = Catalogue.StarPrices.ToArray();
+        fortRate = Catalogue.Rates.ToArray();
+        fortAtk = Catalogue.Atks.ToArray();
+        fortName = Catalogue.Names.ToArray();
+        boxLv = Enumerable.Range(0, Counts.TankLevels).Select(BoxLevel).ToArray();
         FreeBuyTime();
         starConsume = Enumerable.Range(0, fortNumber).Select(StarConsume).ToArray();
     }
 
     // The shop screen pauses the game, but the wallets can still change under it (a cheat, a star panel on top).
-    public override void Update()
+    public override void Start()
     {
-        if (!HasRows) return;
-        var g = SaveKeys.Gold.Read(Engine);
-        int stars = SaveKeys.Star.Read(Engine);
-        if (g == lastGold && stars == lastStars) return;
-        CheckBtn();
+        Gold.Required.Amount.Bind(this, (_, _) => { if (HasRows) CheckBtn(); }, runNow: false);
+        Diamond.Required.Stars.Bind(this, (_, _) => { if (HasRows) CheckBtn(); }, runNow: false);
     }
 
     // ---- saved state ----
 
     /// <summary>"maxFortLv", kept within the levels there are: a damaged save must not index outside the tables.</summary>
-    public static int MaxLevel(Engine engine) => Math.Clamp(SaveKeys.MaxFortLv.Read(engine), 1, SaveKeys.TankLevels);
+    public static int MaxLevel(Engine engine) => Math.Clamp(SaveKeys.MaxFortLv.Read(engine), 1, Counts.TankLevels);
 
-    /// <summary>"downLevel" as an index into <see cref="DownAdditions"/>.</summary>
-    public static int DownIndex(Engine engine) => Math.Clamp(SaveKeys.DownLevel.Read(engine), 1, DownAdditions.Length) - 1;
+    /// <summary>"downLevel" as an index into the discount factors.</summary>
+    public static int DownIndex(Engine engine) => Math.Clamp(SaveKeys.DownLevel.Read(engine), 1, Catalogue.DownAdditions.Length) - 1;
 
     /// <summary>Gold purchases of an index; the entry beyond the last level is never bought.</summary>
     public static int BuyCount(Engine engine, int index) =>
-        index < SaveKeys.TankLevels ? Math.Max(0, SaveKeys.BuyTimes(index).Read(engine)) : 0;
+        index < Counts.TankLevels ? Math.Max(0, SaveKeys.BuyTimes(index).Read(engine)) : 0;
 
     private static float Growth(int index) => index == 0 ? 1.07f : 1.175f;
 
@@ -237,8 +198,6 @@ public sealed class ShopManager : SingleInstance<ShopManager>
         goldFortBtn = new List<Button>();
         starFortBtn = new List<Button>();
         InitShop();
-        lastGold = SaveKeys.Gold.Read(Engine);
-        lastStars = SaveKeys.Star.Read(Engine);
     }
 
     private void InitShop()
@@ -359,10 +318,8 @@ public sealed class ShopManager : SingleInstance<ShopManager>
     /// <summary>Re-enables or dims every row button by what the player can pay now.</summary>
     public void CheckBtn()
     {
-        lastGold = SaveKeys.Gold.Read(Engine);
-        lastStars = SaveKeys.Star.Read(Engine);
         float gold = Gold.Read(Engine);
-        int stars = lastStars;
+        int stars = SaveKeys.Star.Read(Engine);
         foreach (var b in goldFortBtn)
         {
             if (b.IsDestroyed || LevelOf(b) is not { } level) continue;

@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Ads;
@@ -16,7 +17,6 @@ public sealed class AutoMergePop : SingleInstance<AutoMergePop>
 {
     /// <summary>Seconds one purchase adds.</summary>
     public const int PurchaseSeconds = 360;
-    public const float PopSeconds = 0.3f;
     /// <summary>Game seconds between two merges.</summary>
     public const float MergeEverySeconds = 1f;
     public const string StarUse = "AutoMerge";
@@ -36,15 +36,9 @@ public sealed class AutoMergePop : SingleInstance<AutoMergePop>
 
     private SequenceHandle? countdown;
     private SequenceHandle? mergeLoop;
-    private Vector2 panelScale = Vector2.One;
 
     /// <summary>Whether the merge loop is running.</summary>
     public bool Merging => mergeLoop is { IsRunning: true };
-
-    protected override void OnAwake()
-    {
-        if (popTrans != null) panelScale = popTrans.LocalScale;
-    }
 
     public override void Start()
     {
@@ -79,36 +73,19 @@ public sealed class AutoMergePop : SingleInstance<AutoMergePop>
     {
         if (autoMergePop == null) return;
         CheckButton();
-        autoMergePop.SetActive(true);
-        Time.TimeScale = 0f;
-        if (popTrans == null) return;
-        Engine.Tweens.Kill(popTrans);
-        popTrans.LocalScale = Vector2.Zero;
-        popTrans.ScaleTo(panelScale, PopSeconds).SetEase(Ease.OutBack).SetUnscaled();
+        Popup.Of(autoMergePop).Open();
     }
 
+    /// <summary>The panel shrinks away and the game runs again as it starts to.</summary>
     public void OnCloseBtn()
     {
-        if (Time.TimeScale == 0f) Time.TimeScale = 1f;
-        if (popTrans == null)
-        {
-            autoMergePop?.SetActive(false);
-            return;
-        }
-        Engine.Tweens.Kill(popTrans);
-        var panel = popTrans;
-        panel.ScaleTo(0f, PopSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(() =>
-        {
-            autoMergePop?.SetActive(false);
-            panel.LocalScale = panelScale;
-        });
+        if (autoMergePop != null) Popup.Of(autoMergePop).Close();
     }
 
     public void OnAdBtn() => AdvertisingMasger.Init(() =>
     {
         StartAutoMerge(PurchaseSeconds);
-        if (autoMergePop != null && autoMergePop.ActiveSelf) OnCloseBtn();
-        Time.TimeScale = 1f;
+        OnCloseBtn();
         CheckButton();
     });
 
@@ -171,7 +148,7 @@ public sealed class AutoMergePop : SingleInstance<AutoMergePop>
     public (GameObject a, GameObject b)? FindPair()
     {
         if (Plantform.Instance is not { } board) return null;
-        int n = Math.Min(Plantform.StorageSlots, board.plantforms_go.Length);
+        int n = Math.Min(Counts.StorageSlots, board.plantforms_go.Length);
         for (int i = 0; i < n - 1; i++)
         {
             if (!Candidate(board, i, out var a)) continue;

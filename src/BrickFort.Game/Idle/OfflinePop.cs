@@ -5,7 +5,8 @@ using BrickFort.Host;
 namespace BrickFort.Game.Idle;
 
 /// <summary>The offline-earnings popup: its video and star buttons, and what each claim pays.</summary>
-public sealed class OfflinePop : Component
+/// <remarks>It stops the game while shown; each claim closes it and lets the game run.</remarks>
+public sealed class OfflinePop : Popup
 {
     /// <summary>Alpha of the star button's parts while stars are short.</summary>
     public const float GreyAlpha = 0.25f;
@@ -16,6 +17,8 @@ public sealed class OfflinePop : Component
     public Text? plainGold;
     public Text? adGold;
     public Text? starGold;
+
+    protected override void OnOpened() => Refresh(OfflineReward.Instance?.offlineGoldInt ?? 0f);
 
     /// <summary>Fills in an offer of <paramref name="amount"/> and greys the star button when stars are short.</summary>
     public void Refresh(float amount)

@@ -35,11 +35,13 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
     /// <summary>The B table of rate factors by highest tank level; empty until <see cref="generateScore"/>.</summary>
     public float[] offlineScore = [];
 
+    // counts the offers, so a video answers only the offer it was started for
+    private int offer;
     // real time at the last pause: a desktop window keeps running unfocused, and time it ran is no time away
     private double? pausedAt;
 
     /// <summary>Whether the popup is shown with an unclaimed offer.</summary>
-    public bool Offering => offlineGO != null && offlineGO.ActiveSelf && offlineGoldInt > 0f;
+    public bool Offering => offlineGO != null && offlineGoldInt > 0f && offlineGO.GetComponent<Popup>() is { IsShown: true };
 
     public override void Start()
     {
@@ -136,7 +138,7 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
         if (t < MinMinutes) return;
         float rate;
         float total = SaveKeys.TotalLevel.Read(Engine, Plantform.Instance?.GetHighLevel() ?? 5f);
-        int maxLevel = Math.Clamp(SaveKeys.MaxFortLv.Read(Engine), 1, SaveKeys.TankLevels);
+        int maxLevel = Math.Clamp(SaveKeys.MaxFortLv.Read(Engine), 1, Counts.TankLevels);
         // a damaged level reads as the nearest real one, so it cannot pay a fortune
         if (SaveKeys.Incremental.Read(Engine) == "A") rate = total * maxLevel;
         else
@@ -155,12 +157,14 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
 
     private void Show(float amount)
     {
+        offer++;
         offlineGoldInt = amount;
         if (offlineGold != null) offlineGold.Content = "$" + Conversion.StringUnit(amount);
-        offlineGO?.SetActive(true);
+        // the shop screen lets the game run as it closes, so it goes first and the popup then holds the pause
         ShootShop.Instance?.OnShopBackBtn();
-        Time.TimeScale = 0f;
-        offlineGO?.GetComponent<OfflinePop>()?.Refresh(amount);
+        if (offlineGO == null) return;
+        Popup.Of(offlineGO).Open();
+        offlineGO.GetComponent<OfflinePop>()?.Refresh(amount);
     }
 
     /// <summary>Installs the B table of rate factors and the B brick rewards.</summary>
@@ -186,11 +190,11 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
     public void GetAdOfflineReward()
     {
         if (!Offering) return;
-        float offered = offlineGoldInt;
+        int offered = offer;
         AdvertisingMasger.Init(() =>
         {
-            // the offer may have been claimed another way while the video played
-            if (!Offering || offlineGoldInt != offered) return;
+            // the offer may have been claimed another way while the video played, and a new one be open
+            if (!Offering || offer != offered) return;
             float amount = Claim();
             Fly(amount / 5f, divide: true);
             AfterClaim();
@@ -212,9 +216,8 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
     private float Claim()
     {
         float amount = offlineGoldInt;
+        if (offlineGO != null) Popup.Of(offlineGO).Close();
         offlineGoldInt = 0f;
-        offlineGO?.SetActive(false);
-        Time.TimeScale = 1f;
         return amount;
     }
 

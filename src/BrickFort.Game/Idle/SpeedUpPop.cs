@@ -11,8 +11,8 @@ namespace BrickFort.Game.Idle;
 /// The speed-up popup: 150 s of halved shot intervals per purchase, for a video or for stars, up to 30 minutes in
 /// store, with the time left and its bar.
 /// </summary>
-/// <remarks>The opener shows it and stops the game; its countdown and display run in real time.</remarks>
-public sealed class SpeedUpPop : Component
+/// <remarks>It stops the game while shown; its countdown and display run in real time.</remarks>
+public sealed class SpeedUpPop : Popup
 {
     /// <summary>Seconds one purchase adds.</summary>
     public const int PurchaseSeconds = 150;
@@ -37,16 +37,9 @@ public sealed class SpeedUpPop : Component
 
     private SequenceHandle? display;
 
-    public override void OnEnable()
+    protected override void OnOpened()
     {
         CheckButton();
-        var parts = new[] { _image, _content, _timeBar, _adbtn, _starbtn, _back };
-        for (int i = 0; i < parts.Length; i++)
-        {
-            if (parts[i] is not { } part) continue;
-            Engine.Tweens.Kill(part);
-            part.ScaleTo(1f, PopInSeconds).SetEase(Ease.OutBack).SetUnscaled().SetDelay(i * PopInStep);
-        }
         if (ShootShop.speedUp) StartDisplay();
         else
         {
@@ -56,7 +49,37 @@ public sealed class SpeedUpPop : Component
         firstSpeedUp = false;
     }
 
-    public override void OnDisable() => display = null;
+    // the six parts pop in one after another
+    protected override void PopIn()
+    {
+        base.PopIn();
+        var parts = new[] { _image, _content, _timeBar, _adbtn, _starbtn, _back };
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i] is not { } part) continue;
+            Engine.Tweens.Kill(part);
+            part.ScaleTo(1f, PopInSeconds).SetEase(Ease.OutBack).SetUnscaled().SetDelay(i * PopInStep);
+        }
+    }
+
+    // hidden at once; each part but the time bar starts from nothing at the next opening
+    protected override Tween? PopOut()
+    {
+        foreach (var part in new[] { _back, _adbtn, _content, _image, _starbtn })
+        {
+            if (part == null) continue;
+            Engine.Tweens.Kill(part);
+            part.LocalScale = Vector2.Zero;
+        }
+        return null;
+    }
+
+    protected override void OnClosed()
+    {
+        if (firstSpeedUp) speedUpAnima?.SetActive(true);
+    }
+
+    protected override void OnHidden() => display = null;
 
     /// <summary>Shows the star price and lets the star button be pressed only when the balance covers it.</summary>
     public void CheckButton()
@@ -108,18 +131,7 @@ public sealed class SpeedUpPop : Component
         CheckButton();
     }
 
-    public void OnBackBtn()
-    {
-        GameObject.SetActive(false);
-        foreach (var part in new[] { _back, _adbtn, _content, _image, _starbtn })
-        {
-            if (part == null) continue;
-            Engine.Tweens.Kill(part);
-            part.LocalScale = Vector2.Zero;
-        }
-        Time.TimeScale = 1f;
-        if (firstSpeedUp) speedUpAnima?.SetActive(true);
-    }
+    public void OnBackBtn() => Close();
 
     private void StartDisplay()
     {

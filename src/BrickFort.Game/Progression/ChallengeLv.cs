@@ -20,8 +20,10 @@ public sealed class ChallengeLv : Component
     public GameObject? owner;
     /// <summary>The button.</summary>
     public Button? normalBtn;
-    /// <summary>The playable level's highlight (its "START" label and glow).</summary>
+    /// <summary>The playable level's glow.</summary>
     public GameObject? playable;
+    /// <summary>How the button itself shows each state.</summary>
+    public ChallengeLvLook? look;
 
     private bool bound;
 
@@ -34,6 +36,7 @@ public sealed class ChallengeLv : Component
         if (lv > u)
         {
             unlock?.SetActive(true);
+            look?.Show(ChallengeLvLook.State.Locked);
             return;
         }
         unlock?.SetActive(false);
@@ -41,6 +44,7 @@ public sealed class ChallengeLv : Component
         {
             owner?.SetActive(true);
             playable?.SetActive(false);
+            look?.Show(ChallengeLvLook.State.Passed);
             if (normalBtn != null)
             {
                 // a passed level cannot be played again
@@ -52,6 +56,7 @@ public sealed class ChallengeLv : Component
         }
         owner?.SetActive(false);
         playable?.SetActive(true);
+        look?.Show(ChallengeLvLook.State.Playable);
         if (normalBtn == null) return;
         if (!bound)
         {
@@ -100,5 +105,27 @@ public sealed class ChallengeLv : Component
         var text = string.Format(CultureInfo.InvariantCulture, Texts.ChallengeLevelBroken.For(Engine), lv);
         TipPop.GenerateTip(text, 1.5f);
         if (Challenge.Instance?.book?.ProblemOf(lv) is { } problem) Engine.Log(problem.ToString());
+    }
+}
+
+/// <summary>The face of a level button: grey and locked, green and passed, or golden with "START".</summary>
+public sealed class ChallengeLvLook(Image face, Text number, Text caption, string start, string passed)
+{
+    public enum State { Locked, Passed, Playable }
+
+    public void Show(State state)
+    {
+        var (sprite, outline, text, ink) = state switch
+        {
+            State.Passed => ("btn_green", "#1D5E12", passed, "#E9FFE0"),
+            State.Playable => ("btn_yellow", "#8A4A00", start, "#6B3400"),
+            _ => ("btn_grey", "#4B5563", "", "#FFFFFF"),
+        };
+        face.Sprite = sprite;
+        number.Outline = Color.FromHex(outline);
+        // the playable number stands alone in the middle; the others make room for their mark
+        number.Transform.LocalPosition = new System.Numerics.Vector2(state == State.Playable ? 0f : -14f, state == State.Locked ? 3f : 8f);
+        caption.Content = text;
+        caption.Color = Color.FromHex(ink);
     }
 }

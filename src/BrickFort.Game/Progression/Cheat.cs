@@ -21,7 +21,7 @@ public sealed class Cheat : Component
 
     public void ChooseLevel()
     {
-        if (TryWhole(out var n) && n >= 0 && n < League.LeagueCount) League.Instance?.SetLeague(n);
+        if (TryWhole(out var n) && n >= 0 && n < Counts.Leagues) League.Instance?.SetLeague(n);
     }
 
     public void GetGold()

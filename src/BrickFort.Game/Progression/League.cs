@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Numerics;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
@@ -13,40 +14,7 @@ namespace BrickFort.Game.Progression;
 /// </summary>
 public sealed class League : SingleInstance<League>
 {
-    public const int LeagueCount = 46;
     public const string RankPopTemplate = "RankPop";
-
-    /// <summary>The English names in ladder order; each emblem template is named so.</summary>
-    public static readonly string[] LadderNames =
-    [
-        "bronze4", "bronze3", "bronze2", "bronze1",
-        "silver1", "silver2", "silver3", "silver4",
-        "gold1", "gold2", "gold3", "gold4",
-        "platinum1", "platinum2", "platinum3", "platinum4",
-        "diamond1", "diamond2", "diamond3", "diamond4",
-        "master1", "master2", "master3", "master4", "master5",
-        "grandmaster1", "grandmaster2", "grandmaster3", "grandmaster4", "grandmaster5",
-        "challenger",
-        "infinite5", "infinite4", "infinite3", "infinite2", "infinite1",
-        "eternal5", "eternal4", "eternal3", "eternal2", "eternal1",
-        "immortal1", "immortal2", "immortal3", "immortal4", "immortal5",
-    ];
-
-    private static readonly Dictionary<string, string> familyWords = new(StringComparer.Ordinal)
-    {
-        ["bronze"] = "青铜",
-        ["silver"] = "白银",
-        ["gold"] = "黄金",
-        ["platinum"] = "铂金",
-        ["diamond"] = "钻石",
-        ["master"] = "大师",
-        ["grandmaster"] = "超凡大师",
-        ["infinite"] = "无限轮回",
-        ["eternal"] = "永恒至尊",
-        ["immortal"] = "不朽传说",
-    };
-
-    private const string ChallengerChinese = "最强王者";
 
     // league-change animation, in game seconds
     public const float GrowDelaySeconds = 0.2f;
@@ -80,6 +48,13 @@ public sealed class League : SingleInstance<League>
     /// <summary>Template of the rank reward popup.</summary>
     public string rankPop = RankPopTemplate;
 
+    private Watched<int>? current;
+
+    /// <summary>The saved league, told to its followers at every change (before its animation has run).</summary>
+    public IWatched<int> Current => Watch;
+
+    private Watched<int> Watch => current ??= new Watched<int>(Saved(Engine));
+
     /// <summary>Raised when a league-change animation has finished.</summary>
     public event Action? AnimaFinish;
 
@@ -100,16 +75,16 @@ public sealed class League : SingleInstance<League>
     /// <summary>3 × the base price of each of the first 46 catalogue entries, in float.</summary>
     public static float[] BuildTargets()
     {
-        var t = new float[LeagueCount];
-        for (int n = 0; n < LeagueCount; n++) t[n] = 3f * ShopPrices.FortInitPrice(n);
+        var t = new float[Counts.Leagues];
+        for (int n = 0; n < Counts.Leagues; n++) t[n] = 3f * ShopPrices.FortInitPrice(n);
         return t;
     }
 
     /// <summary>The highest league index.</summary>
-    public int TopLeague => (leagues.Length > 0 ? leagues.Length : LeagueCount) - 1;
+    public int TopLeague => (leagues.Length > 0 ? leagues.Length : Counts.Leagues) - 1;
 
     /// <summary>The saved league, kept inside the ladder: a damaged save must not index outside it.</summary>
-    public static int Saved(Engine engine) => Math.Clamp(SaveKeys.League.Read(engine), 0, LeagueCount - 1);
+    public static int Saved(Engine engine) => Math.Clamp(SaveKeys.League.Read(engine), 0, Counts.Leagues - 1);
 
     /// <summary>The bar target of a league in the running scene's shared table (undoubled when there is no ladder).</summary>
     public static float TargetOf(Engine engine, int league)
@@ -126,23 +101,23 @@ public sealed class League : SingleInstance<League>
     /// <summary>The Chinese name of an English league name: the family word and the same digit; "challenger" is whole.</summary>
     public static string ChineseOf(string english)
     {
-        if (english == "challenger") return ChallengerChinese;
+        if (english == "challenger") return LeagueTables.ChallengerChinese;
         int digits = english.Length;
         while (digits > 0 && char.IsAsciiDigit(english[digits - 1])) digits--;
-        return familyWords.TryGetValue(english[..digits], out var word) ? word + english[digits..] : english;
+        return LeagueTables.ChineseFamilyWords.TryGetValue(english[..digits], out var word) ? word + english[digits..] : english;
     }
 
     public void BuildNameTable()
     {
         fortChineseName.Clear();
-        foreach (var name in LadderNames) fortChineseName[name] = ChineseOf(name);
+        foreach (var name in LeagueTables.LadderNames) fortChineseName[name] = ChineseOf(name);
     }
 
     /// <summary>The English name of a league: its emblem template's name.</summary>
     public string EnglishName(int index)
     {
         if (index >= 0 && index < leagues.Length) return leagues[index];
-        return index >= 0 && index < LadderNames.Length ? LadderNames[index] : "";
+        return index >= 0 && index < LeagueTables.LadderNames.Length ? LeagueTables.LadderNames[index] : "";
     }
 
     /// <summary>A league's name in the language the device asks for.</summary>
@@ -172,6 +147,7 @@ public sealed class League : SingleInstance<League>
         int n = Saved(Engine) + 1;
         if (n > TopLeague) return Refuse(n);
         SaveKeys.League.Write(Engine, n);
+        Watch.Set(n);
         OrinADManager.Required.Update_Level_Rank(n);
         ChangeAnimation(n);
         if (SaveKeys.MaxLeague.Read(Engine) < n)
@@ -190,6 +166,7 @@ public sealed class League : SingleInstance<League>
         int n = Saved(Engine) - 1;
         if (n < 0) return Refuse(n);
         SaveKeys.League.Write(Engine, n);
+        Watch.Set(n);
         OrinADManager.Required.Downgrade_Level_Rank(n);
         ChangeAnimation(n);
         return true;
@@ -206,6 +183,7 @@ public sealed class League : SingleInstance<League>
         }
         Engine.Log("league" + curLeague);
         Engine.Services.Store.SetInt(SaveKeys.League.Name, curLeague);
+        Watch.Set(curLeague);
         ChangeAnimation(curLeague);
     }
 

@@ -1,6 +1,7 @@
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
+using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Host;
 
@@ -19,18 +20,6 @@ public sealed class Progress : SingleInstance<Progress>
     /// <summary>The developer aid: this key clears the screen while the main scene runs.</summary>
     /// <remarks>Only with the developer setting: on the desktop every player has a keyboard.</remarks>
     public const string ClearKey = "A";
-
-    /// <summary>Recommended power by league index + 1 (entries 1 to 46 are read).</summary>
-    public static readonly float[] LeaguePower =
-    [
-        6f, 6f, 42f, 90f, 208f, 516f, 1334f, 3545f, 9613f, 27351f, 81224f, 251052f, 805462f, 2676617f, 7704834f,
-        2.2292654e7f, 6.4788024e7f, 1.8902859e8f, 5.534337e8f, 1.6253475e9f, 4.786648e9f, 1.4132009e10f, 4.18179e10f,
-        1.2399916e11f, 3.6838084e11f, 1.0963014e12f, 3.2678216e12f, 9.755052e12f, 2.9160639e13f, 8.728081e13f,
-        2.6155148e14f, 7.846544e14f, 2.3564153e15f, 7.0835274e15f, 2.1313084e16f, 6.418283e16f, 1.9343992e17f,
-        5.834566e17f, 1.7611177e18f, 5.319479e18f, 1.6078124e19f, 4.862652e19f, 1.4715312e20f, 4.4556595e20f,
-        1.3498624e21f, 4.0915827e21f, 1.2408169e22f, 3.7646913e22f, 1.1427407e23f, 3.4702004e23f, 1.05424684e24f,
-        3.1627404e24f, 9.488222e24f,
-    ];
 
     /// <summary>The bar of the current league.</summary>
     public Slider? bar;
@@ -68,6 +57,13 @@ public sealed class Progress : SingleInstance<Progress>
     private float value;
     private float target;
 
+    private Watched<float>? filled;
+
+    /// <summary>The saved bar value ("leagueProgress"), told to its followers at every change.</summary>
+    public IWatched<float> LeagueProgress => Watch;
+
+    private Watched<float> Watch => filled ??= new Watched<float>(SaveKeys.LeagueProgress.Read(Engine));
+
     /// <summary>The bar value, never below 0 and never above the target.</summary>
     public float Value => value;
     /// <summary>The target of the current league.</summary>
@@ -92,10 +88,11 @@ public sealed class Progress : SingleInstance<Progress>
 
         // the maximum first, so a stored value above the target shows as the target
         value = Clamp(SaveKeys.LeagueProgress.Read(Engine));
+        Watch.Set(value);
         ShowBar();
         if (GetFull()) ShowNextLeague();
 
-        league_power = (float[])LeaguePower.Clone();
+        league_power = LeagueTables.Power.ToArray();
         ResumeTutorial();
     }
 
@@ -132,7 +129,7 @@ public sealed class Progress : SingleInstance<Progress>
             return;
         }
         this.value = Clamp(this.value + value);
-        SaveKeys.LeagueProgress.Write(Engine, this.value);
+        Save();
         ShowBar();
         if (!GetFull()) return;
         ShowNextLeague();
@@ -145,6 +142,13 @@ public sealed class Progress : SingleInstance<Progress>
     }
 
     public bool GetFull() => value >= target;
+
+    // the one writer of "leagueProgress": saved, then told
+    private void Save()
+    {
+        SaveKeys.LeagueProgress.Write(Engine, value);
+        Watch.Set(value);
+    }
 
     private float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, target);
 
@@ -163,7 +167,7 @@ public sealed class Progress : SingleInstance<Progress>
     private void StartLeagueBar()
     {
         value = 0f;
-        SaveKeys.LeagueProgress.Write(Engine, 0f);
+        Save();
         target = League.TargetOf(Engine, League.Saved(Engine));
         ShowBar();
     }
@@ -182,16 +186,16 @@ public sealed class Progress : SingleInstance<Progress>
             foreach (var occupant in board.plantforms_go)
                 if (Plantform.ShootBallOf(occupant) is { } shoot) sum += shoot.shootAtack * (1f / shoot.shootRate) * shoot.shootNumber;
         }
-        var up = ShopManager.Instance?.upAddition is { Length: > 0 } table ? table : ShopManager.UpAdditions;
-        sum *= up[Math.Clamp(SaveKeys.UpLevel.Read(Engine), 1, up.Length) - 1];
+        IReadOnlyList<float> up = ShopManager.Instance?.upAddition is { Length: > 0 } table ? table : Catalogue.UpAdditions;
+        sum *= up[Math.Clamp(SaveKeys.UpLevel.Read(Engine), 1, up.Count) - 1];
         return sum * (SaveKeys.RankAdditionAtk.Read(Engine) + 100f) / 100f;
     }
 
     /// <summary>The recommended power of the league above the saved one.</summary>
     public float GetNextPower()
     {
-        var table = league_power.Length > 0 ? league_power : LeaguePower;
-        return table[Math.Clamp(League.Saved(Engine) + 1, 0, table.Length - 1)];
+        IReadOnlyList<float> table = league_power.Length > 0 ? league_power : LeagueTables.Power;
+        return table[Math.Clamp(League.Saved(Engine) + 1, 0, table.Count - 1)];
     }
 
     // ---------------- buttons ----------------

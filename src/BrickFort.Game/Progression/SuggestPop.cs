@@ -1,4 +1,5 @@
 using BrickFort.Game.Board;
+using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Host;
 
@@ -63,7 +64,7 @@ public sealed class SuggestPop : Popup
             nextPower.Color = cur >= next ? Enough : TooLittle;
         }
 
-        int top = League.Instance?.TopLeague ?? League.LeagueCount - 1;
+        int top = League.Instance?.TopLeague ?? Counts.Leagues - 1;
         if (progress?.downButton is { } down) down.Interactable = a != 0;
         if (progress?.upButton is { } up) up.Interactable = a < top;
 

@@ -22,19 +22,18 @@ public static class BoardLayout
     {
         RegisterTemplates(engine);
 
-        var board = engine.Create("Board");
-        board.AddComponent(new FortGenerate());
-        var slots = new Transform[SaveKeys.SlotCount];
+        Manager<FortGenerate>(engine);
+        var slots = new Transform[Counts.Slots];
         for (int i = 0; i < slots.Length; i++)
             slots[i] = (canvas.Find("plantform" + i) ?? throw new InvalidOperationException($"The canvas has no slot 'plantform{i}'.")).Transform;
-        board.AddComponent(new Plantform { plantforms = slots, forts = TankTemplates() });
+        var board = Manager<Plantform>(engine);
+        board.plantforms = slots;
+        board.forts = TankTemplates();
 
-        var registries = engine.Create("Registries");
-        registries.AddComponent(new PopManager());
-        registries.AddComponent(new PSManager());
-        registries.AddComponent(new ObjectManager());
-
-        engine.Create("FlyDiamond").AddComponent(new FlyDiamond());
+        Manager<PopManager>(engine);
+        Manager<PSManager>(engine);
+        Manager<ObjectManager>(engine);
+        Manager<FlyDiamond>(engine);
 
         if (canvas.Find("Gold") is { } goldCounter) goldCounter.AddComponent(new Gold { gold = goldCounter.Find("Text")?.GetComponent<Text>() });
         if (canvas.Find("Diamond") is { } starCounter) starCounter.AddComponent(new Diamond { diamond = starCounter.Find("Text")?.GetComponent<Text>() });
@@ -42,12 +41,12 @@ public static class BoardLayout
 
     /// <summary>"fort1" … "fort50", in level order.</summary>
     public static string[] TankTemplates() =>
-        Enumerable.Range(1, TankStats.MaxLevel).Select(level => TankTemplatePrefix + level).ToArray();
+        Enumerable.Range(1, Counts.TankLevels).Select(level => TankTemplatePrefix + level).ToArray();
 
     /// <summary>Registers the tank templates, the discard popup and the two effects.</summary>
     public static void RegisterTemplates(Engine engine)
     {
-        for (int level = 1; level <= TankStats.MaxLevel; level++)
+        for (int level = 1; level <= Counts.TankLevels; level++)
         {
             int l = level;
             engine.RegisterTemplate(TankTemplatePrefix + l, root => BuildTank(root, l));

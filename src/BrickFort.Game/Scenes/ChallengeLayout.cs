@@ -103,20 +103,18 @@ public static class ChallengeLayout
         fly.StarPos = list.starIcon;
         fly.targetPos = list.starIcon;
 
-        var challenge = engine.Create("Challenge").AddComponent(new Challenge
-        {
-            challengeUI = list.root,
-            passText = list.passText,
-            retry = list.retry,
-            starText = list.stars,
-            star2Text = header.stars,
-            levelTitle = header.title,
-            ballParent = engine.Find(ShootBall.BallParentName),
-            mask = mask,
-            bossTip = bossTip,
-            passAnima = passAnima,
-            book = book,
-        });
+        var challenge = Manager<Challenge>(engine);
+        challenge.challengeUI = list.root;
+        challenge.passText = list.passText;
+        challenge.retry = list.retry;
+        challenge.starText = list.stars;
+        challenge.star2Text = header.stars;
+        challenge.levelTitle = header.title;
+        challenge.ballParent = engine.Find(ShootBall.BallParentName);
+        challenge.mask = mask;
+        challenge.bossTip = bossTip;
+        challenge.passAnima = passAnima;
+        challenge.book = book;
         for (int n = 1; n <= Challenge.LevelCount; n++)
             challenge.challenges[n - 1] = book.Level(n) != null ? LevelTemplate(n) : null;
         Clickable(header.restart, challenge.OnRestarBtn);
@@ -337,30 +335,30 @@ public static class ChallengeLayout
         var h = LevelButtonSize.Y;
         var number = n.ToString(CultureInfo.InvariantCulture);
 
-        var glow = AddImage(grid, LevelButtonPrefix + number + "Glow", "glow", c.X, c.Y, w + 60f, h + 60f, Gold.WithAlpha(0.75f));
+        var glow = AddImage(grid, LevelButtonPrefix + number + "Glow", "glow", c.X, c.Y, w + 100f, h + 100f, Gold);
         glow.RaycastTarget = false;
-        var img = AddImage(grid, LevelButtonPrefix + number, "btn_yellow", c.X, c.Y, w, h, type: ImageType.Sliced);
+        var img = AddImage(grid, LevelButtonPrefix + number, "btn_grey", c.X, c.Y, w, h, type: ImageType.Sliced);
         var go = img.GameObject;
         var button = MakeButton(go);
         go.AddComponent<AudioClick>();
-        AddText(go, "number", number, new Vector2(0f, 9f), w - 16f, 44f, 38f, Color.White).Outline = Color.FromHex("#8A4A00");
-        var start = AddText(go, "start", Texts.Row("START").Pick(chinese), new Vector2(0f, -20f), w - 20f, 24f, 20f, Color.FromHex("#6B3400"));
-        start.RaycastTarget = false;
-
-        // the passed badge and the lock cover the button; neither takes the press
-        var owner = AddChildImage(go, "owner", "btn_green", Vector2.Zero, w, h, type: ImageType.Sliced);
+        var label = AddText(go, "number", number, new Vector2(-14f, 6f), w - 50f, 44f, 36f, Color.White);
+        var caption = AddText(go, "caption", "", new Vector2(0f, -21f), w - 20f, 24f, 19f, Color.White);
+        // the passed mark and the lock sit on the button; neither takes the press
+        var owner = AddChildImage(go, "owner", "icon_check", new Vector2(34f, 8f), 34f, 34f);
         owner.RaycastTarget = false;
-        AddText(owner.GameObject, "number", number, new Vector2(-14f, 9f), w - 50f, 44f, 36f, Color.White).Outline = Color.FromHex("#1D5E12");
-        AddChildImage(owner.GameObject, "check", "icon_check", new Vector2(34f, 10f), 34f, 34f).RaycastTarget = false;
-        AddText(owner.GameObject, "label", Texts.Row("Passed").Pick(chinese), new Vector2(0f, -20f), w - 20f, 24f, 19f, Color.FromHex("#E9FFE0"));
         owner.GameObject.SetActive(false);
-
-        var unlock = AddChildImage(go, "unlock", "btn_grey", Vector2.Zero, w, h, type: ImageType.Sliced);
+        var unlock = AddChildImage(go, "unlock", "icon_lock", new Vector2(32f, 2f), 38f, 38f);
         unlock.RaycastTarget = false;
-        AddText(unlock.GameObject, "number", number, new Vector2(-16f, 3f), w - 50f, 44f, 34f, Color.FromHex("#F2F5F9")).Outline = Color.FromHex("#4B5563");
-        AddChildImage(unlock.GameObject, "lock", "icon_lock", new Vector2(32f, 2f), 38f, 38f).RaycastTarget = false;
 
-        go.AddComponent(new ChallengeLv { lv = n, unlock = unlock.GameObject, owner = owner.GameObject, normalBtn = button, playable = glow.GameObject });
+        go.AddComponent(new ChallengeLv
+        {
+            lv = n,
+            unlock = unlock.GameObject,
+            owner = owner.GameObject,
+            normalBtn = button,
+            playable = glow.GameObject,
+            look = new ChallengeLvLook(img, label, caption, Texts.Row("START").Pick(chinese), Texts.Row("Passed").Pick(chinese)),
+        });
         glow.GameObject.SetActive(false);
     }
 

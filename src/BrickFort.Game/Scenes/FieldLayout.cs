@@ -56,7 +56,7 @@ public static class FieldLayout
     /// </summary>
     public static float NewRowY => WorldY(MainScene.TopBarBottom) + BrickGenerate.Pitch * 1.5f;
 
-    /// <summary>Adds the field to a main scene whose "Canvas" and board are built; call last, so the field starts last.</summary>
+    /// <summary>Adds the field to a main scene whose "Canvas" and board are built.</summary>
     public static void Build(Engine engine)
     {
         RegisterTemplates(engine);
@@ -66,14 +66,12 @@ public static class FieldLayout
         var bricks = engine.Create(BrickParentName);
         var initPos = Marker(field, "brickInitPos", new Vector2(FirstColumnX, NewRowY - BrickGenerate.Pitch * BrickGenerate.InitialRows));
         var topPos = Marker(field, "TopPos", new Vector2(0f, WorldY(MainScene.TopBarBottom)));
-        field.AddComponent(new BrickGenerate
-        {
-            bricks = [BrickKinds.Square, BrickKinds.Circle, BrickKinds.Star, BrickKinds.Boss],
-            parent = bricks,
-            brickInitPos = initPos.Transform,
-            TopPos = topPos.Transform,
-            squareTints = SquareTints,
-        });
+        var generate = Manager<BrickGenerate>(engine);
+        generate.bricks = [BrickKinds.Square, BrickKinds.Circle, BrickKinds.Star, BrickKinds.Boss];
+        generate.parent = bricks;
+        generate.brickInitPos = initPos.Transform;
+        generate.TopPos = topPos.Transform;
+        generate.squareTints = SquareTints;
 
         // a brick counts as below the marker once its lower edge is inside the alarm zone
         Marker(field, "BrickMesh", new Vector2(0f, WorldY(AlarmTopY) + BrickSize / 2f)).AddComponent<BrickMesh>();
@@ -85,8 +83,7 @@ public static class FieldLayout
         SetUpFlyIn(engine, canvas);
         if (engine.FindObjectOfType<PSManager>() is { } effects) effects.DestroyPS = BurstTemplate;
 
-        // the league ladder, the piggy bank and then the league progress, which lays out the first bricks when it
-        // starts and so stays the last object of the scene
+        // the league ladder, the piggy bank and the league progress
         ProgressLayout.Build(engine, ballParent);
     }
 
@@ -119,7 +116,7 @@ public static class FieldLayout
     /// <summary>Coins land on the gold counter's coin, stars on the star counter's star.</summary>
     private static void SetUpFlyIn(Engine engine, GameObject canvas)
     {
-        var fly = engine.FindObjectOfType<FlyDiamond>() ?? engine.Create("FlyDiamond").AddComponent<FlyDiamond>();
+        var fly = Manager<FlyDiamond>(engine);
         fly.targetPos = (canvas.Find("Gold/Icon") ?? canvas.Find("Gold"))?.Transform;
         fly.StarPos = (canvas.Find("Diamond/Icon") ?? canvas.Find("Diamond"))?.Transform;
         // where the piggy-bank button stands in the left column of feature buttons

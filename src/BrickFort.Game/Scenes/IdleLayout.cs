@@ -44,16 +44,16 @@ public static class IdleLayout
         engine.RegisterTemplate(KeeperTemplate, _ => { });
 
         // the date is read as the scene wakes, so every feature that starts after it sees today's allowances
-        engine.Create("DailyReset").AddComponent<DailyReset>();
-        engine.Create("TimerCreater").AddComponent(new TimerCreater { CloneTemp = KeeperTemplate });
+        Manager<DailyReset>(engine);
+        Manager<TimerCreater>(engine).CloneTemp = KeeperTemplate;
 
-        var offline = engine.Create("OfflineReward").AddComponent<OfflineReward>();
+        var offline = Manager<OfflineReward>(engine);
         BuildOfflinePop(top, offline, chinese);
 
         var banner = BuildSpeedBanner(top, chinese);
         if (engine.FindObjectOfType<ObjectManager>() is { } objects) objects.speedAnima = banner;
 
-        var timer = engine.Create("Timer").AddComponent<Idle.Timer>();
+        var timer = Manager<Idle.Timer>(engine);
         var speedPop = BuildSpeedUpPop(top, banner, chinese);
         var speedButton = FeatureButton(canvas, SpeedButtonName, "icon_speedup", SpeedButtonY, Texts.SpeedButton.Pick(chinese), out var speedBadge, out var speedText);
         var pulse = new GameObject("pulse", speedButton);
@@ -69,7 +69,7 @@ public static class IdleLayout
             Clickable(speedButton, shop.OnSpeedBtn);
         }
 
-        var merge = engine.Create("AutoMerge").AddComponent<AutoMergePop>();
+        var merge = Manager<AutoMergePop>(engine);
         var mergeButton = FeatureButton(canvas, AutoMergeButtonName, "icon_automerge", AutoMergeButtonY, Texts.AutoMergeButton.Pick(chinese), out var mergeBadge, out var mergeText);
         Clickable(mergeButton, merge.OnOpenBtn);
         merge.cdGo = mergeBadge;
@@ -99,13 +99,10 @@ public static class IdleLayout
     {
         var root = new GameObject(OfflinePopName, top);
         var pop = root.AddComponent(new OfflinePop());
-        AddPopupMask(root, 0.75f);
-        var glow = AddChildImage(root, "shine", "glow", new Vector2(0f, 150f), 520f, 520f, GoldInk.WithAlpha(0.55f));
-        glow.RaycastTarget = false;
-        glow.GameObject.AddComponent<SlowSpin>();
-
+        pop.mask = AddPopupMask(root, 0.75f);
         var panel = AddChildImage(root, "panel", "panel", new Vector2(0f, 0f), 620f, 680f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
+        pop.panel = panel.Transform;
         var p = panel.GameObject;
         Header(p, Texts.OfflineEarnings.Pick(chinese), 322f, 460f);
 
@@ -146,7 +143,7 @@ public static class IdleLayout
     {
         var root = new GameObject(SpeedUpPopName, top);
         var pop = root.AddComponent(new SpeedUpPop { speedUpAnima = banner });
-        AddPopupMask(root, 0.7f);
+        pop.mask = AddPopupMask(root, 0.7f);
 
         var content = AddChildImage(root, "content", "panel", new Vector2(0f, -10f), 600f, 600f, type: ImageType.Sliced);
         content.GameObject.AddComponent<TouchBlocker>();
@@ -176,7 +173,7 @@ public static class IdleLayout
 
         pop.adbtn = Clickable(ad, pop.OnAdBtn);
         pop.starbtn = Clickable(star, pop.OnStarBtn);
-        Clickable(back.GameObject, pop.OnBackBtn);
+        pop.closeButton = Clickable(back.GameObject, pop.OnBackBtn);
         pop.starText = starText;
         pop.remaining = remaining;
         pop._image = image.Transform;
@@ -222,12 +219,13 @@ public static class IdleLayout
     private static void BuildAutoMergePop(GameObject top, AutoMergePop merge, bool chinese)
     {
         var root = new GameObject(AutoMergePopName, top);
-        AddPopupMask(root, 0.7f);
+        var mask = AddPopupMask(root, 0.7f);
         var panel = AddChildImage(root, "panel", "panel", new Vector2(0f, 10f), 600f, 600f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
+        var popup = root.AddComponent(new Popup { panel = panel.Transform, mask = mask });
         var p = panel.GameObject;
         Header(p, Texts.AutoMergeTitle.Pick(chinese), 282f, 440f);
-        Clickable(AddChildImage(p, "close", "icon_close", new Vector2(268f, 272f), 72f, 72f).GameObject, merge.OnCloseBtn);
+        popup.closeButton = Clickable(AddChildImage(p, "close", "icon_close", new Vector2(268f, 272f), 72f, 72f).GameObject, merge.OnCloseBtn);
         AddChildImage(p, "icon", "icon_automerge", new Vector2(0f, 110f), 190f, 190f).RaycastTarget = false;
         AddText(p, "hint", Texts.AutoMergeHint.Pick(chinese), new Vector2(0f, -40f), 520f, 90f, 30f, Ink);
         var ad = LabelButton(p, "adBtn", "btn_purple", new Vector2(-140f, -185f), 250f, 100f, "+6:00", "icon_video", out _);

@@ -1,5 +1,8 @@
+using BrickFort.Game.Content;
 using System.Numerics;
+using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
+using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
@@ -33,8 +36,35 @@ public static class MainScene
         _ => throw new ArgumentOutOfRangeException(nameof(index), index, "Slots are numbered 0 to 14."),
     };
 
+    /// <summary>
+    /// The managers that stand on their own objects, made first and in this order, so they wake and start in it
+    /// before any object of the layout; the layout then fills them in. Managers that are part of a screen element
+    /// (the wallets on their counters, the buy button, the piggy bank, the upgrade offer, the alarm, the brick
+    /// marker, the check-in and the wheel on their buttons, the star gift on its rows, the flying object) are built
+    /// with their element and wake after these, in layout order.
+    /// </summary>
+    public static readonly Type[] Managers =
+    [
+        // the facade first: it switches the debug log off before anyone else writes to it
+        typeof(AdvertisingMasger), typeof(VideoAdsMsg), typeof(OrinADManager), typeof(VivoAdsMsg), typeof(OrinManager),
+        typeof(AudioManager), typeof(TipPop),
+        // the catalogue builds its price tables when it wakes; the league ladder's targets are three times its base prices
+        typeof(ShopManager), typeof(League),
+        typeof(FortGenerate), typeof(Plantform), typeof(PopManager), typeof(PSManager), typeof(ObjectManager),
+        typeof(FlyDiamond), typeof(BrickGenerate),
+        // the date is read as the scene wakes, so every feature that starts after it sees today's allowances
+        typeof(DailyReset), typeof(TimerCreater), typeof(OfflineReward), typeof(Idle.Timer), typeof(AutoMergePop),
+        // the features still to come, each as its own empty manager, so their callers already find them
+        typeof(PackageManager), typeof(GuideManager),
+        // when it starts it restores the board, doubles the league targets through the piggy bank and lays out the
+        // first bricks, so it needs the others awake (they all are: every object wakes before any starts)
+        typeof(Progress),
+    ];
+
     public static void Build(Engine engine)
     {
+        CreateManagers(engine, Managers);
+
         MakeCamera(engine, Color.FromHex("#0B1626"));
 
         var back = MakeCanvas(engine, "CanvasBack", -100);
@@ -55,19 +85,8 @@ public static class MainScene
         ShellLayout.Build(engine);
         LevelModeLayout.Build(canvas);
         FieldLayout.Build(engine);
-        BuildStandIns(engine);
         IdleLayout.Build(engine);
-    }
-
-    /// <summary>The features still to come, each as its own empty manager, so their callers already find them.</summary>
-    private static void BuildStandIns(Engine engine)
-    {
-        engine.Create(nameof(PackageManager)).AddComponent<PackageManager>();
-        engine.Create(nameof(GuideManager)).AddComponent<GuideManager>();
-        engine.Create(nameof(CheckIn)).AddComponent<CheckIn>();
-        engine.Create(nameof(TurnTable)).AddComponent<TurnTable>();
-        engine.Create(nameof(Eventt)).AddComponent<Eventt>();
-        engine.Create(nameof(StarGift)).AddComponent<StarGift>();
+        DailyLayout.Build(engine);
     }
 
     private static void BuildField(Engine engine)
@@ -109,10 +128,10 @@ public static class MainScene
     private static void BuildBoard(GameObject canvas)
     {
         AddImage(canvas, "DangerLine", "danger_line", 375, DangerY, 750, 24).RaycastTarget = true;
-        for (int i = 0; i < 15; i++)
+        for (int i = 0; i < Counts.Slots; i++)
         {
             var c = SlotCentre(i);
-            bool shoot = i >= 10;
+            bool shoot = i >= Counts.StorageSlots;
             var slot = AddImage(canvas, "plantform" + i, shoot ? "slot_shoot" : "slot_storage", c.X, c.Y, shoot ? 130 : 118, shoot ? 130 : 118);
             slot.GameObject.Tag = "plantform";
         }

@@ -42,8 +42,8 @@ public static class ProgressLayout
 
     /// <summary>
     /// Adds the league ladder, the piggy bank and the league progress to a main scene whose "Canvas", "CanvasTop"
-    /// and brick field exist. The progress component is made last, after the piggy bank, so the bar and the first
-    /// bricks read the doubled targets.
+    /// and brick field exist. The bar and the first bricks read the targets the piggy bank doubles; the progress
+    /// asks the bank to double them before its first read, so the order in which the two start does not matter.
     /// </summary>
     public static Progress Build(Engine engine, GameObject? ballParent)
     {
@@ -52,11 +52,15 @@ public static class ProgressLayout
         var canvas = engine.Find("Canvas") ?? throw new InvalidOperationException("The main scene has no 'Canvas'.");
         var top = engine.Find("CanvasTop") ?? MakeCanvas(engine, "CanvasTop", 100);
 
-        var league = BuildHeader(engine, canvas, top, out var bar, out var barText, out var next);
+        BuildHeader(engine, canvas, top, out var bar, out var barText, out var next);
         BuildPiggyBank(engine, canvas, top, chinese);
         BuildGoldRain(engine, canvas);
 
-        var progress = new Progress { ballParent = ballParent, bar = bar, barText = barText, nextLeague = next };
+        var progress = Manager<Progress>(engine);
+        progress.ballParent = ballParent;
+        progress.bar = bar;
+        progress.barText = barText;
+        progress.nextLeague = next;
         var suggest = BuildSuggestPop(top, progress, chinese);
         progress.upgradePop = Warning(top, "upgradePop", Texts.Row("Insufficient attack power  whether to continue to upgrade").Pick(chinese),
             suggest.OnUpgradeSureBtn, suggest.OnUpgradeCancleBtn, chinese);
@@ -64,9 +68,6 @@ public static class ProgressLayout
             suggest.OnDowngradeSureBtn, suggest.OnDowngradeCancleBtn, chinese);
 
         Clickable(next, progress.OnNextLeagueBtn);
-        engine.Create("League").AddComponent(league);
-        // last: it starts after the piggy bank, and it lays out the first bricks when it starts
-        engine.Create("Progress").AddComponent(progress);
         return progress;
     }
 
@@ -74,10 +75,10 @@ public static class ProgressLayout
 
     public static void RegisterTemplates(Engine engine, bool chinese)
     {
-        for (int i = 0; i < League.LadderNames.Length; i++)
+        for (int i = 0; i < LeagueTables.LadderNames.Length; i++)
         {
             string sprite = "emblem" + i;
-            engine.RegisterTemplate(League.LadderNames[i], root => BuildEmblem(root, sprite));
+            engine.RegisterTemplate(LeagueTables.LadderNames[i], root => BuildEmblem(root, sprite));
         }
         engine.RegisterTemplate(League.RankPopTemplate, root => BuildRankPop(root, chinese));
         engine.RegisterTemplate(RainCoinTemplate, root =>
@@ -89,7 +90,7 @@ public static class ProgressLayout
 
     // ---------------- the league header ----------------
 
-    private static League BuildHeader(Engine engine, GameObject canvas, GameObject top, out Slider bar, out Text barText, out GameObject next)
+    private static void BuildHeader(Engine engine, GameObject canvas, GameObject top, out Slider bar, out Text barText, out GameObject next)
     {
         var slot = new GameObject("leagueParent", canvas);
         slot.Transform.LocalPosition = Canvas.FromTopLeft(EmblemX, HeaderY);
@@ -117,13 +118,11 @@ public static class ProgressLayout
         arrival.Transform.LocalPosition = Canvas.FromTopLeft(NewEmblemAt.X, NewEmblemAt.Y);
         arrival.Transform.UniformScale = NewEmblemScale;
 
-        return new League
-        {
-            leagues = (string[])League.LadderNames.Clone(),
-            leagueName = name,
-            leagueParent = slot.Transform,
-            newLeague = arrival.Transform,
-        };
+        var league = Manager<League>(engine);
+        league.leagues = LeagueTables.LadderNames.ToArray();
+        league.leagueName = name;
+        league.leagueParent = slot.Transform;
+        league.newLeague = arrival.Transform;
     }
 
     // ---------------- the suggestion popup and its warnings ----------------
@@ -138,7 +137,7 @@ public static class ProgressLayout
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;
         Header(p, Texts.Row("NEXT LEAGUE").Pick(chinese), 300f);
-        Clickable(AddChildImage(p, "close", "icon_close", new Vector2(276f, 292f), 72f, 72f).GameObject, suggest.OnBackBtn);
+        suggest.closeButton = Clickable(AddChildImage(p, "close", "icon_close", new Vector2(276f, 292f), 72f, 72f).GameObject, suggest.OnBackBtn);
 
         var stats = AddChildImage(p, "stats", "panel_dark", new Vector2(0f, 60f), 540f, 330f, type: ImageType.Sliced);
         stats.RaycastTarget = false;
@@ -210,7 +209,9 @@ public static class ProgressLayout
         panel.GameObject.AddComponent<TouchBlocker>();
         AddText(panel.GameObject, "Text", message, new Vector2(0f, 60f), 480f, 170f, 38f, Ink);
         Clickable(LabelButton(panel.GameObject, "yes", "btn_green", new Vector2(-120f, -115f), 210f, 92f, Texts.Row("YES").Pick(chinese), null), yes);
-        Clickable(LabelButton(panel.GameObject, "no", "btn_red", new Vector2(120f, -115f), 210f, 92f, Texts.Row("NO").Pick(chinese), null), no);
+        var cancel = Clickable(LabelButton(panel.GameObject, "no", "btn_red", new Vector2(120f, -115f), 210f, 92f, Texts.Row("NO").Pick(chinese), null), no);
+        // over the suggestion, which holds the pause: the back key answers this question, not the one beneath
+        root.AddComponent(new Popup { pausesGame = false, closeButton = cancel });
         root.SetActive(false);
         return root;
     }
@@ -301,10 +302,10 @@ public static class ProgressLayout
         var scale = AddChildImage(pop, "scalePop", "panel", new Vector2(0f, 20f), 460f, 500f, type: ImageType.Sliced);
         scale.GameObject.AddComponent<TouchBlocker>();
         scale.Transform.LocalScale = Vector2.Zero;
-        pop.AddComponent(new Popup { panel = scale.Transform, panelScale = new Vector2(PiggyGold.OpenScale), openSeconds = PiggyGold.OpenSeconds });
+        var popup = pop.AddComponent(new Popup { panel = scale.Transform, panelScale = new Vector2(PiggyGold.OpenScale), openSeconds = PiggyGold.OpenSeconds });
         var p = scale.GameObject;
         Header(p, Texts.Row("PIGGY BANK").Pick(chinese), 228f, 360f);
-        Clickable(AddChildImage(p, "close", "icon_close", new Vector2(205f, 218f), 64f, 64f).GameObject, piggy.OnBackBtn);
+        popup.closeButton = Clickable(AddChildImage(p, "close", "icon_close", new Vector2(205f, 218f), 64f, 64f).GameObject, piggy.OnBackBtn);
         AddChildImage(p, "piggy", "piggy", new Vector2(0f, 62f), 220f, 220f).RaycastTarget = false;
         AddChildImage(p, "coin", "icon_gold", new Vector2(-90f, -84f), 48f, 48f).RaycastTarget = false;
         piggy.popGold = AddText(p, "stored", "", new Vector2(25f, -82f), 220f, 56f, 40f, Color.FromHex("#F5B51E"));

@@ -19,7 +19,7 @@ public static class SceneKit
     /// <summary>Design pixel (origin top-left, y down) to a world position.</summary>
     public static Vector2 DesignToWorld(float x, float y) => Canvas.FromTopLeft(x, y) * UnitsPerPixel;
 
-    /// <summary>The scene's main camera, fitted to the window: side bars when wider, a wider view when narrower.</summary>
+    /// <summary>The scene's main camera, fitted to the window (side bars when wider, a wider view when narrower), with the text glyphs kept ready.</summary>
     public static Camera MakeCamera(Engine engine, Color background, float orthographicSize = 5f)
     {
         var go = engine.Create("Main Camera");
@@ -27,6 +27,7 @@ public static class SceneKit
         var camera = go.AddComponent(new Camera { OrthographicSize = orthographicSize, Background = background });
         go.AddComponent<CameraAdjust>();
         go.AddComponent<GameAdaptation>();
+        go.AddComponent<CustomFontMeshGenerator>();
         return camera;
     }
 
@@ -114,6 +115,23 @@ public static class SceneKit
         // the whole window darkens, also where it shows more than the design
         mask.Anchor(ScreenEdge.Fill);
         return mask;
+    }
+
+    /// <summary>
+    /// The scene's manager of type <typeparamref name="T"/> for a layout to fill in: the one the scene's start-order list
+    /// made, or, in a scene without the list (a partial test scene), a new one on its own object named after it.
+    /// </summary>
+    public static T Manager<T>(Engine engine) where T : Component, new() =>
+        engine.FindObjectOfType<T>() ?? engine.Create(typeof(T).Name).AddComponent(new T());
+
+    /// <summary>Makes one object per manager type, named after it, in the order given: the order they wake and start in.</summary>
+    public static void CreateManagers(Engine engine, IEnumerable<Type> managers)
+    {
+        foreach (var type in managers)
+        {
+            var manager = (Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException($"{type.Name} cannot be made."));
+            engine.Create(type.Name).AddComponent(manager);
+        }
     }
 
     /// <summary>A static wall of the play field, in world units.</summary>

@@ -106,28 +106,28 @@ public sealed class ScriptPlayer
             switch (s.Verb)
             {
                 case "tap":
-                    {
-                        var p = Resolve(s.Target, s.Line);
-                        engine.Input.QueuePress(p);
-                        Later(0.05f, () => engine.Input.QueueRelease(p));
-                        break;
-                    }
+                {
+                    var p = Resolve(s.Target, s.Line);
+                    engine.Input.QueuePress(p);
+                    Later(0.05f, () => engine.Input.QueueRelease(p));
+                    break;
+                }
                 case "press": engine.Input.QueuePress(Resolve(s.Target, s.Line)); break;
                 case "release": engine.Input.QueueRelease(Resolve(s.Target, s.Line)); break;
                 case "drag":
+                {
+                    var a = Resolve(s.Target, s.Line);
+                    var b = Resolve(s.Target2!, s.Line);
+                    engine.Input.QueuePress(a);
+                    const int moves = 12;
+                    for (int i = 1; i <= moves; i++)
                     {
-                        var a = Resolve(s.Target, s.Line);
-                        var b = Resolve(s.Target2!, s.Line);
-                        engine.Input.QueuePress(a);
-                        const int moves = 12;
-                        for (int i = 1; i <= moves; i++)
-                        {
-                            var p = Vector2.Lerp(a, b, i / (float)moves);
-                            Later(DragSeconds * i / (moves + 1), () => engine.Input.QueueMove(p));
-                        }
-                        Later(DragSeconds, () => engine.Input.QueueRelease(b));
-                        break;
+                        var p = Vector2.Lerp(a, b, i / (float)moves);
+                        Later(DragSeconds * i / (moves + 1), () => engine.Input.QueueMove(p));
                     }
+                    Later(DragSeconds, () => engine.Input.QueueRelease(b));
+                    break;
+                }
                 case "key": engine.Input.QueueKey(s.Target); break;
                 case "type": engine.Input.QueueText(s.Target); break;
                 case "shot": shot(s.Target); break;

@@ -82,6 +82,24 @@ public sealed class Engine
         }
     }
 
+    private readonly SortedSet<int> keptGlyphs = new();
+    private string? keptGlyphText;
+
+    /// <summary>Asks the platform's text renderer to have these characters ready before they are first drawn.</summary>
+    public void KeepGlyphs(string characters)
+    {
+        int before = keptGlyphs.Count;
+        for (int i = 0; i < characters.Length; i++)
+        {
+            keptGlyphs.Add(char.ConvertToUtf32(characters, i));
+            if (char.IsSurrogatePair(characters, i)) i++;
+        }
+        if (keptGlyphs.Count != before) keptGlyphText = null;
+    }
+
+    /// <summary>Every character the game asked to keep ready, each once.</summary>
+    public string KeptGlyphs => keptGlyphText ??= string.Concat(keptGlyphs.Select(char.ConvertFromUtf32));
+
     /// <summary>Whether the game asks the platform not to blank the screen or start the screensaver while it runs.</summary>
     public bool KeepScreenOn { get; set; }
 
@@ -340,6 +358,7 @@ public sealed class Engine
             c.Awoken = true;
             live.Add(c);
             SafeCall(c, static x => x.Awake());
+            LifecycleCalled?.Invoke(c, nameof(Component.Awake));
         }
         if (c.Enabled && !c.EnabledCalled && c.GameObject.ActiveInHierarchy && !c.IsDestroyed)
         {
@@ -391,6 +410,9 @@ public sealed class Engine
 
     /// <summary>Component errors reported since start (whoever handled them).</summary>
     public int ComponentErrorCount { get; private set; }
+
+    /// <summary>Raised after each component's wake ("Awake") and start ("Start"), so a test or tool can follow the start order.</summary>
+    public event Action<Component, string>? LifecycleCalled;
 
     /// <summary>Where a component's exception goes; by default a line in <see cref="ErrorLog"/>, so one faulty handler cannot end the game.</summary>
     public Action<Component, Exception> OnComponentError { get; set; }
@@ -465,6 +487,7 @@ public sealed class Engine
                 if (c.Started || c.IsDestroyed || !c.EnabledCalled) continue;
                 c.Started = true;
                 SafeCall(c, static x => x.Start());
+                LifecycleCalled?.Invoke(c, nameof(Component.Start));
             }
         }
     }

@@ -1,5 +1,6 @@
 using BrickFort.Game.Ads;
 using BrickFort.Game.Combat;
+using BrickFort.Game.Idle;
 using BrickFort.Host.Testing;
 using BrickFort.Tests.Economy;
 
@@ -15,7 +16,11 @@ public sealed class RemoteSwitchTests
     {
         var h = new GameHarness();
         if (stored != null) h.Store.SetString("incremental", stored);
-        h.Engine.RegisterScene("Test", e => e.Create("BrickGenerate").AddComponent<BrickGenerate>());
+        h.Engine.RegisterScene("Test", e =>
+        {
+            e.Create("BrickGenerate").AddComponent<BrickGenerate>();
+            e.Create("OfflineReward").AddComponent<OfflineReward>();
+        });
         h.Load("Test");
         var bricks = BrickGenerate.Required;
         // marks the table, so a reload shows
@@ -23,30 +28,34 @@ public sealed class RemoteSwitchTests
         return (h, bricks);
     }
 
-    // stored "incremental" (null: never set) → answer → stored after, whether the brick rewards were reloaded
+    // stored "incremental" (null: never set) → answer → stored after, the brick rewards' level-50 entry after
+    // (0: not reloaded), whether the offline earnings' B table is in force
     [Theory]
-    [InlineData(null, "A", "A", false)]
-    [InlineData("A", "A", "A", false)]
-    [InlineData("B", "A", "A", true)]     // back to A: the A rewards at once
-    [InlineData(null, "B", "B", false)]   // only stored; in force at the next start
-    [InlineData("B", "B", "B", false)]    // already B: the offline earnings install the B tables
-    [InlineData("A", "CS", "A", false)]
-    [InlineData("B", "CS", "B", false)]
-    [InlineData("A", "C", "A", false)]
-    [InlineData("B", "", "B", false)]
-    [InlineData("A", "b", "A", false)]
-    public void TheRewardVariantFollowsTheAnswer(string? stored, string answer, string after, bool reloaded)
+    [InlineData(null, "A", "A", 0f, false)]
+    [InlineData("A", "A", "A", 0f, false)]
+    [InlineData("B", "A", "A", 2000f, false)]      // back to A: the A rewards at once
+    [InlineData(null, "B", "B", 0f, false)]        // only stored; in force at the next start
+    [InlineData("B", "B", "B", 326296f, true)]     // already B: the offline earnings install both B tables
+    [InlineData("A", "CS", "A", 0f, false)]
+    [InlineData("B", "CS", "B", 0f, false)]
+    [InlineData("A", "C", "A", 0f, false)]
+    [InlineData("B", "", "B", 0f, false)]
+    [InlineData("A", "b", "A", 0f, false)]
+    public void TheRewardVariantFollowsTheAnswer(string? stored, string answer, string after, float level50Reward, bool offlineB)
     {
         var (h, bricks) = Scene(stored);
         using var _ = h;
         OrinT.configHandler(h.Engine, answer);
         Assert.Equal(after, h.Store.GetString("incremental", "A"));
-        if (reloaded)
+        if (level50Reward > 0f)
         {
             Assert.Equal(50, bricks.rewardOneHealth.Length);
-            Assert.Equal(2000f, bricks.rewardOneHealth[49]);
+            Assert.Equal(level50Reward, bricks.rewardOneHealth[49]);
         }
         else Assert.Same(NotReloaded, bricks.rewardOneHealth);
+        var offline = OfflineReward.Required.offlineScore;
+        Assert.Equal(offlineB, offline.Length == 50);
+        if (offlineB) Assert.Equal(105256.8f, offline[49]);
     }
 
     [Fact]

@@ -101,9 +101,11 @@ public sealed class ShootVolleyTests
         using var s = ShootingScene.InMainScene(new() { ["plantform11"] = 1 });
         s.Shoot(11).shootAtack = 10f;
         s.RunUntilShots(1);
+        // read as each ball appears: a ball may have left the field by the next volley
+        float first = s.Shots[0].ball.GetComponent<BallAtk>()!.atk;
         s.H.Store.SetFloat("rankAddition_ATK", 50f);
         s.RunUntilShots(2);
-        Assert.Equal(10f, s.Shots[0].ball.GetComponent<BallAtk>()!.atk, 3);
+        Assert.Equal(10f, first, 3);
         Assert.Equal(15f, s.Shots[1].ball.GetComponent<BallAtk>()!.atk, 3);
     }
 

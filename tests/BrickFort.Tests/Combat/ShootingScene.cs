@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using System.Numerics;
 using BrickFort.Game;
 using BrickFort.Game.Board;
@@ -69,7 +70,6 @@ internal sealed class ShootingScene : IDisposable
         h.Engine.RegisterScene(ChallengeScene.Name, e =>
         {
             ChallengeScene.BuildFrame(e);
-            e.Create("Challenge").AddComponent<BrickFort.Game.Progression.Challenge>();
             ShootLayout.BuildChallenge(e, e.Find("Canvas")!);
             e.Instantiate("challengeTank", null, tankAt);
         });
@@ -100,7 +100,7 @@ internal sealed class ShootingScene : IDisposable
     /// <summary>What a dying brick and the league bar do: every tank on a shooting slot stops aiming and aims again.</summary>
     public void Reaim()
     {
-        for (int i = Plantform.StorageSlots; i < Board.plantforms_go.Length; i++)
+        for (int i = Counts.StorageSlots; i < Board.plantforms_go.Length; i++)
         {
             if (Board.plantforms_go[i]?.GetComponent<TankController>() is not { } tank) continue;
             tank.StopAimNearestBrick();

@@ -7,14 +7,14 @@ public class TankStatsTests
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (int level = 1; level <= TankStats.MaxLevel; level++) data.Add(level);
+        for (int level = 1; level <= Counts.TankLevels; level++) data.Add(level);
         return data;
     }
 
     public static TheoryData<int> LevelsBelowTop()
     {
         var data = new TheoryData<int>();
-        for (int level = 1; level < TankStats.MaxLevel; level++) data.Add(level);
+        for (int level = 1; level < Counts.TankLevels; level++) data.Add(level);
         return data;
     }
 

@@ -134,11 +134,11 @@ public class ClipSynthTests
     {
         var profiles = Expected.ToDictionary(n => n, n => BandProfile(ClipSynth.Synthesize(n)));
         for (int i = 0; i < Expected.Length; i++)
-        for (int j = i + 1; j < Expected.Length; j++)
-        {
-            double similarity = Cosine(profiles[Expected[i]], profiles[Expected[j]]);
-            Assert.True(similarity < 0.98, $"{Expected[i]} and {Expected[j]}: {similarity:F3}");
-        }
+            for (int j = i + 1; j < Expected.Length; j++)
+            {
+                double similarity = Cosine(profiles[Expected[i]], profiles[Expected[j]]);
+                Assert.True(similarity < 0.98, $"{Expected[i]} and {Expected[j]}: {similarity:F3}");
+            }
     }
 
     [Theory]

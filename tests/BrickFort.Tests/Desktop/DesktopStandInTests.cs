@@ -22,12 +22,13 @@ public sealed class DesktopStandInTests : IDisposable
     private void Start(AdsMode mode, float loadSeconds = 2f, float videoSeconds = 5f, IAnalyticsSink? analytics = null)
     {
         video = new DesktopVideoService(mode, loadSeconds, videoSeconds);
-        engine = new Engine(new HostServices
+        var services = new HostServices
         {
             Store = new MemoryKeyValueStore(), Sound = new RecordingSound(), Vibration = new RecordingVibration(), Web = new ScriptedWeb(),
             Video = video, Random = new ScriptedRandom(), WallClock = new SteppedWallClock(GameHarness.DefaultStart), System = new FixedSystemInfo(SystemLanguage.English, RuntimePlatform.Headless),
             Analytics = analytics ?? new RecordingAnalytics(),
-        }) { RethrowComponentErrors = true };
+        };
+        engine = new Engine(services) { RethrowComponentErrors = true };
         video.Attach(engine);
         engine.RegisterScene("Main", e =>
         {
@@ -74,6 +75,8 @@ public sealed class DesktopStandInTests : IDisposable
         Assert.NotNull(engine.Find(VideoPanel.RootName));
         Assert.Equal(0f, engine.Time.TimeScale);
         Assert.Equal("Reward in 5 s", Countdown);
+        // opaque: no button of the popup below shows through
+        Assert.Equal(1f, engine.Find("VideoPanel/mask")!.GetComponent<Image>()!.Color.A);
 
         RunFor(2.5f);
         Assert.Equal("Reward in 3 s", Countdown);
@@ -111,6 +114,24 @@ public sealed class DesktopStandInTests : IDisposable
         Assert.False(video.IsReady(VideoAdsMsg.Placement));
         RunFor(1.1f);
         Assert.True(video.IsReady(VideoAdsMsg.Placement));
+    }
+
+    [Theory]
+    [InlineData(2f, 0)]
+    [InlineData(5.5f, 1)]
+    public void TheBackKeyClosesTheVideoAsItsCloseButtonDoes(float watchedSeconds, int rewards)
+    {
+        Start(AdsMode.Ready);
+        int paid = 0;
+        engine.Time.TimeScale = 0f; // asked from a popup that paused the game
+        AdvertisingMasger.Init(() => paid++);
+        RunFor(watchedSeconds);
+
+        engine.Input.QueueKey("Escape");
+        engine.Step(Frame);
+        Assert.Null(engine.Find(VideoPanel.RootName));
+        Assert.Equal(rewards, paid);
+        Assert.Equal(0f, engine.Time.TimeScale);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using BrickFort.Game;
 using BrickFort.Game.Board;
+using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Host;
 using BrickFort.Host.Services;
@@ -75,12 +76,12 @@ internal sealed class ShopGame : IDisposable
     // ---- the board ----
 
     public List<int> StorageLevels() =>
-        Enumerable.Range(0, Plantform.StorageSlots).Select(i => Plantform.ShootBallOf(Board.plantforms_go[i])?.fortLv ?? 0).Where(l => l > 0).ToList();
+        Enumerable.Range(0, Counts.StorageSlots).Select(i => Plantform.ShootBallOf(Board.plantforms_go[i])?.fortLv ?? 0).Where(l => l > 0).ToList();
 
     /// <summary>Takes every tank off the storage slots, so a test can keep buying.</summary>
     public void ClearStorage()
     {
-        for (int i = 0; i < Plantform.StorageSlots; i++)
+        for (int i = 0; i < Counts.StorageSlots; i++)
         {
             if (Board.plantforms_go[i] is { } go) Engine.Destroy(go);
             Board.plantforms_go[i] = null;
@@ -92,7 +93,7 @@ internal sealed class ShopGame : IDisposable
     /// <summary>Fills every storage slot with a level-1 tank.</summary>
     public void FillStorage()
     {
-        for (int i = 0; i < Plantform.StorageSlots; i++)
+        for (int i = 0; i < Counts.StorageSlots; i++)
             if (Board.plantforms_go[i] == null) FortGenerate.Instance!.GenerateFort(i, Board.forts[0]);
         H.RunFor(0.5f);
     }

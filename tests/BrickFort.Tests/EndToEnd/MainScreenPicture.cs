@@ -5,7 +5,7 @@ namespace BrickFort.Tests.EndToEnd;
 /// <summary>
 /// Checks that a picture of the main screen shows the fixed parts of the board: the counters at the top, the five
 /// shooting slots with their gold rims and the green buy button. Places are in design pixels (750 × 1334, origin top
-/// left) and the canvas stretches to the picture, so any picture size of that shape can be checked.
+/// left); the window shows the design canvas as large as fits, centred, with bars on the other sides, and so does this.
 /// </summary>
 internal static class MainScreenPicture
 {
@@ -43,7 +43,8 @@ internal static class MainScreenPicture
     public static List<string> Problems(SKBitmap picture)
     {
         var problems = new List<string>();
-        float sx = picture.Width / DesignWidth, sy = picture.Height / DesignHeight;
+        float scale = MathF.Min(picture.Width / DesignWidth, picture.Height / DesignHeight);
+        float left = (picture.Width - DesignWidth * scale) / 2f, top = (picture.Height - DesignHeight * scale) / 2f;
         foreach (var p in Probes)
         {
             int hits = 0, total = 0;
@@ -53,7 +54,7 @@ internal static class MainScreenPicture
                 {
                     float d = MathF.Sqrt(dx * dx + dy * dy);
                     if (d < p.Inner || d > p.Outer) continue;
-                    int x = (int)((p.X + dx) * sx), y = (int)((p.Y + dy) * sy);
+                    int x = (int)(left + (p.X + dx) * scale), y = (int)(top + (p.Y + dy) * scale);
                     if (x < 0 || y < 0 || x >= picture.Width || y >= picture.Height) continue;
                     total++;
                     if (p.Matches(picture.GetPixel(x, y))) hits++;

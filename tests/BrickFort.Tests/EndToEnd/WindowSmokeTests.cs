@@ -41,17 +41,20 @@ public sealed class WindowSmokeTests
 /// <summary>The smoke test's picture checker, on a real screenshot and on doctored copies of it.</summary>
 public sealed class MainScreenPictureTests
 {
-    private static SKBitmap Reference() =>
-        SKBitmap.Decode(System.IO.Path.Combine(AppContext.BaseDirectory, "EndToEnd", "Pictures", "main-screen-270x480.png"));
+    private static SKBitmap Picture(string name) => SKBitmap.Decode(System.IO.Path.Combine(AppContext.BaseDirectory, "EndToEnd", "Pictures", name));
+
+    private static SKBitmap Reference() => Picture("main-screen-270x480.png");
 
     private static readonly string[] Board =
         ["buy button", "shooting slot 1 rim", "shooting slot 2 rim", "shooting slot 3 rim", "shooting slot 4 rim", "shooting slot 5 rim"];
     private static readonly string[] Counters = ["gold counter coin", "gold counter digits", "diamond counter star", "diamond counter digits"];
 
-    [Fact]
-    public void AScreenshotOfTheMainScreenHasEveryPart()
+    [Theory]
+    [InlineData("main-screen-270x480.png")] // the design shape, in English
+    [InlineData("main-screen-zh-300x450.png")] // a wider window: the canvas fits the height, with bars left and right; in Chinese
+    public void AScreenshotOfTheMainScreenHasEveryPart(string picture)
     {
-        using var bmp = Reference();
+        using var bmp = Picture(picture);
         Assert.Empty(MainScreenPicture.Problems(bmp));
     }
 

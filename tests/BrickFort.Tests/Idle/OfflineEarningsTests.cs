@@ -60,13 +60,16 @@ public sealed class OfflineEarningsTests
     public void EachClaimPaysItsCoins(string button, int coins, float gained, int starsSpent, int lines)
     {
         using var g = Back(TimeSpan.FromMinutes(10));
+        g.H.RunFor(0.4f);
         float before = g.GoldAmount;
         int eventsBefore = g.H.Analytics.Events.Count;
         g.H.Tap("CanvasTop/OfflinePop/panel/" + button);
 
-        Assert.False(g.PopupShown(Pop));
+        // the game runs again as the popup starts to shrink away
         Assert.Equal(1f, g.Engine.Time.TimeScale);
         Assert.Equal(coins, g.Engine.AllObjects().Count(o => o.Name == "flyGold(Clone)"));
+        g.H.RunFor(0.4f);
+        Assert.False(g.PopupShown(Pop));
         g.H.RunFor(3f);
         Assert.Equal(before + gained, g.GoldAmount);
         Assert.Equal(10 - starsSpent, g.Stars);
@@ -81,6 +84,7 @@ public sealed class OfflineEarningsTests
     {
         using var g = Back(TimeSpan.FromMinutes(10));
         g.H.Video.NextResult = BrickFort.Host.Services.VideoResult.Skipped;
+        g.H.RunFor(0.4f);
         float before = g.GoldAmount;
         g.H.Tap("CanvasTop/OfflinePop/panel/adBtn");
         g.H.RunFor(3f);
@@ -93,12 +97,47 @@ public sealed class OfflineEarningsTests
         Assert.Equal(before + 9000f, g.GoldAmount);
     }
 
+    [Fact]
+    public void AVideoThatEndsAfterItsOfferWasClaimedDoesNotTakeTheNextOffer()
+    {
+        using var g = Back(TimeSpan.FromMinutes(10));
+        g.H.RunFor(0.4f);
+        g.H.Video.HoldOpen = true;
+        float before = g.GoldAmount;
+        g.Offline.GetAdOfflineReward();
+        g.Offline.GetOfflineReward();
+        g.H.RunFor(0.5f);
+        // away again while that video still plays: a new offer of 5 minutes
+        g.Engine.Pause(true);
+        g.H.WallClock.Jump(TimeSpan.FromMinutes(5));
+        g.Engine.Pause(false);
+        g.H.Video.Close(BrickFort.Host.Services.VideoResult.Finished);
+        g.H.Step();
+        // only the plain claim's ten coins are in the air (they wait while the new offer holds the game)
+        Assert.Equal(10, g.Engine.AllObjects().Count(o => o.Name == "flyGold(Clone)"));
+        Assert.True(g.Offline.Offering);
+        Assert.Equal(4500f, g.Offline.offlineGoldInt);
+        g.H.RunFor(0.4f);
+        g.H.Tap("CanvasTop/OfflinePop/panel/plainBtn");
+        g.H.RunFor(3f);
+        Assert.Equal(before + 9000f + 4500f, g.GoldAmount);
+    }
+
+    [Fact]
+    public void ADamagedHighestLevelPaysAsTheTopLevel()
+    {
+        // 5 × 50 × 60 × 10
+        using var g = Back(TimeSpan.FromMinutes(10), maxLevel: 999);
+        Assert.Equal(150000f, g.Offline.offlineGoldInt);
+    }
+
     [Theory]
     [InlineData(4, false, 0.25f)]
     [InlineData(5, true, 1f)]
     public void TheStarButtonIsGreyedOutWithFourStarsOrFewer(int stars, bool interactable, float alpha)
     {
         using var g = Back(TimeSpan.FromMinutes(10), stars);
+        g.H.RunFor(0.4f);
         var star = g.H.Find("CanvasTop/OfflinePop/panel/starBtn");
         Assert.Equal(interactable, star.GetComponent<Button>()!.Interactable);
         Assert.Equal(alpha, star.GetComponent<Image>()!.Color.A, 3);

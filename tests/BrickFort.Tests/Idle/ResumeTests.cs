@@ -81,7 +81,9 @@ public sealed class ResumeTests
     {
         // a window reports that it has the focus when it first opens
         using var g = IdleGame.Away(TimeSpan.FromMinutes(20));
+        g.H.RunFor(0.4f);
         g.H.Tap("CanvasTop/OfflinePop/panel/plainBtn");
+        g.H.RunFor(0.4f);
         g.Engine.Pause(false);
         Assert.False(g.PopupShown(IdleLayout.OfflinePopName));
     }

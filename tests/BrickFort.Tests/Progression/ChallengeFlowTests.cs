@@ -270,7 +270,7 @@ public sealed class ChallengeFlowTests
     {
         using var g = new ChallengeGame(language: SystemLanguage.ChineseSimplified);
         Assert.Equal("密境探索", g.H.Find("ChallengeUI/title/Text").GetComponent<BrickFort.Host.Text>()!.Content);
-        Assert.Equal("开始玩", g.H.Find("ChallengeUI/levels/level1/start").GetComponent<BrickFort.Host.Text>()!.Content);
+        Assert.Equal("开始玩", g.H.Find("ChallengeUI/levels/level1/caption").GetComponent<BrickFort.Host.Text>()!.Content);
         g.Tap(1);
         Assert.Equal("第1关", g.Challenge.levelTitle!.Content);
     }

@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using BrickFort.Game.Progression;
 using BrickFort.Host.Services;
 
@@ -22,11 +23,11 @@ public sealed class LeagueNameTests
     [Fact]
     public void TheLadderHas46DifferentLeaguesAndEachHasAChineseName()
     {
-        Assert.Equal(League.LeagueCount, League.LadderNames.Length);
-        Assert.Equal(League.LadderNames.Length, League.LadderNames.Distinct().Count());
+        Assert.Equal(Counts.Leagues, LeagueTables.LadderNames.Length);
+        Assert.Equal(LeagueTables.LadderNames.Length, LeagueTables.LadderNames.Distinct().Count());
         // a family missing from the word table would show its English name to a Chinese player
-        Assert.All(League.LadderNames, n => Assert.NotEqual(n, League.ChineseOf(n)));
-        Assert.Equal(League.LadderNames.Length, League.LadderNames.Select(League.ChineseOf).Distinct().Count());
+        Assert.All(LeagueTables.LadderNames, n => Assert.NotEqual(n, League.ChineseOf(n)));
+        Assert.Equal(LeagueTables.LadderNames.Length, LeagueTables.LadderNames.Select(League.ChineseOf).Distinct().Count());
     }
 
     [Theory]

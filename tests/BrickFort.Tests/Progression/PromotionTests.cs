@@ -1,5 +1,6 @@
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
+using BrickFort.Game.Content;
 using BrickFort.Game.Progression;
 using BrickFort.Host;
 using BrickFort.Host.Services;
@@ -169,7 +170,7 @@ public sealed class PromotionTests
     [Fact]
     public void TheTopLeagueIsNotLeftUpwardsNorTheLowestDownwards()
     {
-        using var g = LeagueSteps.Game(league: League.LeagueCount - 1);
+        using var g = LeagueSteps.Game(league: Counts.Leagues - 1);
         Assert.False(g.Ladder().LeagueUp());
         Assert.Equal(45, g.SavedLeague());
         g.Store.SetInt("league", 0);

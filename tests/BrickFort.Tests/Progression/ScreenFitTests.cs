@@ -137,4 +137,17 @@ public sealed class ScreenFitTests
         var expected = designY > 1000 ? "shopBtn" : "MenuButton";
         Assert.Equal(expected, handler?.GameObject.Name);
     }
+
+    [Fact]
+    public void AnElementLaidOutAnewKeepsFollowingTheWindow()
+    {
+        using var harness = MainAt(1125, 2436);
+        var bottom = harness.Get<Image>("Canvas/BottomBar");
+        var mark = bottom.GameObject.GetComponent<ScreenAnchor>()!;
+        // a shorter bar, laid out from design y 1300 down
+        mark.LayOut(Canvas.FromTopLeft(375, 1317), new Vector2(750, 34));
+        var (_, b, _, h) = bottom.LocalRect;
+        Assert.Equal(-812.41f, bottom.Transform.LocalPosition.Y + b, 0);
+        Assert.Equal(Canvas.FromTopLeft(0, 1300).Y, bottom.Transform.LocalPosition.Y + b + h, 1);
+    }
 }

@@ -1,3 +1,4 @@
+using BrickFort.Game.Content;
 using BrickFort.Game.Progression;
 using BrickFort.Host;
 
@@ -28,7 +29,7 @@ public sealed class SuggestPopTests
     [Fact]
     public void AtTheTopLeagueThePromoteButtonIsNotInteractableUntilADemotion()
     {
-        using var g = LeagueSteps.Game(League.LeagueCount - 1, 1e30f);
+        using var g = LeagueSteps.Game(Counts.Leagues - 1, 1e30f);
         g.OpenSuggestion();
         Assert.False(g.Bar().upButton!.Interactable);
         Assert.Throws<InvalidOperationException>(() => g.TapInSuggestion("sureBtn"));

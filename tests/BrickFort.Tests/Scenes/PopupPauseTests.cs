@@ -1,4 +1,5 @@
 using BrickFort.Tests.Economy;
+using BrickFort.Tests.Idle;
 using BrickFort.Tests.Progression;
 
 namespace BrickFort.Tests.Scenes;
@@ -15,6 +16,13 @@ public sealed class PopupPauseTests
         bool PausesWhileShown, bool PausedAsItCloses, bool PausedAfter);
 
     private static ShopGame Game(params (string key, int value)[] ints) => ShopGame.With("100000", ints);
+
+    private static void ComeBackLater(ShopGame g)
+    {
+        g.Engine.Pause(true);
+        g.H.WallClock.Jump(TimeSpan.FromMinutes(10));
+        g.Engine.Pause(false);
+    }
 
     private static ShopGame DevGame() => new(saved: null, settings: new Dictionary<string, string> { ["dev"] = "1" });
 
@@ -58,6 +66,10 @@ public sealed class PopupPauseTests
         ["settings popup"] = new(() => Game(), g => OpenMenuThen(g, "setting"),
             g => g.H.Tap("SettingPop/panel/closeSetting"), true, true, false),
         ["piggy bank"] = new(() => Game(), g => g.H.Tap("PiggyBank"), g => g.H.Tap("piggyPop/scalePop/close"), true, false, false),
+        // the idle features: the offline earnings opened by a return after ten minutes away, the speed-up and auto-merge by their buttons
+        ["offline earnings, plain claim"] = new(() => Game(("DeagGuide", 1)), ComeBackLater, g => g.H.Tap("OfflinePop/panel/plainBtn"), true, false, false),
+        ["speed-up popup"] = new(() => Game(), g => g.H.Tap("SpeedUpBtn"), g => g.H.Tap("SpeedUpPop/back"), true, false, false),
+        ["auto-merge popup"] = new(() => Game(), g => g.H.Tap("AutoMergeBtn"), g => g.H.Tap("AutoMergePop/panel/close"), true, false, false),
         // a tool over the game, which runs on under it
         ["developer panel"] = new(DevGame, g => OpenMenuThen(g, "cheat"), g => g.H.Tap("Cheat/close"), false, false, false),
     };
@@ -78,6 +90,46 @@ public sealed class PopupPauseTests
         // the opening animation runs in real time, the game stays as it is
         g.H.RunFor(1f);
         Assert.Equal(c.PausesWhileShown ? 0f : 1f, Scale());
+
+        c.Close(g);
+        Assert.Equal(c.PausedAsItCloses ? 0f : 1f, Scale());
+        g.H.RunFor(0.6f);
+        Assert.Equal(c.PausedAfter ? 0f : 1f, Scale());
+    }
+
+    /// <param name="Open">Null: the popup opens as the game starts.</param>
+    private sealed record IdleCase(
+        Func<IdleGame> Start, Action<IdleGame>? Open, Action<IdleGame> Close,
+        bool PausedAsItCloses, bool PausedAfter);
+
+    private static readonly Dictionary<string, IdleCase> idleCases = new()
+    {
+        ["speed-up popup"] = new(() => new IdleGame(), g => g.H.Tap("SpeedUpBtn"), g => g.H.Tap("CanvasTop/SpeedUpPop/back"), false, false),
+        // the game runs again as its panel starts to shrink
+        ["auto-merge popup"] = new(() => new IdleGame(), g => g.H.Tap("AutoMergeBtn"), g => g.H.Tap("CanvasTop/AutoMergePop/panel/close"), false, false),
+        // opened by the return itself, ten minutes after the game was last seen
+        ["offline earnings popup"] = new(() => IdleGame.Away(TimeSpan.FromMinutes(10)), null,
+            g => g.H.Tap("CanvasTop/OfflinePop/panel/plainBtn"), false, false),
+    };
+
+    public static TheoryData<string> IdlePopups() => new(idleCases.Keys);
+
+    [Theory]
+    [MemberData(nameof(IdlePopups))]
+    public void AnIdlePopupPausesTheGameWhileShownAndLetsItRunAtItsMoment(string popup)
+    {
+        var c = idleCases[popup];
+        using var g = c.Start();
+        float Scale() => g.Engine.Time.TimeScale;
+
+        if (c.Open != null)
+        {
+            Assert.Equal(1f, Scale());
+            c.Open(g);
+        }
+        Assert.Equal(0f, Scale());
+        g.H.RunFor(1f);
+        Assert.Equal(0f, Scale());
 
         c.Close(g);
         Assert.Equal(c.PausedAsItCloses ? 0f : 1f, Scale());

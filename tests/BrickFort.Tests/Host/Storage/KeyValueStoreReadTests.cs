@@ -57,12 +57,12 @@ public sealed class KeyValueStoreReadTests : IDisposable
         var data = new TheoryData<string, string, string>();
         string[] kinds = ["int", "float", "string"];
         foreach (string store in new[] { "memory", "sqlite" })
-        foreach (string written in kinds)
-        foreach (string read in kinds)
-        {
-            if (written != read)
-                data.Add(store, written, read);
-        }
+            foreach (string written in kinds)
+                foreach (string read in kinds)
+                {
+                    if (written != read)
+                        data.Add(store, written, read);
+                }
         return data;
     }
 
@@ -115,8 +115,8 @@ public sealed class KeyValueStoreReadTests : IDisposable
         ];
         var data = new TheoryData<string, string, string, string, object?>();
         foreach (string store in new[] { "memory", "sqlite" })
-        foreach (var row in rows)
-            data.Add(store, row.Kind, row.Value, row.Getter, row.Expected);
+            foreach (var row in rows)
+                data.Add(store, row.Kind, row.Value, row.Getter, row.Expected);
         return data;
     }
 

@@ -1,0 +1,55 @@
+namespace BrickFort.Host;
+
+/// <summary>A value others can read and follow; only its owner changes it.</summary>
+public interface IWatched<T>
+{
+    T Value { get; }
+
+    /// <summary>
+    /// Calls <paramref name="changed"/> with the old and the new value after every change, for as long as
+    /// <paramref name="owner"/> lives; with <paramref name="runNow"/> also once at once, with the current value twice.
+    /// </summary>
+    void Bind(Component owner, Action<T, T> changed, bool runNow = true);
+}
+
+/// <summary>
+/// A value with followers. Its owner keeps it private, hands out <see cref="IWatched{T}"/>, and changes it in the one
+/// method that also saves it, so every change is saved and told in one call.
+/// </summary>
+/// <remarks>Followers are told in the order they bound; a follower whose owner is destroyed is dropped.</remarks>
+public sealed class Watched<T> : IWatched<T>
+{
+    private readonly List<(Component owner, Action<T, T> changed)> followers = new();
+    private readonly IEqualityComparer<T> comparer;
+
+    public Watched(T initial, IEqualityComparer<T>? comparer = null)
+    {
+        Value = initial;
+        this.comparer = comparer ?? EqualityComparer<T>.Default;
+    }
+
+    public T Value { get; private set; }
+
+    /// <summary>Followers still bound (those of destroyed owners are dropped when the value next changes).</summary>
+    public int FollowerCount => followers.Count(f => !f.owner.IsDestroyed);
+
+    public void Bind(Component owner, Action<T, T> changed, bool runNow = true)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(changed);
+        followers.Add((owner, changed));
+        if (runNow) changed(Value, Value);
+    }
+
+    /// <summary>Takes a new value and tells the followers; nothing when it equals the current one.</summary>
+    public void Set(T value)
+    {
+        var old = Value;
+        if (comparer.Equals(old, value)) return;
+        Value = value;
+        followers.RemoveAll(static f => f.owner.IsDestroyed);
+        // a follower may bind or be destroyed while being told; the ones bound now are told this change
+        foreach (var (owner, changed) in followers.ToArray())
+            if (!owner.IsDestroyed) changed(old, value);
+    }
+}
