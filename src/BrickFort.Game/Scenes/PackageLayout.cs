@@ -62,7 +62,7 @@ public static class PackageLayout
         AddText(header.GameObject, "title", Texts.BigBoxTitle.Pick(chinese), new Vector2(0f, 6f), 380f, 70f, 42f, Color.White).Outline = TextShade;
 
         var close = AddChildImage(p, "close", "icon_close", new Vector2(250f, 290f), 72f, 72f);
-        Clickable(close.GameObject, manager.OnCloseBtn);
+        var closeButton = Clickable(close.GameObject, manager.OnCloseBtn);
 
         var glow = AddChildImage(p, "glow", "glow", new Vector2(0f, 80f), 420f, 420f, Color.FromHex("#FFE27AB0"));
         glow.RaycastTarget = false;
@@ -91,13 +91,16 @@ public static class PackageLayout
             openSeconds = PackageManager.PanelSeconds,
             closeSeconds = PackageManager.PanelSeconds,
             maskSeconds = PackageManager.PanelSeconds,
+            // the back key closes the offer as its close button does
+            closeButton = closeButton,
         });
         root.SetActive(false);
     }
 
-    private static void Clickable(GameObject go, Action onClick)
+    private static Button Clickable(GameObject go, Action onClick)
     {
-        MakeButton(go, onClick);
+        var button = MakeButton(go, onClick);
         go.AddComponent<AudioClick>();
+        return button;
     }
 }
