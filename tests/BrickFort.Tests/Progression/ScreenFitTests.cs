@@ -151,4 +151,20 @@ public sealed class ScreenFitTests
         Assert.Equal(-812.41f, bottom.Transform.LocalPosition.Y + b, 0);
         Assert.Equal(Canvas.FromTopLeft(0, 1300).Y, bottom.Transform.LocalPosition.Y + b + h, 1);
     }
+
+    [Fact]
+    public void TheChallengeSceneFitsATallWindowToo()
+    {
+        using var harness = new GameHarness();
+        harness.Engine.WindowSize = new Vector2(1125, 2436);
+        BrickFortGame.Register(harness.Engine);
+        harness.Load(ChallengeScene.Name);
+        harness.Step();
+        Assert.Equal(6.09f, harness.Engine.MainCamera!.OrthographicSize, 3);
+        // its background fills the window: 812.41 design pixels above and below the centre
+        var back = harness.Get<Image>("CanvasBack/FieldBackground");
+        var (_, b, _, h) = back.LocalRect;
+        Assert.Equal(812.41f, back.Transform.LocalPosition.Y + b + h, 0);
+        Assert.Equal(-812.41f, back.Transform.LocalPosition.Y + b, 0);
+    }
 }
