@@ -23,7 +23,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private MouseState lastMouse;
     private SdlMouseEvents? sdlMouse;
     private bool buttonDown;
-    private KeyboardState lastKeys;
+    private readonly KeyPresses keys = new();
     private Rectangle viewport;
     private bool shotTaken;
     // ---- window conventions: full screen, remembered place, screensaver ----
@@ -67,6 +67,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         Deactivated += (_, _) =>
         {
+            keys.ReleaseAll();
             session.Engine.Pause(true);
             SdlWindow.KeepScreenOn(false);
         };
@@ -89,6 +90,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         session.ShotWriter = path => shotRequests.Enqueue(path);
         Window.TextInput += (_, e) => session.Engine.Input.QueueText(e.Character.ToString());
+        // keys from the window's event queue, like the mouse: a press shorter than a frame is not lost
+        Window.KeyDown += (_, e) => keys.Down(e.Key.ToString());
+        Window.KeyUp += (_, e) => keys.Up(e.Key.ToString());
     }
 
     public int ExitCode { get; private set; }
@@ -268,16 +272,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (sdlMouse != null) ReadSdlMouse(input);
         else ReadPolledMouse(input);
 
-        var k = Keyboard.GetState();
-        foreach (var key in k.GetPressedKeys())
+        while (keys.TryNext(out var key, out bool alt))
         {
-            if (lastKeys.IsKeyDown(key)) continue;
-            bool alt = k.IsKeyDown(Keys.LeftAlt) || k.IsKeyDown(Keys.RightAlt);
-            if (key == Keys.F11 || (key == Keys.Enter && alt)) { ToggleFullScreen(); continue; }
-            if (key == Keys.F12) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
-            input.QueueKey(key.ToString());
+            if (key == nameof(Keys.F11) || (key == nameof(Keys.Enter) && alt)) { ToggleFullScreen(); continue; }
+            if (key == nameof(Keys.F12)) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
+            input.QueueKey(key);
         }
-        lastKeys = k;
     }
 
     private System.Numerics.Vector2 ToScreen(int x, int y) => new(x - viewport.X, y - viewport.Y);
