@@ -32,11 +32,14 @@ public static class Program
         var remote = new Option<string[]>("--remote") { Description = "Answer of the remote A/B switches, KEY=VALUE (incremental=A|B|CS, turret=TEXT); repeatable, after remote-config.json beside the save.", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
         var fullScreen = new Option<bool?>("--fullscreen") { Description = "Start in full screen (true) or in a window (false). Default: as the game was left; F11 or Alt+Enter switches." };
 
+        // ---- challenge levels ----
+        var levels = new Option<string?>("--levels") { Description = "Read the challenge levels from the level files in DIR (a designer's working copy, e.g. src/BrickFort.Game/Content/Levels). Default: the files shipped beside the game. Env: BRICKFORT_LEVELS." };
+
         var benchGlyphs = new Option<bool>("--bench-glyphs") { Description = "Benchmark: show every Chinese text of the game once a frame at every text size, twice, print the frame times and quit." };
         var noGlyphBake = new Option<bool>("--no-glyph-bake") { Description = "Do not bake the texts' glyphs at start (for comparing with --bench-glyphs)." };
 
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, benchGlyphs, noGlyphBake }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, levels, benchGlyphs, noGlyphBake }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
@@ -76,6 +79,7 @@ public static class Program
                     FullScreen = r.GetValue(fullScreen),
                     BenchGlyphs = r.GetValue(benchGlyphs),
                     NoGlyphBake = r.GetValue(noGlyphBake),
+                    LevelsFolder = r.GetValue(levels) ?? Env("BRICKFORT_LEVELS"),
                 };
                 if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
             }

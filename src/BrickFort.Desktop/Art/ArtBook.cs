@@ -23,6 +23,7 @@ public static class ArtBook
         BrickArt.AddTo(list);
         EmblemArt.AddTo(list);
         PropArt.AddTo(list);
+        ChallengeArt.AddTo(list);
         DailyArt.AddTo(list);
         HighlightArt.AddTo(list);
         recipes = new Dictionary<string, Recipe>(StringComparer.Ordinal);

@@ -57,6 +57,17 @@ public static class Texts
     public static readonly TextRow VideoDone = new("Reward earned! Close to collect", "已获得奖励，关闭即可领取");
     public static readonly TextRow VideoSkipWarning = new("Closing now gives no reward", "现在关闭将没有奖励");
 
+    // ---- challenge mode ----
+
+    /// <summary>The level header; {0} is the level number.</summary>
+    public static readonly TextRow ChallengeLevelTitle = new("LEVEL {0}", "第{0}关");
+    public static readonly TextRow ChallengeTries = new("Tries today", "今日次数");
+    public static readonly TextRow ChallengeNoTries = new("No tries left today", "今日挑战次数已用完");
+    public static readonly TextRow ChallengeVideoHint = new("Watch a video to play anyway", "观看视频即可继续挑战");
+    public static readonly TextRow ChallengeBossWarning = new("BOSS INCOMING!", "首领来袭！");
+    /// <summary>A level whose file could not be read; {0} is the level number.</summary>
+    public static readonly TextRow ChallengeLevelBroken = new("Level {0} could not be loaded", "第{0}关无法载入");
+
     // ---- daily check-in, lucky wheel, star gift and the flying event ----
 
     public static readonly TextRow CheckInButton = new("Check-in", "签到");
@@ -81,6 +92,7 @@ public static class Texts
     public static readonly TextRow OfferPackage = new("4 tank boxes drop onto your board", "4个装甲箱空投到场地");
     public static readonly TextRow OfferEarnings = new("Brick gold x5 for 60 seconds", "60秒内砖块金币x5");
     public static readonly TextRow FiveBanner = new("GOLD x5", "金币 x5");
+
     // ---- offline earnings, speed-up and auto-merge ----
 
     public static readonly TextRow OfflineEarnings = new("OFFLINE EARNINGS", "离线收益");

@@ -55,7 +55,7 @@ public static class MainScene
         // the date is read as the scene wakes, so every feature that starts after it sees today's allowances
         typeof(DailyReset), typeof(TimerCreater), typeof(OfflineReward), typeof(Idle.Timer), typeof(AutoMergePop),
         // the features still to come, each as its own empty manager, so their callers already find them
-        typeof(PackageManager), typeof(GuideManager), typeof(LevelMode),
+        typeof(PackageManager), typeof(GuideManager),
         // when it starts it restores the board, doubles the league targets through the piggy bank and lays out the
         // first bricks, so it needs the others awake (they all are: every object wakes before any starts)
         typeof(Progress),
@@ -83,6 +83,7 @@ public static class MainScene
         BoardLayout.Build(engine, canvas);
         ShootLayout.Build(engine, canvas);
         ShellLayout.Build(engine);
+        LevelModeLayout.Build(canvas);
         FieldLayout.Build(engine);
         IdleLayout.Build(engine);
         DailyLayout.Build(engine);

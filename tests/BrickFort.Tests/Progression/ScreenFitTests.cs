@@ -167,4 +167,23 @@ public sealed class ScreenFitTests
         Assert.Equal(812.41f, back.Transform.LocalPosition.Y + b + h, 0);
         Assert.Equal(-812.41f, back.Transform.LocalPosition.Y + b, 0);
     }
+
+    [Theory]
+    [InlineData(MainScene.Name)]
+    [InlineData(ChallengeScene.Name)]
+    public void EveryFullScreenBackdropOfASceneAndItsTemplatesFillsTheWindow(string scene)
+    {
+        using var harness = new GameHarness();
+        BrickFortGame.Register(harness.Engine);
+        harness.Load(scene);
+        static IEnumerable<GameObject> Tree(GameObject o) => new[] { o }.Concat(o.Children.SelectMany(Tree));
+        var everything = harness.Engine.AllObjects(includeInactive: true)
+            .Concat(harness.Engine.TemplateNames.ToArray().SelectMany(t => Tree(harness.Engine.BuildDetached(t))));
+        // a graphic as big as the design is a backdrop or a mask: on a taller window it must reach the edges
+        var unfitted = everything
+            .Where(o => o.GetComponent<Graphic>() is { } g && g.Size.X >= Canvas.DesignWidth && g.Size.Y >= Canvas.DesignHeight)
+            .Where(o => o.GetComponent<ScreenAnchor>()?.edge != ScreenEdge.Fill)
+            .Select(o => o.Path).ToList();
+        Assert.Empty(unfitted);
+    }
 }
