@@ -117,7 +117,7 @@ internal static class BrickParts
             if (!create) return null;
             child = new GameObject("health", brick);
         }
-        return child.GetComponent<WorldText>() ?? (create ? child.AddComponent(new WorldText { SortingOrder = 1 }) : null);
+        return child.GetComponent<WorldText>() ?? (create ? child.AddComponent(new WorldText { SortingOrder = Scenes.FieldLayout.LabelOrder }) : null);
     }
 }
 

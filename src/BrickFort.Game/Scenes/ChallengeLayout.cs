@@ -81,7 +81,7 @@ public static class ChallengeLayout
         }
         var line = AddImage(fieldCanvas, "DangerLine", "danger_line", 375f, MainScene.DangerY, 750f, 24f);
         line.RaycastTarget = false;
-        BuildAlarm(fieldCanvas);
+        FieldLayout.BuildAlarm(engine, HeaderBottom, MainScene.DangerY);
         ShootLayout.BuildChallenge(engine, fieldCanvas, HeaderBottom, MainScene.DangerY);
         var header = BuildHeader(engine, fieldCanvas, chinese);
 
@@ -167,17 +167,6 @@ public static class ChallengeLayout
         var down = new GameObject("Down", field) { Tag = "Down" };
         down.Transform.LocalPosition = new Vector2(0, floor);
         down.AddComponent(new BoxCollider2D { Size = new Vector2(right - left + 2, 0.4f), IsTrigger = true });
-    }
-
-    private static void BuildAlarm(GameObject canvas)
-    {
-        var alarm = new GameObject("Alarm", canvas).AddComponent<Alarm>();
-        alarm.GameObject.SetAsFirstSibling();
-        float top = HeaderBottom, bottom = MainScene.DangerY;
-        alarm.alarm = AddImage(alarm.GameObject, "alarm", "white", 375, (top + bottom) / 2f, 750, bottom - top, alarm.hideAlarm);
-        alarm.alarm.RaycastTarget = false;
-        alarm.line = AddImage(alarm.GameObject, "line", "white", 375, bottom, 750, 8, alarm.hideLine);
-        alarm.line.RaycastTarget = false;
     }
 
     // ---------------- the levels ----------------

@@ -26,9 +26,12 @@ public static class FieldLayout
     /// <summary>Health label size (46 design pixels): three digits fit a brick.</summary>
     public const float LabelFontSize = 46f / Canvas.PixelsPerUnit;
     public const int BrickOrder = 0;
-    public const int LabelOrder = 1;
-    public const int FlashOrder = 2;
-    public const int BurstOrder = 3;
+    /// <summary>The alarm's canvas: its red wash tints the bricks but not their numbers, which stay readable over it.</summary>
+    public const int AlarmCanvasOrder = 1;
+    public const string AlarmCanvasName = "CanvasAlarm";
+    public const int LabelOrder = 2;
+    public const int FlashOrder = 3;
+    public const int BurstOrder = 4;
     /// <summary>Gold coins fly in the game's layer: above the board, its tanks and the aim, below the menu and the popups.</summary>
     public const int CoinOrder = 45;
     /// <summary>Stars from bricks fly in the same layer, just above the coins.</summary>
@@ -79,7 +82,7 @@ public static class FieldLayout
 
         // firing makes the parent of the balls; a field without firing still has one to clear
         var ballParent = engine.Find(ShootBall.BallParentName) ?? engine.Create(ShootBall.BallParentName);
-        BuildAlarm(canvas);
+        BuildAlarm(engine, MainScene.TopBarBottom, MainScene.DangerY);
         SetUpFlyIn(engine, canvas);
         if (engine.FindObjectOfType<PSManager>() is { } effects) effects.DestroyPS = BurstTemplate;
 
@@ -100,17 +103,20 @@ public static class FieldLayout
         line.AddComponent<DestroyTriiger>();
     }
 
-    /// <summary>A red veil over the field and a red line over the danger line, both hidden until a pulse.</summary>
-    private static void BuildAlarm(GameObject canvas)
+    /// <summary>
+    /// A red veil over the field from <paramref name="top"/> to <paramref name="bottom"/> (design pixels) and a red line
+    /// over the danger line, both hidden until a pulse; on a canvas of their own above the bricks and below their
+    /// numbers, the balls, the top bar, the slots and the counters.
+    /// </summary>
+    public static Alarm BuildAlarm(Engine engine, float top, float bottom)
     {
+        var canvas = MakeCanvas(engine, AlarmCanvasName, AlarmCanvasOrder);
         var alarm = new GameObject("Alarm", canvas).AddComponent<Alarm>();
-        // above the bricks, below the top bar, the slots and the counters
-        alarm.GameObject.SetAsFirstSibling();
-        float top = MainScene.TopBarBottom, bottom = MainScene.DangerY;
         alarm.alarm = AddImage(alarm.GameObject, "alarm", "white", 375, (top + bottom) / 2f, 750, bottom - top, alarm.hideAlarm);
         alarm.alarm.RaycastTarget = false;
-        alarm.line = AddImage(alarm.GameObject, "line", "white", 375, MainScene.DangerY, 750, 8, alarm.hideLine);
+        alarm.line = AddImage(alarm.GameObject, "line", "white", 375, bottom, 750, 8, alarm.hideLine);
         alarm.line.RaycastTarget = false;
+        return alarm;
     }
 
     /// <summary>Coins land on the gold counter's coin, stars on the star counter's star.</summary>
