@@ -29,6 +29,10 @@ public sealed record GameOptions
     /// <summary>Leave glyphs to be rasterised when first drawn (to compare with baking).</summary>
     public bool NoGlyphBake { get; init; }
 
+    // ---- release ----
+    /// <summary>Print the time from the process start to the first frame shown, then quit.</summary>
+    public bool BenchFirstFrame { get; init; }
+
     // ---- save and backups ----
     /// <summary>Where the save path came from: "--save", "BRICKFORT_SAVE", "XDG_DATA_HOME" or "default".</summary>
     public string SaveSource { get; init; } = "default";

@@ -32,15 +32,24 @@ public static class Program
         var remote = new Option<string[]>("--remote") { Description = "Answer of the remote A/B switches, KEY=VALUE (incremental=A|B|CS, turret=TEXT); repeatable, after remote-config.json beside the save.", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
         var fullScreen = new Option<bool?>("--fullscreen") { Description = "Start in full screen (true) or in a window (false). Default: as the game was left; F11 or Alt+Enter switches." };
 
+        // ---- release: icon files and the first-frame benchmark ----
+        var writeIcons = new Option<string?>("--write-icons") { Description = "Write the program's icon files (PNG, ICO, ICNS) into FOLDER and exit; the release script packs them.", Hidden = true };
+        var benchFirstFrame = new Option<bool>("--bench-first-frame") { Description = "Benchmark: print how long after the process started the first frame was shown, then quit." };
+
         var benchGlyphs = new Option<bool>("--bench-glyphs") { Description = "Benchmark: show every Chinese text of the game once a frame at every text size, twice, print the frame times and quit." };
         var noGlyphBake = new Option<bool>("--no-glyph-bake") { Description = "Do not bake the texts' glyphs at start (for comparing with --bench-glyphs)." };
 
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, benchGlyphs, noGlyphBake }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, benchGlyphs, noGlyphBake, writeIcons, benchFirstFrame }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
         {
+            if (r.GetValue(writeIcons) is { } iconFolder)
+            {
+                exit = WriteIcons(iconFolder);
+                return;
+            }
             GameOptions options;
             try
             {
@@ -76,6 +85,7 @@ public static class Program
                     FullScreen = r.GetValue(fullScreen),
                     BenchGlyphs = r.GetValue(benchGlyphs),
                     NoGlyphBake = r.GetValue(noGlyphBake),
+                    BenchFirstFrame = r.GetValue(benchFirstFrame),
                 };
                 if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
             }
@@ -90,6 +100,20 @@ public static class Program
         var parsed = root.Parse(args);
         int rc = parsed.Invoke();
         return rc != 0 ? rc : exit;
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in Shell.AppIcon.WriteFiles(folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"BrickFort: could not write the icon files into '{folder}': {e.Message}");
+            return 1;
+        }
     }
 
     /// <summary>Exit status when the save cannot be used at all (the message says why and what to do).</summary>
@@ -123,6 +147,7 @@ public static class Program
             if (options.Headless) code = session.RunHeadless();
             else
             {
+                Shell.SdlWindow.NameTheApp(Shell.AppIcon.AppName);
                 using var game = new DesktopGame(session, options);
                 game.Run();
                 code = game.ExitCode;
