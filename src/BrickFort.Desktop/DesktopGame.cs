@@ -23,7 +23,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private MouseState lastMouse;
     private SdlMouseEvents? sdlMouse;
     private bool buttonDown;
-    private KeyboardState lastKeys;
+    private readonly KeyPresses keys = new();
     private Rectangle viewport;
     private bool shotTaken;
     // ---- window conventions: full screen, remembered place, screensaver ----
@@ -67,6 +67,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         Deactivated += (_, _) =>
         {
+            keys.ReleaseAll();
             session.Engine.Pause(true);
             SdlWindow.KeepScreenOn(false);
         };
@@ -89,6 +90,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         session.ShotWriter = path => shotRequests.Enqueue(path);
         Window.TextInput += (_, e) => session.Engine.Input.QueueText(e.Character.ToString());
+        // keys from the window's event queue, like the mouse: a press shorter than a frame is not lost
+        Window.KeyDown += (_, e) => keys.Down(e.Key.ToString());
+        Window.KeyUp += (_, e) => keys.Up(e.Key.ToString());
     }
 
     public int ExitCode { get; private set; }
@@ -113,6 +117,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        // painted beside the start-up work, handed to the window on the main thread when ready
+        windowIcon = Task.Run(() => AppIcon.Paint(AppIcon.WindowSize));
         base.Initialize();
         windowed = new Rectangle(Window.Position.X, Window.Position.Y, windowed.Width, windowed.Height);
         if (saved != null && options.Window == null)
@@ -250,6 +256,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             // placed before it was shown, the window went by its frame's corner; once shown it goes by its own
             if (!graphics.IsFullScreen && (dx != 0 || dy != 0) && Math.Abs(dx) < 100 && Math.Abs(dy) < 100) Window.Position = want;
         }
+        if (windowIcon is { IsCompleted: true } icon)
+        {
+            windowIcon = null;
+            if (icon.IsCompletedSuccessfully)
+            {
+                using var bmp = icon.Result;
+                AppIcon.ApplyTo(Window.Handle, bmp);
+            }
+        }
 
         UpdateViewport();
         ReadInput();
@@ -268,16 +283,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (sdlMouse != null) ReadSdlMouse(input);
         else ReadPolledMouse(input);
 
-        var k = Keyboard.GetState();
-        foreach (var key in k.GetPressedKeys())
+        while (keys.TryNext(out var key, out bool alt))
         {
-            if (lastKeys.IsKeyDown(key)) continue;
-            bool alt = k.IsKeyDown(Keys.LeftAlt) || k.IsKeyDown(Keys.RightAlt);
-            if (key == Keys.F11 || (key == Keys.Enter && alt)) { ToggleFullScreen(); continue; }
-            if (key == Keys.F12) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
-            input.QueueKey(key.ToString());
+            if (key == nameof(Keys.F11) || (key == nameof(Keys.Enter) && alt)) { ToggleFullScreen(); continue; }
+            if (key == nameof(Keys.F12)) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
+            input.QueueKey(key);
         }
-        lastKeys = k;
     }
 
     private System.Numerics.Vector2 ToScreen(int x, int y) => new(x - viewport.X, y - viewport.Y);
@@ -346,6 +357,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Quit();
         }
         if (session.ShouldQuit && shotRequests.Count == 0) Quit();
+    }
+
+    // ---- release: the window icon and the first-frame benchmark ----
+    private Task<SKBitmap>? windowIcon;
+    private bool firstFrameShown;
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (firstFrameShown) return;
+        firstFrameShown = true;
+        if (!options.BenchFirstFrame) return;
+        // the picture has just been handed to the screen: this is the wait a player sees
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.WriteLine($"first frame: {since.TotalMilliseconds:0} ms after the process started");
+        Quit();
     }
 
     private void Quit()

@@ -25,6 +25,7 @@ public static class ArtBook
         PropArt.AddTo(list);
         ChallengeArt.AddTo(list);
         DailyArt.AddTo(list);
+        HighlightArt.AddTo(list);
         recipes = new Dictionary<string, Recipe>(StringComparer.Ordinal);
         foreach (var r in list)
         {

@@ -54,6 +54,19 @@ public sealed class BackKeyTests
         g.Engine.Pause(false);
     }
 
+    private static void OpenBigBoxOffer(ShopGame g)
+    {
+        var boxes = BrickFort.Game.Board.PackageManager.Required;
+        for (int i = 0; i < 5; i++)
+        {
+            boxes.AutoGenerate();
+            g.ClearStorage();
+        }
+        boxes.AutoGenerate();
+        g.H.RunFor(0.6f);
+        g.H.Tap(g.Board.plantforms_go.First(o => o != null)!.Name);
+    }
+
     private static readonly Dictionary<string, Case> cases = new()
     {
         ["discard"] = new(() => Game(("plantform3", 2)), DragToTrash, "CanvasTop/TrashcanPop(Clone)/trashPop/cancle"),
@@ -80,6 +93,10 @@ public sealed class BackKeyTests
         ["lucky wheel"] = new(() => Game(), g => g.H.Tap(DailyLayout.WheelButtonName), "CanvasTop/TurnTablePop/turntable/backBtn"),
         ["star gift"] = new(() => Game(), g => g.H.Tap(DailyLayout.GiftButtonName), "CanvasTop/starGiftBG/starGift/close"),
         ["star panel"] = new(() => Game(), g => g.H.Tap(DailyLayout.StarPlusName), "CanvasTop/StarShop/panel/close"),
+        ["big-box offer"] = new(() => Game(("DeagGuide", 1)), OpenBigBoxOffer, "CanvasTop/popMask/bigPop/close"),
+        // its close button shows last, 2.5 s after it opens
+        ["new-tank popup"] = new(() => Game(("maxFortLv", 3)), g => { BrickFort.Game.Economy.MergePop.Open(g.Engine); g.H.RunFor(1.6f); },
+            "CanvasTop/MergePop(Clone)/panel/close/backBtn"),
         ["flying event offer"] = new(() => Game(), g => Popup.Of(g.Engine.FindIncludingInactive(DailyLayout.EventPopName)!).Open(),
             "CanvasTop/EventPop/back"),
     };
