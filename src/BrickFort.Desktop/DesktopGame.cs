@@ -23,13 +23,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private MouseState lastMouse;
     private SdlMouseEvents? sdlMouse;
     private bool buttonDown;
-    private KeyboardState lastKeys;
+    private readonly KeyPresses keys = new();
     private Rectangle viewport;
     private bool shotTaken;
     // ---- window conventions: full screen, remembered place, screensaver ----
     private readonly string settingsPath;
     private readonly WindowSettings? saved;
     private Rectangle windowed;
+    // a window manager may put the frame, not the window, where the window was asked to go; checked once it has settled
+    private Point? placeWanted;
+    private int framesShown;
     // ---- glyphs: baked at start for the window's text sizes, topped up after a resize or a scene change ----
     private HashSet<(bool bold, int designPixels)>? designSizes;
     private string? censusScene;
@@ -64,6 +67,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         Deactivated += (_, _) =>
         {
+            keys.ReleaseAll();
             session.Engine.Pause(true);
             SdlWindow.KeepScreenOn(false);
         };
@@ -86,6 +90,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         session.ShotWriter = path => shotRequests.Enqueue(path);
         Window.TextInput += (_, e) => session.Engine.Input.QueueText(e.Character.ToString());
+        // keys from the window's event queue, like the mouse: a press shorter than a frame is not lost
+        Window.KeyDown += (_, e) => keys.Down(e.Key.ToString());
+        Window.KeyUp += (_, e) => keys.Up(e.Key.ToString());
     }
 
     public int ExitCode { get; private set; }
@@ -113,13 +120,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // painted beside the start-up work, handed to the window on the main thread when ready
         windowIcon = Task.Run(() => AppIcon.Paint(AppIcon.WindowSize));
         base.Initialize();
-        if (saved != null && !graphics.IsFullScreen && options.Window == null)
+        windowed = new Rectangle(Window.Position.X, Window.Position.Y, windowed.Width, windowed.Height);
+        if (saved != null && options.Window == null)
         {
             var (dw, dh) = DisplaySize();
-            var (x, y, _, _) = saved.FitTo(dw, dh);
-            Window.Position = new Point(x, y);
+            var (x, y, w, h) = saved.FitTo(dw, dh);
+            // full screen at start: leaving it goes back to the saved window
+            windowed = new Rectangle(x, y, w, h);
+            if (!graphics.IsFullScreen)
+            {
+                Window.Position = new Point(x, y);
+                placeWanted = new Point(x, y);
+            }
         }
-        windowed = new Rectangle(Window.Position.X, Window.Position.Y, windowed.Width, windowed.Height);
     }
 
     /// <summary>F11 and Alt+Enter: full screen (the desktop's size, no mode change) and back to the window as it was.</summary>
@@ -144,6 +157,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = Math.Max(1, windowed.Height);
             graphics.ApplyChanges();
             Window.Position = new Point(windowed.X, windowed.Y);
+            placeWanted = new Point(windowed.X, windowed.Y);
+            framesShown = 0;
         }
     }
 
@@ -242,6 +257,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 AppIcon.ApplyTo(Window.Handle, bmp);
             }
         }
+        if (placeWanted is { } want && ++framesShown == 10)
+        {
+            placeWanted = null;
+            var at = Window.Position;
+            int dx = at.X - want.X, dy = at.Y - want.Y;
+            // placed before it was shown, the window went by its frame's corner; once shown it goes by its own
+            if (!graphics.IsFullScreen && (dx != 0 || dy != 0) && Math.Abs(dx) < 100 && Math.Abs(dy) < 100) Window.Position = want;
+        }
 
         UpdateViewport();
         ReadInput();
@@ -260,16 +283,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (sdlMouse != null) ReadSdlMouse(input);
         else ReadPolledMouse(input);
 
-        var k = Keyboard.GetState();
-        foreach (var key in k.GetPressedKeys())
+        while (keys.TryNext(out var key, out bool alt))
         {
-            if (lastKeys.IsKeyDown(key)) continue;
-            bool alt = k.IsKeyDown(Keys.LeftAlt) || k.IsKeyDown(Keys.RightAlt);
-            if (key == Keys.F11 || (key == Keys.Enter && alt)) { ToggleFullScreen(); continue; }
-            if (key == Keys.F12) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
-            input.QueueKey(key.ToString());
+            if (key == nameof(Keys.F11) || (key == nameof(Keys.Enter) && alt)) { ToggleFullScreen(); continue; }
+            if (key == nameof(Keys.F12)) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
+            input.QueueKey(key);
         }
-        lastKeys = k;
     }
 
     private System.Numerics.Vector2 ToScreen(int x, int y) => new(x - viewport.X, y - viewport.Y);

@@ -69,6 +69,7 @@ public sealed class GameSession : IDisposable
             {
                 [BrickFort.Game.Idle.DailyReset.TimeHostSetting] = options.TimeHost ?? "",
                 ["ads"] = options.Ads,
+                [BrickFort.Game.Content.ChallengeLevels.FolderSetting] = options.LevelsFolder ?? "",
                 ["dev"] = options.Dev ? "1" : "0",
                 ["saveFolder"] = saveFolder,
                 [AdSettings.KeepDebugLogKey] = options.DebugLog ? "1" : "0",
@@ -83,9 +84,18 @@ public sealed class GameSession : IDisposable
         video.Attach(Engine);
         analytics.Attach(Engine);
         BrickFortGame.Register(Engine);
+        ReportLevels();
         if (parsed != null) script = new ScriptPlayer(Engine, parsed, TakeShot, Console.Error);
         remoteAnswers = ReadRemote(saveFolder, options.Remote);
         Engine.LoadScene(BrickFortGame.FirstScene);
+    }
+
+    // a level file that cannot be read is named at start; the game never starts that level
+    private void ReportLevels()
+    {
+        var folder = BrickFort.Game.Content.ChallengeLevels.DefaultFolder(Engine);
+        foreach (var problem in BrickFort.Game.Content.ChallengeLevels.Load(folder).Problems)
+            Console.Error.WriteLine($"Challenge level {problem.Number} cannot be played: {Path.Combine(folder, problem.File)}: {problem.Message}");
     }
 
     public Engine Engine { get; }

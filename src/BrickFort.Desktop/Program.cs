@@ -36,11 +36,14 @@ public static class Program
         var writeIcons = new Option<string?>("--write-icons") { Description = "Write the program's icon files (PNG, ICO, ICNS) into FOLDER and exit; the release script packs them.", Hidden = true };
         var benchFirstFrame = new Option<bool>("--bench-first-frame") { Description = "Benchmark: print how long after the process started the first frame was shown, then quit." };
 
+        // ---- challenge levels ----
+        var levels = new Option<string?>("--levels") { Description = "Read the challenge levels from the level files in DIR (a designer's working copy, e.g. src/BrickFort.Game/Content/Levels). Default: the files shipped beside the game. Env: BRICKFORT_LEVELS." };
+
         var benchGlyphs = new Option<bool>("--bench-glyphs") { Description = "Benchmark: show every Chinese text of the game once a frame at every text size, twice, print the frame times and quit." };
         var noGlyphBake = new Option<bool>("--no-glyph-bake") { Description = "Do not bake the texts' glyphs at start (for comparing with --bench-glyphs)." };
 
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, benchGlyphs, noGlyphBake, writeIcons, benchFirstFrame }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, levels, benchGlyphs, noGlyphBake, writeIcons, benchFirstFrame }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
@@ -86,6 +89,7 @@ public static class Program
                     BenchGlyphs = r.GetValue(benchGlyphs),
                     NoGlyphBake = r.GetValue(noGlyphBake),
                     BenchFirstFrame = r.GetValue(benchFirstFrame),
+                    LevelsFolder = r.GetValue(levels) ?? Env("BRICKFORT_LEVELS"),
                 };
                 if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
             }

@@ -62,6 +62,17 @@ public static class Texts
     public static readonly TextRow VideoDone = new("Reward earned! Close to collect", "已获得奖励，关闭即可领取");
     public static readonly TextRow VideoSkipWarning = new("Closing now gives no reward", "现在关闭将没有奖励");
 
+    // ---- challenge mode ----
+
+    /// <summary>The level header; {0} is the level number.</summary>
+    public static readonly TextRow ChallengeLevelTitle = new("LEVEL {0}", "第{0}关");
+    public static readonly TextRow ChallengeTries = new("Tries today", "今日次数");
+    public static readonly TextRow ChallengeNoTries = new("No tries left today", "今日挑战次数已用完");
+    public static readonly TextRow ChallengeVideoHint = new("Watch a video to play anyway", "观看视频即可继续挑战");
+    public static readonly TextRow ChallengeBossWarning = new("BOSS INCOMING!", "首领来袭！");
+    /// <summary>A level whose file could not be read; {0} is the level number.</summary>
+    public static readonly TextRow ChallengeLevelBroken = new("Level {0} could not be loaded", "第{0}关无法载入");
+
     // ---- daily check-in, lucky wheel, star gift and the flying event ----
 
     public static readonly TextRow CheckInButton = new("Check-in", "签到");
@@ -86,6 +97,7 @@ public static class Texts
     public static readonly TextRow OfferPackage = new("4 tank boxes drop onto your board", "4个装甲箱空投到场地");
     public static readonly TextRow OfferEarnings = new("Brick gold x5 for 60 seconds", "60秒内砖块金币x5");
     public static readonly TextRow FiveBanner = new("GOLD x5", "金币 x5");
+
     // ---- offline earnings, speed-up and auto-merge ----
 
     public static readonly TextRow OfflineEarnings = new("OFFLINE EARNINGS", "离线收益");
@@ -107,6 +119,13 @@ public static class Texts
     public static readonly TextRow SaveWorksAgain = new("Saving works again", "保存已恢复");
     public static readonly TextRow SaveRestored = new("Save restored from a backup", "已从备份恢复存档");
     public static readonly TextRow SaveStartedOver = new("Save unreadable: new game started", "存档无法读取，已开始新游戏");
+
+    // ---- package boxes, the new-tank popup and the tutorial ----
+
+    public static readonly TextRow BigBoxTitle = new("GIFT BOXES", "礼包");
+    public static readonly TextRow BigBoxOffer = new("Watch a video and get 4 boxes", "观看视频即可获得4个礼盒");
+    public static readonly TextRow BigBoxClaim = new("GET x4", "领取 x4");
+    public static readonly TextRow NewFortTitle = new("NEW FORT!", "新装甲！");
 
     // ---- rows of the interface text table that the progression screens use, by their table key ----
 
