@@ -143,10 +143,54 @@ internal static class PlaySetup
                 if (saved != shown) problems.Add($"slot {i} shows level {shown}, the save says {saved}");
             }
         }
-        string gold = store.GetString("Gold", "1000");
-        if (!float.TryParse(gold, NumberStyles.Float, CultureInfo.InvariantCulture, out float g) || g < 0 || !float.IsFinite(g))
-            problems.Add($"gold reads '{gold}'");
+        // gold as the game reads it: text that is no amount reads as the default, a negative amount is mended at start
+        float gold = Gold.Read(engine);
+        if (float.IsNaN(gold) || gold < 0) problems.Add($"gold reads {gold} (saved '{store.GetString("Gold")}')");
         return problems;
+    }
+
+    private static readonly HashSet<string> closers = new(StringComparer.Ordinal) { "close", "cancle", "back", "no", "closeSetting", "sureBtn", "claimBtn" };
+
+    /// <summary>What a player does with a popup in the way: taps its close (or claim) button, the topmost first.</summary>
+    public static void CloseAPopup(GameHarness h)
+    {
+        if (h.Engine.Find("CanvasTop") is not { } top) return;
+        var buttons = h.Engine.AllObjects().Where(o => closers.Contains(o.Name) && o.ActiveInHierarchy && IsUnder(o, top)).Reverse();
+        foreach (var button in buttons)
+        {
+            var at = h.CentreOf(button);
+            var handler = h.Engine.Input.FindHandler(at);
+            if (handler == null || (handler.GameObject != button && !IsUnder(button, handler.GameObject))) continue;
+            h.Engine.Input.QueuePress(at);
+            h.Engine.Input.QueueRelease(at);
+            return;
+        }
+    }
+
+    private static bool IsUnder(GameObject o, GameObject ancestor)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    public static string DescribeButtons(GameHarness h)
+    {
+        if (h.Engine.Find("CanvasTop") is not { } top) return "";
+        var lines = new List<string>();
+        foreach (var o in h.Engine.AllObjects().Where(o => o.ActiveInHierarchy && IsUnder(o, top) && o.GetComponent<BrickFort.Host.Button>() != null))
+        {
+            var at = h.CentreOf(o);
+            var handler = h.Engine.Input.FindHandler(at);
+            lines.Add($"{o.Path} at {at} -> {handler?.GameObject.Path ?? "nothing"}");
+        }
+        return string.Join("\n", lines);
+    }
+
+    /// <summary>The popups open now (what holds the game still when the time scale is 0).</summary>
+    public static string OpenPopups(Engine engine)
+    {
+        var open = engine.Find("CanvasTop")?.Children.Where(c => c.ActiveInHierarchy).Select(c => c.Name).ToList() ?? [];
+        return open.Count == 0 ? "none" : string.Join(", ", open);
     }
 
     /// <summary>The level in a tank object's name: "fort12(Clone)" is 12; 0 when there is none.</summary>

@@ -559,13 +559,16 @@ public static class ReliabilityBench
             var e = h.Engine;
             long framesPerReport = (long)(1800 / PlaySetup.Frame);
             long total = (long)(hours * 3600 / PlaySetup.Frame);
-            Console.WriteLine($"soak: {hours:0.#} h of game time, a player's act every 2 s, speed-up and bonus every 10 min; every 30 min of game time:");
-            Console.WriteLine($"  {"game h",6} {"wall s",7} {"objects",8} {"bodies",7} {"tweens",7} {"timers",7} {"seqs",6} {"heap KB",9} {"RSS MB",7} {"backups",8} {"level",6} {"errors",7}");
+            Console.WriteLine($"soak: {hours:0.#} h of game time, a player's act every 2 s, the back key (then a close button) every 30 s, speed-up and bonus every 10 min; every 30 min of game time:");
+            Console.WriteLine($"  {"game h",6} {"wall s",7} {"objects",8} {"bodies",7} {"tweens",7} {"timers",7} {"seqs",6} {"heap KB",9} {"RSS MB",7} {"backups",8} {"level",6} {"scale",6} {"errors",7}");
             var samples = new List<(int objects, long heap)>();
             for (long frame = 0; frame <= total; frame++)
             {
                 if (frame % 120 == 0) Poke(h, random);
-                if (frame % 36000 == 0) PlaySetup.Boost();
+                // a player closes what a stray tap opened; an open popup holds the game still
+                if (frame % 1800 == 900) e.Input.QueueKey("Escape");
+                if (frame % 1800 == 960 && e.Time.TimeScale == 0) PlaySetup.CloseAPopup(h);
+                if (frame % 36000 == 0 && e.Time.TimeScale > 0) PlaySetup.Boost();
                 if (frame % framesPerReport == 0)
                 {
                     GC.Collect();
@@ -574,7 +577,8 @@ public static class ReliabilityBench
                     long heap = GC.GetTotalMemory(true);
                     samples.Add((objects, heap));
                     Console.WriteLine($"  {frame * PlaySetup.Frame / 3600,6:0.0} {wall.Elapsed.TotalSeconds,7:0} {objects,8} {e.Physics.BodyCount,7} {e.Tweens.ActiveCount,7} {e.Scheduler.ActiveTimers,7} {e.Scheduler.ActiveSequences,6} " +
-                                      $"{heap / 1024,9} {Environment.WorkingSet / (1024 * 1024),7} {store.Backups!.List().Count,8} {store.GetInt("maxFortLv"),6} {e.ComponentErrorCount,7}");
+                                      $"{heap / 1024,9} {Environment.WorkingSet / (1024 * 1024),7} {store.Backups!.List().Count,8} {store.GetInt("maxFortLv"),6} {e.Time.TimeScale,6:0.#} {e.ComponentErrorCount,7}{(e.Time.TimeScale == 0 ? "  paused by " + PlaySetup.OpenPopups(e) : "")}");
+                    if (Environment.GetEnvironmentVariable("BRICKFORT_SOAK_BUTTONS") == "1" && e.Time.TimeScale == 0) Console.WriteLine(PlaySetup.DescribeButtons(h));
                 }
                 if (frame == total) break;
                 h.Step();

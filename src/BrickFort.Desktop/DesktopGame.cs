@@ -30,6 +30,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly string settingsPath;
     private readonly WindowSettings? saved;
     private Rectangle windowed;
+    // a window manager may put the frame, not the window, where the window was asked to go; checked once it has settled
+    private Point? placeWanted;
+    private int framesShown;
     // ---- glyphs: baked at start for the window's text sizes, topped up after a resize or a scene change ----
     private HashSet<(bool bold, int designPixels)>? designSizes;
     private string? censusScene;
@@ -111,13 +114,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (saved != null && !graphics.IsFullScreen && options.Window == null)
+        windowed = new Rectangle(Window.Position.X, Window.Position.Y, windowed.Width, windowed.Height);
+        if (saved != null && options.Window == null)
         {
             var (dw, dh) = DisplaySize();
-            var (x, y, _, _) = saved.FitTo(dw, dh);
-            Window.Position = new Point(x, y);
+            var (x, y, w, h) = saved.FitTo(dw, dh);
+            // full screen at start: leaving it goes back to the saved window
+            windowed = new Rectangle(x, y, w, h);
+            if (!graphics.IsFullScreen)
+            {
+                Window.Position = new Point(x, y);
+                placeWanted = new Point(x, y);
+            }
         }
-        windowed = new Rectangle(Window.Position.X, Window.Position.Y, windowed.Width, windowed.Height);
     }
 
     /// <summary>F11 and Alt+Enter: full screen (the desktop's size, no mode change) and back to the window as it was.</summary>
@@ -142,6 +151,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = Math.Max(1, windowed.Height);
             graphics.ApplyChanges();
             Window.Position = new Point(windowed.X, windowed.Y);
+            placeWanted = new Point(windowed.X, windowed.Y);
+            framesShown = 0;
         }
     }
 
@@ -231,6 +242,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (placeWanted is { } want && ++framesShown == 10)
+        {
+            placeWanted = null;
+            var at = Window.Position;
+            int dx = at.X - want.X, dy = at.Y - want.Y;
+            // placed before it was shown, the window went by its frame's corner; once shown it goes by its own
+            if (!graphics.IsFullScreen && (dx != 0 || dy != 0) && Math.Abs(dx) < 100 && Math.Abs(dy) < 100) Window.Position = want;
+        }
 
         UpdateViewport();
         ReadInput();

@@ -24,6 +24,7 @@ public static class ArtBook
         EmblemArt.AddTo(list);
         PropArt.AddTo(list);
         DailyArt.AddTo(list);
+        HighlightArt.AddTo(list);
         recipes = new Dictionary<string, Recipe>(StringComparer.Ordinal);
         foreach (var r in list)
         {

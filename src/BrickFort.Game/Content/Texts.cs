@@ -103,6 +103,13 @@ public static class Texts
     public static readonly TextRow SaveRestored = new("Save restored from a backup", "已从备份恢复存档");
     public static readonly TextRow SaveStartedOver = new("Save unreadable: new game started", "存档无法读取，已开始新游戏");
 
+    // ---- package boxes, the new-tank popup and the tutorial ----
+
+    public static readonly TextRow BigBoxTitle = new("GIFT BOXES", "礼包");
+    public static readonly TextRow BigBoxOffer = new("Watch a video and get 4 boxes", "观看视频即可获得4个礼盒");
+    public static readonly TextRow BigBoxClaim = new("GET x4", "领取 x4");
+    public static readonly TextRow NewFortTitle = new("NEW FORT!", "新装甲！");
+
     // ---- rows of the interface text table that the progression screens use, by their table key ----
 
     private static readonly Dictionary<string, TextRow> table = new(StringComparer.Ordinal)

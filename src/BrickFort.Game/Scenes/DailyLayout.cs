@@ -160,10 +160,10 @@ public static class DailyLayout
         checkIn.claimBtn = Clickable(claim, () => checkIn.OnClaimBtn());
         checkIn.adBtn = Clickable(ad, () => checkIn.OnAdBtn());
         pop.SetActive(false);
-        pop.AddComponent(new Popup { panel = panel.Transform, mask = checkInMask, openSeconds = CheckIn.PopSeconds, closeSeconds = CheckIn.PopSeconds, resumeAt = PopupResume.AtCloseEnd });
+        var popup = pop.AddComponent(new Popup { panel = panel.Transform, mask = checkInMask, openSeconds = CheckIn.PopSeconds, closeSeconds = CheckIn.PopSeconds, resumeAt = PopupResume.AtCloseEnd });
         // beside its button, so it wakes with the scene while its popup is hidden
         button.AddComponent(checkIn);
-        Clickable(close, checkIn.OnCloseBtn);
+        popup.closeButton = Clickable(close, checkIn.OnCloseBtn);
         Clickable(button, checkIn.OnOpenBtn);
         return checkIn;
     }
@@ -249,7 +249,8 @@ public static class DailyLayout
         table.starBtn = Clickable(starBtn, () => table.OnStarBtn());
         table.backBtn = Clickable(back, () => table.OnBackBtn());
         pop.SetActive(false);
-        pop.AddComponent(new Popup { panel = panel.Transform, mask = wheelMask, openSeconds = TurnTable.PopSeconds, closeSeconds = TurnTable.PopSeconds, resumeAt = PopupResume.AtCloseEnd });
+        // the back key presses the back button, which is not interactable while the wheel turns
+        pop.AddComponent(new Popup { panel = panel.Transform, mask = wheelMask, openSeconds = TurnTable.PopSeconds, closeSeconds = TurnTable.PopSeconds, resumeAt = PopupResume.AtCloseEnd, closeButton = table.backBtn });
         // the wheel's component lives beside its button, so it wakes with the scene while its popup is hidden
         button.AddComponent(table);
         Clickable(button, table.OnOpenBtn);
@@ -278,7 +279,7 @@ public static class DailyLayout
         AddText(p, "ladder", Texts.StarGiftLadder.Pick(chinese), new Vector2(0f, -250f), 520f, 40f, 26f, Ink);
 
         bg.GameObject.SetActive(false);
-        bg.GameObject.AddComponent(new Popup
+        var popup = bg.GameObject.AddComponent(new Popup
         {
             panel = panel.Transform, mask = bg, maskAlpha = Diamond.GiftBackdropAlpha,
             openSeconds = Diamond.GiftSeconds, closeSeconds = Diamond.GiftSeconds, maskSeconds = Diamond.GiftSeconds,
@@ -288,7 +289,7 @@ public static class DailyLayout
         {
             diamond.starGift = p;
             diamond.starGiftBG = bg;
-            Clickable(close, diamond.CloseStarGift);
+            popup.closeButton = Clickable(close, diamond.CloseStarGift);
             Clickable(button, diamond.OpenStarGift);
         }
     }
@@ -344,7 +345,7 @@ public static class DailyLayout
         root.SetActive(false);
         var opener = plus.GameObject.AddComponent(new StarGetNew { starShop = shop, starText = count, generateStarPos = count.Transform });
         Clickable(plus.GameObject, opener.OpenStarNew);
-        Clickable(close, shop.OnBackBtn);
+        shop.closeButton = Clickable(close, shop.OnBackBtn);
     }
 
     // ---------------- flying event ----------------
@@ -385,7 +386,7 @@ public static class DailyLayout
         pop.starbtn_package = Clickable(starPackage, () => pop.OnStarBtn_Package());
         pop.adbtn_earnings = Clickable(adEarnings, () => pop.OnAdBtn_Earning());
         pop.starbtn_earnings = Clickable(starEarnings, () => pop.OnStarBtn_Earning());
-        Clickable(backBtn, () => pop.OnBackBtn());
+        pop.closeButton = Clickable(backBtn, () => pop.OnBackBtn());
         root.SetActive(false);
         root.AddComponent(pop);
         // after the panels, so the close button lies over them

@@ -86,6 +86,11 @@ public static class MainScene
         FieldLayout.Build(engine);
         IdleLayout.Build(engine);
         DailyLayout.Build(engine);
+
+        // ---- package boxes, the new-tank popup and the tutorial ----
+        PackageLayout.Build(engine);
+        MergePopLayout.RegisterTemplates(engine);
+        GuideLayout.Build(engine);
     }
 
     private static void BuildField(Engine engine)

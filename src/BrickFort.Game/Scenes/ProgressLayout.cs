@@ -137,7 +137,7 @@ public static class ProgressLayout
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;
         Header(p, Texts.Row("NEXT LEAGUE").Pick(chinese), 300f);
-        Clickable(AddChildImage(p, "close", "icon_close", new Vector2(276f, 292f), 72f, 72f).GameObject, suggest.OnBackBtn);
+        suggest.closeButton = Clickable(AddChildImage(p, "close", "icon_close", new Vector2(276f, 292f), 72f, 72f).GameObject, suggest.OnBackBtn);
 
         var stats = AddChildImage(p, "stats", "panel_dark", new Vector2(0f, 60f), 540f, 330f, type: ImageType.Sliced);
         stats.RaycastTarget = false;
@@ -209,7 +209,9 @@ public static class ProgressLayout
         panel.GameObject.AddComponent<TouchBlocker>();
         AddText(panel.GameObject, "Text", message, new Vector2(0f, 60f), 480f, 170f, 38f, Ink);
         Clickable(LabelButton(panel.GameObject, "yes", "btn_green", new Vector2(-120f, -115f), 210f, 92f, Texts.Row("YES").Pick(chinese), null), yes);
-        Clickable(LabelButton(panel.GameObject, "no", "btn_red", new Vector2(120f, -115f), 210f, 92f, Texts.Row("NO").Pick(chinese), null), no);
+        var cancel = Clickable(LabelButton(panel.GameObject, "no", "btn_red", new Vector2(120f, -115f), 210f, 92f, Texts.Row("NO").Pick(chinese), null), no);
+        // over the suggestion, which holds the pause: the back key answers this question, not the one beneath
+        root.AddComponent(new Popup { pausesGame = false, closeButton = cancel });
         root.SetActive(false);
         return root;
     }
@@ -300,10 +302,10 @@ public static class ProgressLayout
         var scale = AddChildImage(pop, "scalePop", "panel", new Vector2(0f, 20f), 460f, 500f, type: ImageType.Sliced);
         scale.GameObject.AddComponent<TouchBlocker>();
         scale.Transform.LocalScale = Vector2.Zero;
-        pop.AddComponent(new Popup { panel = scale.Transform, panelScale = new Vector2(PiggyGold.OpenScale), openSeconds = PiggyGold.OpenSeconds });
+        var popup = pop.AddComponent(new Popup { panel = scale.Transform, panelScale = new Vector2(PiggyGold.OpenScale), openSeconds = PiggyGold.OpenSeconds });
         var p = scale.GameObject;
         Header(p, Texts.Row("PIGGY BANK").Pick(chinese), 228f, 360f);
-        Clickable(AddChildImage(p, "close", "icon_close", new Vector2(205f, 218f), 64f, 64f).GameObject, piggy.OnBackBtn);
+        popup.closeButton = Clickable(AddChildImage(p, "close", "icon_close", new Vector2(205f, 218f), 64f, 64f).GameObject, piggy.OnBackBtn);
         AddChildImage(p, "piggy", "piggy", new Vector2(0f, 62f), 220f, 220f).RaycastTarget = false;
         AddChildImage(p, "coin", "icon_gold", new Vector2(-90f, -84f), 48f, 48f).RaycastTarget = false;
         piggy.popGold = AddText(p, "stored", "", new Vector2(25f, -82f), 220f, 56f, 40f, Color.FromHex("#F5B51E"));

@@ -327,8 +327,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 SaveBackups.CopyInto(backup, file);
                 Open(expectRows: false);
             }
-            catch (BrokenSaveException)
+            catch (Exception e) when (e is BrokenSaveException or SaveUnavailableException)
             {
+                // a backup that passed its check and still will not open as a save counts as damaged; the copy goes, the backup stays
                 values.Clear();
                 RemoveCopy();
                 damaged++;
@@ -361,8 +362,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <param name="expectRows">A save is expected (backups of one exist), so an empty database is a lost one, not a new one.</param>
     private void Open(bool expectRows)
     {
-        if (!SaveFile.HasSqliteHeader(file))
-            throw new BrokenSaveException("not an SQLite file");
+        if (SaveFile.HeaderProblem(file) is { } header)
+            throw new BrokenSaveException(header);
 
         try
         {
@@ -401,6 +402,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return (e.SqliteErrorCode & 0xFF) switch
         {
             SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT => new BrokenSaveException(e.Message, e),
+            SQLitePCL.raw.SQLITE_ERROR when e.Message.Contains("unsupported file format", StringComparison.Ordinal) => new BrokenSaveException(e.Message, e),
             SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => new SaveUnavailableException(
                 $"the save '{FilePath}' is locked by another program ({detail}); close the program that has it open (an sqlite3 shell, a sync or backup tool) and start the game again.",
                 inner: e),

@@ -151,21 +151,22 @@ public sealed class BuyButtonTests
     [Fact]
     public void TheFirstTwoPressesRecordTheTutorialsBuyStep()
     {
-        using var g = new ShopGame();
+        using var g = ShopGame.FreshTutorial();
         g.H.Tap("buy");
         Assert.Equal(1, g.Int("BuyGuide"));
         g.H.RunFor(0.3f);
         g.H.Tap("buy");
         Assert.Equal(2, g.Int("BuyGuide"));
         g.H.RunFor(0.3f);
-        g.H.Tap("buy");
+        // the merge step's overlay now covers the button, so the later press comes from the handler itself
+        g.Button.OnBuyBtn();
         Assert.Equal(2, g.Int("BuyGuide"));
     }
 
     [Fact]
     public void AFullBoardShowsItsTipAndBuysNothingButTheTutorialAndCooldownGoOn()
     {
-        using var g = new ShopGame();
+        using var g = ShopGame.FreshTutorial();
         g.FillStorage();
         g.H.Tap("buy");
 

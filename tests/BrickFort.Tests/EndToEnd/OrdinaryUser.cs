@@ -19,7 +19,18 @@ internal static class OrdinaryUser
     public static string? Unavailable =>
         !OperatingSystem.IsLinux() ? "file modes are checked on Linux only"
         : IsRoot && setpriv is null ? "the tests run as root and setpriv is missing, so the game cannot be started as an ordinary user"
+        : IsRoot && !OthersCanRun(GameProcess.GameDll()) ? "the tests run as root and the built game lies in a folder other users cannot enter"
         : null;
+
+    /// <summary>Every folder on the way to the file can be entered, and the file read, by any user.</summary>
+    private static bool OthersCanRun(string file)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if ((File.GetUnixFileMode(file) & UnixFileMode.OtherRead) == 0) return false;
+        for (var dir = Path.GetDirectoryName(Path.GetFullPath(file)); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            if ((File.GetUnixFileMode(dir) & UnixFileMode.OtherExecute) == 0) return false;
+        return true;
+    }
 
     /// <summary>What to put before the game's command line: nothing for an ordinary user, setpriv for root.</summary>
     public static string[] Prefix() =>

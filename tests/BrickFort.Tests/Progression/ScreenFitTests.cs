@@ -53,6 +53,7 @@ public sealed class ScreenFitTests
     private static GameHarness MainAt(int w, int h)
     {
         var harness = new GameHarness();
+        TutorialDone.Write(harness.Store);
         harness.Engine.WindowSize = new Vector2(w, h);
         BrickFortGame.Register(harness.Engine);
         harness.Load(BrickFortGame.FirstScene);
@@ -149,5 +150,21 @@ public sealed class ScreenFitTests
         var (_, b, _, h) = bottom.LocalRect;
         Assert.Equal(-812.41f, bottom.Transform.LocalPosition.Y + b, 0);
         Assert.Equal(Canvas.FromTopLeft(0, 1300).Y, bottom.Transform.LocalPosition.Y + b + h, 1);
+    }
+
+    [Fact]
+    public void TheChallengeSceneFitsATallWindowToo()
+    {
+        using var harness = new GameHarness();
+        harness.Engine.WindowSize = new Vector2(1125, 2436);
+        BrickFortGame.Register(harness.Engine);
+        harness.Load(ChallengeScene.Name);
+        harness.Step();
+        Assert.Equal(6.09f, harness.Engine.MainCamera!.OrthographicSize, 3);
+        // its background fills the window: 812.41 design pixels above and below the centre
+        var back = harness.Get<Image>("CanvasBack/FieldBackground");
+        var (_, b, _, h) = back.LocalRect;
+        Assert.Equal(812.41f, back.Transform.LocalPosition.Y + b + h, 0);
+        Assert.Equal(-812.41f, back.Transform.LocalPosition.Y + b, 0);
     }
 }

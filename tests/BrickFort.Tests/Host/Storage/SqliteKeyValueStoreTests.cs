@@ -90,7 +90,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     public static TheoryData<string> BrokenFiles => new()
     {
-        "random bytes", "text file", "damaged pages", "damaged key index", "cut short",
+        "random bytes", "text file", "damaged pages", "damaged key index", "cut short", "a newer write format", "a newer read format", "header cut short",
         "prefs without a value column", "prefs is a view", "another program's database", "prefs refuses text values", "prefs needs another column",
     };
 
@@ -272,6 +272,16 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 break;
             case "damaged key index":
                 DamageKeyIndex(file);
+                break;
+            case "a newer write format": // SQLite would open it read-only
+            case "a newer read format": // SQLite would refuse it: unsupported file format
+                SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)", "INSERT INTO prefs VALUES ('star', 'int', 3)");
+                byte[] formatted = File.ReadAllBytes(file);
+                formatted[broken == "a newer write format" ? 18 : 19] = 3;
+                File.WriteAllBytes(file, formatted);
+                break;
+            case "header cut short":
+                File.WriteAllBytes(file, "SQLite format 3\0\u0010\0"u8.ToArray());
                 break;
             case "cut short":
                 SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)",
