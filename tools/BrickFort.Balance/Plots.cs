@@ -48,7 +48,7 @@ public static class Plots
         plot.Title(first ? $"{runs.Profile}: {panel.Title} ({runs.Seeds.Count} seeds)" : panel.Title);
         plot.XLabel("hours since the first start");
         plot.YLabel(panel.YLabel);
-        var seedColor = Colors.SteelBlue.WithAlpha(0.35);
+        var seedColor = Colors.SteelBlue.WithAlpha(0.5);
         var columns = new List<double[]>();
         foreach (var (_, samples, _) in runs.Seeds)
         {

@@ -72,6 +72,7 @@ public sealed class SimulatedPlayer
         if (board.goState.Any(s => s != Plantform.Idle)) return Profile.ReactionSeconds;
 
         if (OpenBox(board)) return Pause();
+        if (TutorialDrag(board)) return Pause();
         if (Merge(board)) return Pause();
         if (ManShootingRow(board)) return Pause();
         if (Promote()) return Pause();
@@ -122,6 +123,8 @@ public sealed class SimulatedPlayer
         bool acted = name switch
         {
             ProgressLayout.SuggestPopName => Suggestion(go),
+            "upgradePop" => UpgradeWarning(go),
+            "downgradePop" => Tap(go, "panel/no"),
             IdleLayout.OfflinePopName => Offline(go),
             DailyLayout.CheckInPopName => CheckInPop(go),
             DailyLayout.WheelPopName => Wheel(go),
@@ -131,6 +134,8 @@ public sealed class SimulatedPlayer
             IdleLayout.AutoMergePopName => AutoMergePopup(go),
             ShopLayout.ShopName => TapByName(go, "close"),
             _ when name.StartsWith(League.RankPopTemplate, StringComparison.Ordinal) => RankClaim(go),
+            _ when name.StartsWith(MergePopLayout.TemplateName, StringComparison.Ordinal) => NewTank(go),
+            PackageLayout.MaskName => BigBoxOffer(go),
             _ when name.StartsWith("TrashcanPop", StringComparison.Ordinal) => TapByName(go, "confirm"),
             _ when name == DailyLayout.GiftBackdropName => StarGiftPopup(go),
             _ => Unknown(go),
@@ -186,6 +191,25 @@ public sealed class SimulatedPlayer
         if (Profile.WatchesVideos && Tap(pop, "panel/adBtn")) return true;
         if (Tap(pop, "panel/claimBtn")) { Tally.RankClaims++; return true; }
         return false;
+    }
+
+    /// <summary>The new-tank popup: its star reward for a video, then the close button once it has grown in.</summary>
+    private bool NewTank(GameObject pop)
+    {
+        if (Profile.WatchesVideos && !newTankVideoTaken.Contains(pop) && TapByName(pop, "adBtn"))
+        {
+            newTankVideoTaken.Add(pop);
+            return true;
+        }
+        return TapByName(pop, "backBtn");
+    }
+
+    private readonly HashSet<GameObject> newTankVideoTaken = new(ReferenceEqualityComparer.Instance);
+
+    private bool BigBoxOffer(GameObject pop)
+    {
+        if (Profile.WatchesVideos && TapByName(pop, "sureBtn")) { Tally.Boxes += 4; return true; }
+        return TapByName(pop, "close");
     }
 
     private bool Offline(GameObject pop)
@@ -305,8 +329,7 @@ public sealed class SimulatedPlayer
                 break;
             }
         }
-        if (from < 0) return false;
-        Drag(from, to);
+        if (from < 0 || !Drag(from, to)) return false;
         Tally.Merges++;
         return true;
     }
@@ -332,7 +355,7 @@ public sealed class SimulatedPlayer
         }
         if (target < 0) return false;
         if (board.plantforms_go[target] != null && weakest >= bestLevel) return false;
-        Drag(best, target);
+        if (!Drag(best, target)) return false;
         Tally.Moves++;
         return true;
     }
@@ -351,23 +374,41 @@ public sealed class SimulatedPlayer
         var from = h.CentreOf(board.plantforms[weakest].GameObject);
         var trash = E.Find("Canvas/trashcan");
         if (trash == null) return false;
-        DragScreen(from, h.CentreOf(trash));
+        if (!DragScreen(from, h.CentreOf(trash))) return false;
         Tally.Discards++;
         return true;
     }
 
-    private void Drag(int from, int to)
+    /// <summary>The tutorial's drag step: the finger shows a stored tank going up to the shooting slot above it.</summary>
+    private bool TutorialDrag(Plantform board)
     {
-        var board = Plantform.Required;
-        DragScreen(h.CentreOf(board.plantforms[from].GameObject), h.CentreOf(board.plantforms[to].GameObject));
+        if (GuideManager.Instance is not { Current: GuideManager.Step.Drag }) return false;
+        if (E.Find(GuideLayout.CanvasName + "/" + GuideLayout.OverlayName) is not { ActiveInHierarchy: true }) return false;
+        for (int i = 0; i < Counts.StorageSlots; i++)
+        {
+            int to = Counts.StorageSlots + i % Counts.ShootingSlots;
+            if (LevelOf(board.plantforms_go[i]) == 0 || board.plantforms_go[to] != null) continue;
+            if (Drag(i, to)) { Tally.Moves++; return true; }
+        }
+        return false;
     }
 
-    private void DragScreen(Vector2 a, Vector2 b)
+    private bool Drag(int from, int to)
     {
+        var board = Plantform.Required;
+        return DragScreen(h.CentreOf(board.plantforms[from].GameObject), h.CentreOf(board.plantforms[to].GameObject));
+    }
+
+    /// <summary>Press, move and release; false (and nothing done) when the press would not pick up a tank there.</summary>
+    private bool DragScreen(Vector2 a, Vector2 b)
+    {
+        // the tutorial's overlay takes presses outside its hole: a person's finger finds nothing to pick up
+        if (E.Input.FindHandler(a) is not { } handler || handler.GameObject.GetComponent<TankMerge>() == null) return false;
         h.PressScreen(a);
         const int steps = 5;
         for (int i = 1; i <= steps; i++) h.MoveScreen(Vector2.Lerp(a, b, i / (float)steps));
         h.ReleaseScreen(b);
+        return true;
     }
 
     // ---------------- the shop ----------------
