@@ -11,6 +11,7 @@ public static class Program
         ("combat", "combat [SECONDS] [TOUGHNESS] [LEAGUE] [BACKUP_EVERY_SECONDS]   the heaviest main scene: five level-50 tanks, speed-up, five-times bonus, a full brick field; with the last, backups of the save taken meanwhile", CombatBench.Run),
         ("levels", "levels [FOLDER] [LEVEL ...] [--aim SECONDS]   plays every challenge level with its tank and without firing; prints the time to pass", LevelsBench.Run),
         ("glyphs", "glyphs [WxH]   frame times when every Chinese text first appears in the real window, glyphs baked and not (needs a display)", GlyphBench.Run),
+        ("startup", "startup [RUNS] [PUBLISHED_FOLDER ...]   time to the first frame shown: dotnet run, the built game, and each published folder (needs a display)", StartupBench.Run),
         ("clips", "clips   time to synthesise every sound clip", ClipSynthBench.Run),
         ("reliability", "reliability [kill N] [fuzz N] [monkey SECONDS] [soak HOURS] [seed N]   the long checks: kill -9 during heavy play, damaged saves, random input, a soak (nothing: 200 kills, 1000 saves, an hour, 8 hours)", ReliabilityBench.Run),
         ("reliability-player", "reliability-player FILE SEED   heavy play on a save until killed (started by reliability kill)", ReliabilityBench.RunPlayer),

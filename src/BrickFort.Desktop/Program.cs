@@ -35,15 +35,24 @@ public static class Program
         // ---- challenge levels ----
         var levels = new Option<string?>("--levels") { Description = "Read the challenge levels from the level files in DIR (a designer's working copy, e.g. src/BrickFort.Game/Content/Levels). Default: the files shipped beside the game. Env: BRICKFORT_LEVELS." };
 
+        // ---- release: icon files and the first-frame benchmark ----
+        var writeIcons = new Option<string?>("--write-icons") { Description = "Write the program's icon files (PNG, ICO, ICNS) into FOLDER and exit; the release script packs them.", Hidden = true };
+        var benchFirstFrame = new Option<bool>("--bench-first-frame") { Description = "Benchmark: print how long after the process started the first frame was shown, then quit." };
+
         var benchGlyphs = new Option<bool>("--bench-glyphs") { Description = "Benchmark: show every Chinese text of the game once a frame at every text size, twice, print the frame times and quit." };
         var noGlyphBake = new Option<bool>("--no-glyph-bake") { Description = "Do not bake the texts' glyphs at start (for comparing with --bench-glyphs)." };
 
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, levels, benchGlyphs, noGlyphBake }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, levels, benchGlyphs, noGlyphBake, writeIcons, benchFirstFrame }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
         {
+            if (r.GetValue(writeIcons) is { } iconFolder)
+            {
+                exit = WriteIcons(iconFolder);
+                return;
+            }
             GameOptions options;
             try
             {
@@ -80,6 +89,7 @@ public static class Program
                     BenchGlyphs = r.GetValue(benchGlyphs),
                     NoGlyphBake = r.GetValue(noGlyphBake),
                     LevelsFolder = r.GetValue(levels) ?? Env("BRICKFORT_LEVELS"),
+                    BenchFirstFrame = r.GetValue(benchFirstFrame),
                 };
                 if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
             }
@@ -94,6 +104,20 @@ public static class Program
         var parsed = root.Parse(args);
         int rc = parsed.Invoke();
         return rc != 0 ? rc : exit;
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in Shell.AppIcon.WriteFiles(folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"BrickFort: could not write the icon files into '{folder}': {e.Message}");
+            return 1;
+        }
     }
 
     /// <summary>Exit status when the save cannot be used at all (the message says why and what to do).</summary>
@@ -127,6 +151,7 @@ public static class Program
             if (options.Headless) code = session.RunHeadless();
             else
             {
+                Shell.SdlWindow.NameTheApp(Shell.AppIcon.AppName);
                 using var game = new DesktopGame(session, options);
                 game.Run();
                 code = game.ExitCode;

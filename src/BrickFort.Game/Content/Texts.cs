@@ -49,6 +49,11 @@ public static class Texts
     public static readonly TextRow DevVideo = new("Test video", "测试视频");
     public static readonly TextRow DevVideoReward = new("Video reward received", "已获得视频奖励");
 
+    // ---- release: the version under the settings ----
+
+    /// <summary>Small print at the foot of the settings popup; {0} is the game's version.</summary>
+    public static readonly TextRow VersionLabel = new("Version {0}", "版本 {0}");
+
     // ---- the desktop's rewarded-video panel ----
 
     public static readonly TextRow VideoTitle = new("REWARDED VIDEO", "奖励视频");
