@@ -404,7 +404,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot write the screenshot '{path}': {e.Message}");
+            session.OutputLost($"Cannot write the screenshot '{path}': {e.Message}");
         }
     }
 

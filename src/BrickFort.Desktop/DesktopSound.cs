@@ -13,6 +13,20 @@ public sealed class DesktopSound : ISoundService, IDisposable
 
     public static DesktopSound? TryCreate()
     {
+        Exception? failure;
+        // the sound library's own complaints about a missing device go nowhere; the game's one line below says it
+        using (new QuietStderr())
+        {
+            failure = TryLoad(out var sound);
+            if (failure == null) return sound;
+        }
+        Console.Error.WriteLine($"No audio device ({failure.GetType().Name}); the game runs silently.");
+        return null;
+    }
+
+    private static Exception? TryLoad(out DesktopSound? sound)
+    {
+        sound = null;
         try
         {
             var s = new DesktopSound();
@@ -23,12 +37,12 @@ public sealed class DesktopSound : ISoundService, IDisposable
                 Buffer.BlockCopy(pcm, 0, bytes, 0, bytes.Length);
                 s.clips[name] = new SoundEffect(bytes, ClipSynth.SampleRate, AudioChannels.Mono);
             }
-            return s;
+            sound = s;
+            return null;
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
         {
-            Console.Error.WriteLine($"No audio device ({e.GetType().Name}); the game runs silently.");
-            return null;
+            return e;
         }
     }
 

@@ -29,14 +29,7 @@ public sealed class GameSession : IDisposable
     {
         this.options = options;
         InputScript? parsed = null;
-        if (options.PlayPath != null)
-        {
-            string text;
-            try { text = File.ReadAllText(options.PlayPath); }
-            catch (IOException e) { throw new FormatException($"Cannot read the script '{options.PlayPath}': {e.Message}"); }
-            catch (UnauthorizedAccessException e) { throw new FormatException($"Cannot read the script '{options.PlayPath}': {e.Message}"); }
-            parsed = InputScript.Parse(text);
-        }
+        if (options.PlayPath != null) parsed = InputScript.Parse(ReadScript(options.PlayPath), KeyNames);
         // headless: the clock runs with the simulated frames, so ten simulated minutes are ten minutes later
         IWallClock wallClock = options.Headless ? new SteppedWallClock(options.Now ?? DateTime.Now) : new SystemWallClock(options.Now);
         store = OpenSave(options, wallClock);
@@ -98,6 +91,40 @@ public sealed class GameSession : IDisposable
             Console.Error.WriteLine($"Challenge level {problem.Number} cannot be played: {Path.Combine(folder, problem.File)}: {problem.Message}");
     }
 
+    /// <summary>The names a script's "key" step may use: the keys the window can send.</summary>
+    public static readonly IReadOnlyCollection<string> KeyNames = Enum.GetNames<Microsoft.Xna.Framework.Input.Keys>();
+
+    /// <summary>The text of an input script; a folder, a binary file or one that cannot be read is refused by name.</summary>
+    /// <exception cref="FormatException">The file is no script.</exception>
+    public static string ReadScript(string path)
+    {
+        if (Directory.Exists(path)) throw new FormatException($"The script '{path}' is a folder, not a file.");
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FormatException($"Cannot read the script '{path}': {e.Message}"); }
+        try
+        {
+            var text = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
+            // a NUL or another control character than tab and line ends is no text a person wrote
+            if (text.Any(c => char.IsControl(c) && c is not ('\t' or '\n' or '\r'))) throw new FormatException();
+            return text.TrimStart('\uFEFF');
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException)
+        {
+            throw new FormatException($"The script '{path}' is not a text file.");
+        }
+    }
+
+    /// <summary>How many requested outputs (screenshots, the dump) could not be written; reported, and the exit status says so.</summary>
+    public int LostOutputs { get; private set; }
+
+    /// <summary>Reports an output that could not be written, in one line.</summary>
+    public void OutputLost(string message)
+    {
+        LostOutputs++;
+        Console.Error.WriteLine(message);
+    }
+
     public Engine Engine { get; }
     /// <summary>Changes the last write at quit could not save; 0 until the session is disposed.</summary>
     public int LostChanges { get; private set; }
@@ -110,7 +137,7 @@ public sealed class GameSession : IDisposable
     private void TakeShot(string path)
     {
         if (ShotWriter != null) ShotWriter(path);
-        else Console.Error.WriteLine($"shot '{path}' skipped: a headless run has no picture.");
+        else OutputLost($"The shot '{path}' was not taken: a --headless run draws no picture.");
     }
 
     /// <summary>One frame: the script's due steps, then the engine.</summary>
@@ -170,16 +197,21 @@ public sealed class GameSession : IDisposable
         if (options.DumpPath != null)
         {
             try { SceneDump.WriteFile(Engine, options.DumpPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"Cannot write the dump '{options.DumpPath}': {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { OutputLost($"Cannot write the dump '{options.DumpPath}': {e.Message}"); }
         }
     }
+
+    /// <summary>Game seconds a headless run without --quit-after lasts.</summary>
+    public const float HeadlessCapSeconds = 3600f;
 
     public int RunHeadless()
     {
         var wall = Stopwatch.StartNew();
-        // without --quit-after a headless run would never end; an hour of game is the cap
-        float limit = options.QuitAfterSeconds ?? 3600f;
+        // without --quit-after a headless run would never end; an hour of game is the cap, and the run says so
+        float limit = options.QuitAfterSeconds ?? HeadlessCapSeconds;
         while (!Engine.QuitRequested && Engine.Time.UnscaledTime < limit - 1e-4f) Frame();
+        if (options.QuitAfterSeconds == null && !Engine.QuitRequested)
+            Console.WriteLine($"stopped after {HeadlessCapSeconds:0} s of game time, the end of a --headless run without --quit-after");
         End();
         wall.Stop();
         double sim = Engine.Time.UnscaledTime;

@@ -74,12 +74,23 @@ public sealed record GameOptions
     }
 
     /// <summary>Checks a time page host ("time.example.org", "127.0.0.1:8080"); empty means none.</summary>
-    public static string? ParseTimeHost(string? text)
+    /// <param name="source">Where the value came from, named in the message: the option or the environment variable.</param>
+    public static string? ParseTimeHost(string? text, string source = "--time-host")
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         if (BrickFort.Game.Idle.TimePage.Address(text) == null)
-            throw new FormatException($"--time-host wants a host name or HOST:PORT, without a scheme or a path, got '{text}'.");
+            throw new FormatException($"{source} wants a host name or HOST:PORT, without a scheme or a path, got '{text}'.");
         return text.Trim();
+    }
+
+    /// <summary>"en" or "zh" from a language name: any case, with or without a region ("ZH", "zh-CN", "zh_TW", "en-US"); null: none given.</summary>
+    /// <param name="source">Where the value came from, named in the message: the option or the environment variable.</param>
+    public static string? ParseLanguage(string? text, string source = "--lang")
+    {
+        if (text == null) return null;
+        var language = text.Trim().Split('-', '_', '.')[0].ToLowerInvariant();
+        if (language is "en" or "zh") return language;
+        throw new FormatException($"{source} wants en or zh (zh-CN, zh_TW and the like count as zh), got '{text}'.");
     }
 
     /// <summary>The default save: the user's data folder (XDG data home on Linux).</summary>

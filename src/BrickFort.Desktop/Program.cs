@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using BrickFort.Host.Storage;
 
 namespace BrickFort.Desktop;
@@ -8,11 +9,15 @@ public static class Program
     public static int Main(string[] args)
     {
         var save = new Option<string?>("--save") { Description = "Save file (SQLite). Default: $XDG_DATA_HOME/BrickFort/save.db or ~/.local/share/BrickFort/save.db. Env: BRICKFORT_SAVE." };
-        var lang = new Option<string?>("--lang") { Description = "Language of the texts: en or zh. Default: the system language. Env: BRICKFORT_LANG." };
+        var lang = new Option<string?>("--lang") { Description = "Language of the texts: en or zh (also as zh-CN, zh_TW, en-US ...). Default: the system language. Env: BRICKFORT_LANG." };
         var window = new Option<string?>("--window") { Description = "Window size WIDTHxHEIGHT, e.g. 540x960. Default: fits the screen height." };
-        var shot = new Option<string?>("--shot") { Description = "Write a screenshot (PNG) to FILE after --quit-after seconds, then quit." };
-        var quitAfter = new Option<float?>("--quit-after") { Description = "Quit cleanly after SECONDS of unscaled game time (60 frames a second, so a paused game still ends; simulated as fast as possible with --headless)." };
-        var headless = new Option<bool>("--headless") { Description = "Run without a window or GPU, stepping 1/60 s frames as fast as possible." };
+        var shot = new Option<string?>("--shot") { Description = "Write a screenshot (PNG) of the window to FILE after --quit-after seconds, then quit (not with --headless, which draws no picture)." };
+        var quitAfter = new Option<float?>("--quit-after")
+        {
+            Description = "Quit cleanly after SECONDS of unscaled game time (60 frames a second, so a paused game still ends; simulated as fast as possible with --headless).",
+            CustomParser = r => Parsed<float?>(r, "--quit-after", "zero or more seconds, e.g. 30", t => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s) ? s : (float?)null),
+        };
+        var headless = new Option<bool>("--headless") { Description = $"Run without a window or GPU, stepping 1/60 s frames as fast as possible; without --quit-after it stops after {GameSession.HeadlessCapSeconds:0} s of game time." };
         var play = new Option<string?>("--play") { Description = "Run a script of timed input steps from FILE ('at 2.5 tap NAME', 'at 3 drag NAME to NAME', 'at 4 key Escape', 'at 6 shot FILE', 'at 9 quit')." };
         var dump = new Option<string?>("--dump") { Description = "Write the active scene as JSON to FILE at quit." };
         var dev = new Option<bool>("--dev") { Description = "Show the developer panel." };
@@ -20,7 +25,11 @@ public static class Program
         var ads = new Option<string?>("--ads") { Description = "Rewarded videos: normal (load after a short time), ready (always ready) or never. Env: BRICKFORT_ADS." };
         var timeHost = new Option<string?>("--time-host") { Description = "Read the date of the daily reset from the time page on HOST (host or host:port). Default: none, the date comes from the wall clock. Env: BRICKFORT_TIME_HOST." };
         var now = new Option<string?>("--now") { Description = "Start the wall clock at this local time, YYYY-MM-DDTHH:MM:SS; it runs on with real time in the window and with the simulated frames with --headless. Default: the system clock." };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, so a run can be repeated. Default: picked at start (a headless run prints it)." };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the game's random numbers, so a run can be repeated. Default: picked at start (a headless run prints it).",
+            CustomParser = r => Parsed<int?>(r, "--seed", "a whole number, e.g. 42", t => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : (int?)null),
+        };
         // ---- save and backups ----
         var restoreBackup = new Option<string?>("--restore-backup")
         {
@@ -30,7 +39,13 @@ public static class Program
 
         // ---- remote switches and the window ----
         var remote = new Option<string[]>("--remote") { Description = "Answer of the remote A/B switches, KEY=VALUE (incremental=A|B|CS, turret=TEXT); repeatable, after remote-config.json beside the save.", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
-        var fullScreen = new Option<bool?>("--fullscreen") { Description = "Start in full screen (true) or in a window (false). Default: as the game was left; F11 or Alt+Enter switches." };
+        // read as text, so that a wrong value is named with the option; alone it means true
+        var fullScreen = new Option<string?>("--fullscreen")
+        {
+            Description = "Start in full screen (true) or in a window (false). Default: as the game was left; F11 or Alt+Enter switches.",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r => r.Tokens.Count == 0 ? "true" : Parsed<string>(r, "--fullscreen", "true or false", t => bool.TryParse(t, out var b) ? b.ToString() : null),
+        };
 
         // ---- challenge levels ----
         var levels = new Option<string?>("--levels") { Description = "Read the challenge levels from the level files in DIR (a designer's working copy, e.g. src/BrickFort.Game/Content/Levels). Default: the files shipped beside the game. Env: BRICKFORT_LEVELS." };
@@ -57,12 +72,16 @@ public static class Program
             try
             {
                 string? Env(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : null;
-                var langValue = r.GetValue(lang) ?? Env("BRICKFORT_LANG");
-                if (langValue != null && langValue != "en" && langValue != "zh") throw new FormatException($"--lang wants en or zh, got '{langValue}'.");
-                var adsValue = r.GetValue(ads) ?? Env("BRICKFORT_ADS") ?? "normal";
-                if (adsValue is not ("normal" or "ready" or "never")) throw new FormatException($"--ads wants normal, ready or never, got '{adsValue}'.");
+                // a value from the environment is reported under the variable's name, one from the command line under the option's
+                (string? value, string source) From(Option<string?> option, string variable) =>
+                    r.GetValue(option) is { } given ? (given, option.Name) : Env(variable) is { } set ? (set, variable) : (null, option.Name);
+                var (langText, langSource) = From(lang, "BRICKFORT_LANG");
+                var langValue = GameOptions.ParseLanguage(langText, langSource);
+                var (adsText, adsSource) = From(ads, "BRICKFORT_ADS");
+                var adsValue = adsText ?? "normal";
+                if (adsValue is not ("normal" or "ready" or "never")) throw new FormatException($"{adsSource} wants normal, ready or never, got '{adsValue}'.");
                 var q = r.GetValue(quitAfter);
-                if (q is { } qs && (qs < 0 || !float.IsFinite(qs))) throw new FormatException($"--quit-after wants zero or more seconds, got {qs}.");
+                var (timeHostText, timeHostSource) = From(timeHost, "BRICKFORT_TIME_HOST");
                 var saveValue = r.GetValue(save);
                 if (saveValue != null && string.IsNullOrWhiteSpace(saveValue)) throw new FormatException("--save wants the path of a save file, got an empty one.");
                 string saveSource = saveValue != null ? "--save" : Env("BRICKFORT_SAVE") != null ? "BRICKFORT_SAVE" : GameOptions.DefaultSaveSource();
@@ -81,16 +100,17 @@ public static class Program
                     Dev = r.GetValue(dev),
                     DebugLog = r.GetValue(debugLog),
                     Ads = adsValue,
-                    TimeHost = GameOptions.ParseTimeHost(r.GetValue(timeHost) ?? Env("BRICKFORT_TIME_HOST")),
+                    TimeHost = GameOptions.ParseTimeHost(timeHostText, timeHostSource),
                     Now = GameOptions.ParseNow(r.GetValue(now)),
                     Seed = r.GetValue(seed),
                     Remote = r.GetValue(remote) ?? [],
-                    FullScreen = r.GetValue(fullScreen),
+                    FullScreen = r.GetValue(fullScreen) is { } full ? bool.Parse(full) : null,
                     BenchGlyphs = r.GetValue(benchGlyphs),
                     NoGlyphBake = r.GetValue(noGlyphBake),
                     LevelsFolder = r.GetValue(levels) ?? Env("BRICKFORT_LEVELS"),
                     BenchFirstFrame = r.GetValue(benchFirstFrame),
                 };
+                if (options.ShotPath != null && options.Headless) throw new FormatException("--shot needs a window: a --headless run draws no picture.");
                 if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
             }
             catch (FormatException e)
@@ -102,8 +122,24 @@ public static class Program
             exit = Run(options);
         });
         var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // one line for each thing that cannot be read, naming the option and what it wants; not the whole help
+            foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("(--help lists the options.)");
+            return 2;
+        }
         int rc = parsed.Invoke();
         return rc != 0 ? rc : exit;
+    }
+
+    /// <summary>Reads an option's one value, or reports "OPTION wants WHAT, got 'TEXT'." as its parse error.</summary>
+    private static T? Parsed<T>(System.CommandLine.Parsing.ArgumentResult result, string option, string expected, Func<string, T?> read)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (read(text.Trim()) is { } value) return value;
+        result.AddError($"{option} wants {expected}, got '{text}'.");
+        return default;
     }
 
     private static int WriteIcons(string folder)
@@ -124,6 +160,8 @@ public static class Program
     public const int SaveUnavailableExit = 3;
     /// <summary>Exit status when the game ran but its last changes could not be written.</summary>
     public const int SaveLostExit = 4;
+    /// <summary>Exit status when the game ran but a screenshot or the dump asked for could not be written (the message says which).</summary>
+    public const int OutputLostExit = 5;
 
     private static int Run(GameOptions options)
     {
@@ -157,6 +195,7 @@ public static class Program
                 code = game.ExitCode;
             }
         }
-        return code == 0 && session.LostChanges > 0 ? SaveLostExit : code;
+        if (code == 0 && session.LostChanges > 0) return SaveLostExit;
+        return code == 0 && session.LostOutputs > 0 ? OutputLostExit : code;
     }
 }

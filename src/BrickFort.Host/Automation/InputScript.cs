@@ -14,8 +14,12 @@ public sealed class InputScript
 
     private InputScript(List<ScriptStep> steps) { Steps = steps; }
 
+    /// <summary>How every message about a script line starts, so a reader finds one spelling and one number.</summary>
+    public static string LinePrefix(int line) => $"Script line {line}: ";
+
     /// <summary>Parses a script; a line that cannot be read throws with its line number.</summary>
-    public static InputScript Parse(string text)
+    /// <param name="keyNames">The key names a "key" step may use (any case; the step keeps the name as listed); null: any.</param>
+    public static InputScript Parse(string text, IReadOnlyCollection<string>? keyNames = null)
     {
         var steps = new List<ScriptStep>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
@@ -23,10 +27,19 @@ public sealed class InputScript
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            steps.Add(ParseLine(line, i + 1));
+            var step = ParseLine(line, i + 1);
+            if (step.Verb == "key" && keyNames != null) step = step with { Target = KnownKey(step.Target, keyNames, i + 1) };
+            steps.Add(step);
         }
         steps.Sort((a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Line.CompareTo(b.Line));
         return new InputScript(steps);
+    }
+
+    private static string KnownKey(string name, IReadOnlyCollection<string> keyNames, int n)
+    {
+        foreach (var k in keyNames)
+            if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase)) return k;
+        throw new FormatException($"{LinePrefix(n)}there is no key '{name}' (key names as on the keyboard: Escape, Enter, Back, Space, A, F1 ...).");
     }
 
     private static ScriptStep ParseLine(string line, int n)
@@ -36,7 +49,7 @@ public sealed class InputScript
         {
             if (words.Length == 3 && words[0] == "at" && words[2].Trim() == "quit" && double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var q) && q >= 0)
                 return new ScriptStep(n, q, "quit", "", null);
-            throw new FormatException($"Script line {n}: expected 'at SECONDS VERB ...', got '{line}'.");
+            throw new FormatException($"{LinePrefix(n)}expected 'at SECONDS VERB ...', got '{line}'.");
         }
         var rest = words[2].Trim();
         var sp = rest.IndexOf(' ');
@@ -58,7 +71,7 @@ public sealed class InputScript
                 if (idx > 0 && idx + 4 < arg.Length) return new ScriptStep(n, at, verb, arg[..idx].Trim(), arg[(idx + 4)..].Trim());
                 break;
         }
-        throw new FormatException($"Script line {n}: cannot read '{line}' (verbs: tap NAME, press NAME, release NAME, drag NAME to NAME, key KEY, type TEXT, shot FILE, quit).");
+        throw new FormatException($"{LinePrefix(n)}cannot read '{line}' (verbs: tap NAME, press NAME, release NAME, drag NAME to NAME, key KEY, type TEXT, shot FILE, quit).");
     }
 }
 
@@ -107,17 +120,17 @@ public sealed class ScriptPlayer
             {
                 case "tap":
                 {
-                    var p = Resolve(s.Target, s.Line);
+                    var p = Resolve(s.Target);
                     engine.Input.QueuePress(p);
                     Later(0.05f, () => engine.Input.QueueRelease(p));
                     break;
                 }
-                case "press": engine.Input.QueuePress(Resolve(s.Target, s.Line)); break;
-                case "release": engine.Input.QueueRelease(Resolve(s.Target, s.Line)); break;
+                case "press": engine.Input.QueuePress(Resolve(s.Target)); break;
+                case "release": engine.Input.QueueRelease(Resolve(s.Target)); break;
                 case "drag":
                 {
-                    var a = Resolve(s.Target, s.Line);
-                    var b = Resolve(s.Target2!, s.Line);
+                    var a = Resolve(s.Target);
+                    var b = Resolve(s.Target2!);
                     engine.Input.QueuePress(a);
                     const int moves = 12;
                     for (int i = 1; i <= moves; i++)
@@ -136,20 +149,20 @@ public sealed class ScriptPlayer
         }
         catch (InvalidOperationException e)
         {
-            log.WriteLine($"script line {s.Line}: {e.Message}");
+            log.WriteLine(InputScript.LinePrefix(s.Line) + e.Message);
         }
     }
 
     private void Later(float seconds, Action act) => queued.Add((engine.Time.UnscaledTime + seconds, act));
 
     /// <summary>A name, a path of names or "X,Y" design coordinates, as a screen point.</summary>
-    private Vector2 Resolve(string target, int line)
+    private Vector2 Resolve(string target)
     {
         var parts = target.Split(',');
         if (parts.Length == 2 && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
             && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
             return engine.Input.WorldToScreen(Canvas.FromTopLeft(x, y) / Canvas.PixelsPerUnit);
-        var o = engine.Find(target) ?? throw new InvalidOperationException($"no active object '{target}' (line {line}).");
+        var o = engine.Find(target) ?? throw new InvalidOperationException($"no active object '{target}'.");
         return engine.Input.ScreenCentreOf(o);
     }
 }
