@@ -37,12 +37,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private double startBakeMs;
     private int startBakeSizes;
     private GlyphParade? parade;
+    // ---- benchmarks ----
+    private readonly FrameStats? stats;
+    private long renderBytes;
 
     public DesktopGame(GameSession session, GameOptions options)
     {
         this.session = session;
         this.options = options;
-        graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = false, HardwareModeSwitch = false };
+        // the profile that allows 4096-pixel textures: the whole art fits one page
+        graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = false, HardwareModeSwitch = false, GraphicsProfile = GraphicsProfile.HiDef };
         settingsPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SavePath)) ?? ".", WindowSettings.FileName);
         saved = WindowSettings.Load(settingsPath, Console.Error);
         var (w, h) = options.Window ?? SavedSize() ?? DefaultWindow();
@@ -66,10 +70,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             session.Engine.Pause(true);
             SdlWindow.KeepScreenOn(false);
         };
+        if (options.Stats) stats = new FrameStats(session.Engine, Console.Out, Program.SinceStart);
         Exiting += (_, _) =>
         {
             session.End();
             SaveWindow();
+            if (stats != null) Console.WriteLine(stats.Summary());
         };
         Window.ClientSizeChanged += (_, _) =>
         {
@@ -156,7 +162,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }.Save(settingsPath, Console.Error);
     }
 
-    private static (int w, int h) DefaultWindow()
+    internal static (int w, int h) DefaultWindow()
     {
         int screenH = 1024;
         try { screenH = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height; }
@@ -167,9 +173,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        atlas = new SpriteAtlas(GraphicsDevice);
+        atlas = new SpriteAtlas(GraphicsDevice, Art.ArtBook.DrawAll());
         fonts = new TextFonts();
-        renderer = new SceneRenderer(GraphicsDevice, atlas, fonts);
+        fonts.ShareAtlas(atlas.GlyphAtlas());
+        renderer = new SceneRenderer(GraphicsDevice, atlas);
+        renderer.UseFonts(fonts);
         sdlMouse = SdlMouseEvents.TryCreate();
         sound = DesktopSound.TryCreate();
         if (sound != null) session.Sound = sound;
@@ -221,8 +229,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
 
         UpdateViewport();
+        // a picture asked for is taken of the frame it was asked at: no frame runs before it is drawn
+        if (shotRequests.Count > 0) { base.Update(gameTime); return; }
         ReadInput();
         session.Frame();
+        stats?.AfterUpdate();
         if (session.ShouldQuit && !shotTaken && options.ShotPath != null && options.QuitAfterSeconds != null)
         {
             shotRequests.Enqueue(options.ShotPath);
@@ -304,7 +315,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         parade?.BeginFrame();
         KeepGlyphs(wholeBudget: false);
         GraphicsDevice.Clear(new XColor(6, 10, 18));
-        renderer!.Draw(session.Engine, viewport);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        renderer!.Build(session.Engine, viewport);
+        renderer.Submit();
+        renderBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        stats?.Redrawn();
         parade?.EndFrame();
         while (shotRequests.Count > 0) WriteShot(shotRequests.Dequeue());
         base.Draw(gameTime);
@@ -315,6 +330,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Quit();
         }
         if (session.ShouldQuit && shotRequests.Count == 0) Quit();
+    }
+
+    protected override void EndDraw()
+    {
+        stats?.BeforePresent(GraphicsDevice.Metrics.DrawCount, renderBytes);
+        base.EndDraw();
+        stats?.AfterPresent();
     }
 
     private void Quit()

@@ -5,6 +5,9 @@ namespace BrickFort.Desktop;
 
 public static class Program
 {
+    /// <summary>Runs from the start of Main, so the benchmarks can tell how long the first frame took.</summary>
+    internal static readonly System.Diagnostics.Stopwatch SinceStart = System.Diagnostics.Stopwatch.StartNew();
+
     public static int Main(string[] args)
     {
         var save = new Option<string?>("--save") { Description = "Save file (SQLite). Default: $XDG_DATA_HOME/BrickFort/save.db or ~/.local/share/BrickFort/save.db. Env: BRICKFORT_SAVE." };
@@ -34,9 +37,12 @@ public static class Program
 
         var benchGlyphs = new Option<bool>("--bench-glyphs") { Description = "Benchmark: show every Chinese text of the game once a frame at every text size, twice, print the frame times and quit." };
         var noGlyphBake = new Option<bool>("--no-glyph-bake") { Description = "Do not bake the texts' glyphs at start (for comparing with --bench-glyphs)." };
+        // ---- benchmarks ----
+        var stats = new Option<bool>("--stats") { Description = "Benchmark: print when the first frame was shown and, at the end, frames, physics steps, draw calls, allocation per frame, collections and resident memory." };
+        var emptyWindow = new Option<bool>("--empty-window") { Description = "Benchmark: open an empty window made like the game's (same size and frame rate) instead of the game; with --stats and --quit-after." };
 
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, benchGlyphs, noGlyphBake }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, benchGlyphs, noGlyphBake, stats, emptyWindow }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
@@ -76,6 +82,8 @@ public static class Program
                     FullScreen = r.GetValue(fullScreen),
                     BenchGlyphs = r.GetValue(benchGlyphs),
                     NoGlyphBake = r.GetValue(noGlyphBake),
+                    Stats = r.GetValue(stats),
+                    EmptyWindow = r.GetValue(emptyWindow),
                 };
                 if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
             }
@@ -100,6 +108,12 @@ public static class Program
     private static int Run(GameOptions options)
     {
         if (options.RestoreBackup is "list") return BackupList.Print(options, Console.Out, Console.Error);
+        if (options.EmptyWindow)
+        {
+            using var empty = new EmptyWindow(options.Window ?? DesktopGame.DefaultWindow(), options.QuitAfterSeconds, SinceStart);
+            empty.Run();
+            return 0;
+        }
         GameSession session;
         try { session = new GameSession(options); }
         catch (FormatException e)
