@@ -9,6 +9,7 @@ public static class Program
         ("field", "field [SECONDS]   the main scene with the conveyor running and the danger line clearing", FieldBench.Run),
         ("physics", "physics [BALLS] [BRICKS] [SECONDS]   balls bouncing among moving bricks", EngineBench.RunPhysics),
         ("combat", "combat [SECONDS] [TOUGHNESS] [LEAGUE]   the heaviest main scene: five level-50 tanks, speed-up, five-times bonus, a full brick field", CombatBench.Run),
+        ("figures", "figures [--quick] [--window WxH] [--only draws,first,idle,headless,alloc,gen2,memory]   each figure of the window and headless goals against its target (window figures need a display)", FiguresBench.Run),
         ("glyphs", "glyphs [WxH]   frame times when every Chinese text first appears in the real window, glyphs baked and not (needs a display)", GlyphBench.Run),
         ("clips", "clips   time to synthesise every sound clip", ClipSynthBench.Run),
         ("store-crash-writer", "store-crash-writer FILE   writes frames into a save until killed", StoreBench.RunCrashWriter),

@@ -60,10 +60,14 @@ internal sealed class FrameStats
     /// <summary>Counts a shown frame whose picture had to be drawn again.</summary>
     public void Redrawn() => changedFrames++;
 
-    public void AfterPresent()
+    public void AfterPresent() => FirstFrameDone(print: true);
+
+    /// <summary>Marks the end of the first frame (once); collections after it are counted apart.</summary>
+    public void FirstFrameDone(bool print)
     {
         if (gen2AtFirst >= 0) return;
         gen2AtFirst = GC.CollectionCount(2);
+        if (!print) return;
         output.WriteLine($"{FirstFramePrefix} ms={sinceStart.Elapsed.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture)} since_process_start_ms={SinceProcessStart().ToString("0", CultureInfo.InvariantCulture)}");
         output.Flush();
     }

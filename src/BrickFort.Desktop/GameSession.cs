@@ -151,12 +151,20 @@ public sealed class GameSession : IDisposable
         var wall = Stopwatch.StartNew();
         // without --quit-after a headless run would never end; an hour of game is the cap
         float limit = options.QuitAfterSeconds ?? 3600f;
-        while (!Engine.QuitRequested && Engine.Time.UnscaledTime < limit - 1e-4f) Frame();
+        var stats = options.Stats ? new FrameStats(Engine, Console.Out, Program.SinceStart) : null;
+        while (!Engine.QuitRequested && Engine.Time.UnscaledTime < limit - 1e-4f)
+        {
+            Frame();
+            if (stats == null) continue;
+            stats.AfterUpdate();
+            stats.FirstFrameDone(print: false);
+        }
         End();
         wall.Stop();
         double sim = Engine.Time.UnscaledTime;
         double secs = Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
         Console.WriteLine($"simulated {sim:0.###} s in {secs:0.###} s wall time ({sim / secs:0.#}x real time), seed {random.Seed}, clock {Services.WallClock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture)}");
+        if (stats != null) Console.WriteLine(stats.Summary());
         return 0;
     }
 
