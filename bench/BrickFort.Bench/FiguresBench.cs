@@ -90,7 +90,7 @@ public static class FiguresBench
             {
                 var empty = Report("empty window, 16 s", GameRun.Start(game, ["--empty-window", "--window", window, "--stats", "--quit-after", "16"], env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)));
                 double g = idle.Cpu ?? double.NaN, e = empty.Cpu ?? double.NaN;
-                double redrawn = idle.Stat("redrawn"), updates = idle.Stat("updates");
+                double redrawn = idle.Stat("presents"), updates = idle.Stat("draw_ticks");
                 results.Add(("processor, idle main screen vs empty window", $"{g:P0} vs {e:P0} of a core ({g / e:0.00}x)", "<= 1.5x", g / e <= 1.5));
                 results.Add(("frames drawn of an unchanged picture, idle main screen", $"{redrawn} drawn of {updates} frames", "no busy redraw (<= 5 %)", redrawn <= 0.05 * updates));
             }
@@ -141,7 +141,7 @@ public static class FiguresBench
     {
         var s = r.Stats;
         string Get(string k) => s.TryGetValue(k, out var v) ? v : "?";
-        Console.WriteLine($"run: {name}: exit {r.ExitCode}, {r.WallSeconds:0.0} s; frames {Get("updates")} ({Get("paused_updates")} paused), drawn {Get("redrawn")} of {Get("presents")} shown, physics steps {Get("physics_steps")}, draw calls p50 {Get("draw_calls_p50")} p99 {Get("draw_calls_p99")} max {Get("draw_calls_max")}" +
+        Console.WriteLine($"run: {name}: exit {r.ExitCode}, {r.WallSeconds:0.0} s; frames {Get("updates")} ({Get("paused_updates")} paused), drawn {Get("presents")} of {Get("draw_ticks")} (an unchanged picture is not drawn), physics steps {Get("physics_steps")}, draw calls p50 {Get("draw_calls_p50")} p99 {Get("draw_calls_p99")} max {Get("draw_calls_max")}" +
             (r.FirstFrameMs is { } f ? $", first frame {f:0} ms" : "") + (r.Cpu is { } c ? $", processor {c:P0} of a core" : ""));
         if (r.ExitCode != 0 || r.StdErr.Contains("component error: ", StringComparison.Ordinal))
             Console.WriteLine($"  the run failed or reported component errors:\n{r.StdErr}");

@@ -24,7 +24,8 @@ internal sealed class GameRun
     {
         get
         {
-            var line = StdOut.Split('\n').LastOrDefault(l => l.StartsWith(SummaryPrefix, StringComparison.Ordinal)) ?? "";
+            var line = StdOut.Split('\n').LastOrDefault(l => l.StartsWith(SummaryPrefix, StringComparison.Ordinal));
+            if (line == null) return new Dictionary<string, string>();
             return line[SummaryPrefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
                 .Select(p => p.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
         }

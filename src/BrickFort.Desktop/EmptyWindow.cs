@@ -32,6 +32,7 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => Console.WriteLine(stats.Summary());
     }
 
+
     protected override void Update(GameTime gameTime)
     {
         stats.AfterUpdate();
@@ -47,8 +48,8 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
-        stats.BeforePresent(GraphicsDevice.Metrics.DrawCount, 0);
-        stats.Redrawn();
+        stats.Tick(0);
+        stats.BeforePresent(GraphicsDevice.Metrics.DrawCount);
         base.EndDraw();
         stats.AfterPresent();
     }

@@ -6,8 +6,9 @@ using BrickFort.Host;
 namespace BrickFort.Desktop;
 
 /// <summary>
-/// What a window run cost, for the benchmarks (--stats): frames stepped and shown, physics steps, draw calls per
-/// shown frame, memory allocated per frame once warm, collections and resident memory. Prints one line at the
+/// What a window run cost, for the benchmarks (--stats): frames stepped, frames that could be drawn and those
+/// drawn and shown (an unchanged picture is not), physics steps, draw calls per shown frame, memory allocated per
+/// frame once warm, collections and resident memory. Prints one line at the
 /// first shown frame (so a launcher can time it) and one at the end, both as KEY=VALUE pairs.
 /// </summary>
 internal sealed class FrameStats
@@ -21,7 +22,7 @@ internal sealed class FrameStats
     private readonly TextWriter output;
     private readonly List<int> drawCalls = new(1 << 16);
     private readonly Stopwatch sinceStart;
-    private int updates, presents, pausedUpdates, changedFrames;
+    private int updates, presents, pausedUpdates, ticks;
     private int physicsAtStart = -1;
     private long frameStartBytes = -1, steadyFrameBytes, steadyRenderBytes;
     private int steadyFrames;
@@ -42,13 +43,12 @@ internal sealed class FrameStats
         if (physicsAtStart < 0) physicsAtStart = engine.Physics.StepsTaken;
     }
 
-    /// <summary>Called at the end of each shown frame, before the picture is handed over.</summary>
-    public void BeforePresent(long drawCallsThisFrame, long renderBytes)
+    /// <summary>Called once a frame where the window may draw, drawn or not, with what the renderer allocated in it.</summary>
+    public void Tick(long renderBytes)
     {
-        presents++;
-        drawCalls.Add((int)drawCallsThisFrame);
+        ticks++;
         long now = GC.GetAllocatedBytesForCurrentThread();
-        if (presents > WarmUpFrames && frameStartBytes >= 0)
+        if (ticks > WarmUpFrames && frameStartBytes >= 0)
         {
             steadyFrames++;
             steadyFrameBytes += now - frameStartBytes;
@@ -57,8 +57,12 @@ internal sealed class FrameStats
         frameStartBytes = now;
     }
 
-    /// <summary>Counts a shown frame whose picture had to be drawn again.</summary>
-    public void Redrawn() => changedFrames++;
+    /// <summary>Called for each frame that is drawn and shown, before the picture is handed over.</summary>
+    public void BeforePresent(long drawCallsThisFrame)
+    {
+        presents++;
+        drawCalls.Add((int)drawCallsThisFrame);
+    }
 
     public void AfterPresent() => FirstFrameDone(print: true);
 
@@ -88,8 +92,8 @@ internal sealed class FrameStats
         void Add(string key, object value) => sb.Append(' ').Append(key).Append('=').Append(Convert.ToString(value, CultureInfo.InvariantCulture));
         Add("updates", updates);
         Add("paused_updates", pausedUpdates);
+        Add("draw_ticks", ticks);
         Add("presents", presents);
-        Add("redrawn", changedFrames);
         Add("physics_steps", physicsAtStart < 0 || engine == null ? 0 : engine.Physics.StepsTaken - physicsAtStart);
         Add("draw_calls_p50", P(0.5));
         Add("draw_calls_p99", P(0.99));

@@ -6,10 +6,11 @@ namespace BrickFort.Desktop;
 public static class Program
 {
     /// <summary>Runs from the start of Main, so the benchmarks can tell how long the first frame took.</summary>
-    internal static readonly System.Diagnostics.Stopwatch SinceStart = System.Diagnostics.Stopwatch.StartNew();
+    internal static System.Diagnostics.Stopwatch SinceStart { get; private set; } = new();
 
     public static int Main(string[] args)
     {
+        SinceStart = System.Diagnostics.Stopwatch.StartNew();
         var save = new Option<string?>("--save") { Description = "Save file (SQLite). Default: $XDG_DATA_HOME/BrickFort/save.db or ~/.local/share/BrickFort/save.db. Env: BRICKFORT_SAVE." };
         var lang = new Option<string?>("--lang") { Description = "Language of the texts: en or zh. Default: the system language. Env: BRICKFORT_LANG." };
         var window = new Option<string?>("--window") { Description = "Window size WIDTHxHEIGHT, e.g. 540x960. Default: fits the screen height." };
@@ -114,30 +115,60 @@ public static class Program
             empty.Run();
             return 0;
         }
-        GameSession session;
-        try { session = new GameSession(options); }
+        int code, failure = 0;
+        if (options.Headless)
+        {
+            if (Open(options, out failure) is not { } headless) return failure;
+            using (headless) code = headless.Start().RunHeadless();
+            return Finish(headless, code);
+        }
+        // the window opens at once; the save, the scene, the art, the fonts and the clips are made meanwhile on
+        // other threads, and the first frame waits for them. A save that cannot be used closes the window again.
+        var art = Art.ArtCache.Load(Art.ArtCache.DefaultFolder());
+        var fonts = Task.Run(() => new TextFonts());
+        var opening = Task.Run(() =>
+        {
+            var opened = Open(options, out int why);
+            failure = why;
+            return opened?.Start();
+        });
+        // the clips are made once the game is sure to start; the first frame does not wait for them
+        var sound = opening.ContinueWith(t => t.IsCompletedSuccessfully && t.Result != null ? DesktopSound.TryCreate() : null, TaskScheduler.Default);
+        try
+        {
+            using var game = new DesktopGame(art, fonts, sound, options, opening);
+            game.Run();
+            code = game.ExitCode;
+        }
+        finally
+        {
+            if (opening.IsCompletedSuccessfully) opening.Result?.Dispose();
+        }
+        var session = opening.Result;
+        if (session == null) return failure;
+        Art.ArtCache.FinishWriting(TimeSpan.FromSeconds(10));
+        return Finish(session, code);
+    }
+
+    /// <summary>Reads the script and opens the save; null (the reason reported, its exit status in <paramref name="failure"/>) when the game cannot start.</summary>
+    private static GameSession? Open(GameOptions options, out int failure)
+    {
+        failure = 0;
+        try { return new GameSession(options); }
         catch (FormatException e)
         {
             // an unreadable --play script or backup choice: report it and do not start
             Console.Error.WriteLine(e.Message);
-            return 2;
+            failure = 2;
         }
         catch (SaveUnavailableException e)
         {
             Console.Error.WriteLine($"BrickFort: {e.Message}{GameOptions.SourceHint(options.SaveSource)}");
-            return SaveUnavailableExit;
+            failure = SaveUnavailableExit;
         }
-        int code;
-        using (session)
-        {
-            if (options.Headless) code = session.RunHeadless();
-            else
-            {
-                using var game = new DesktopGame(session, options);
-                game.Run();
-                code = game.ExitCode;
-            }
-        }
-        return code == 0 && session.LostChanges > 0 ? SaveLostExit : code;
+        return null;
     }
+
+    /// <summary>The exit status of a run, once its session is disposed (its last write tried).</summary>
+    private static int Finish(GameSession session, int code) => code == 0 && session.LostChanges > 0 ? SaveLostExit : code;
 }

@@ -27,7 +27,7 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Texture2D[] pages;
     private readonly AtlasLayout layout;
 
-    /// <summary>Packs and uploads the sprites; the images may be dropped afterwards.</summary>
+    /// <summary>Packs and uploads the sprites; the caller disposes the images afterwards.</summary>
     public SpriteAtlas(GraphicsDevice device, IReadOnlyList<SpriteImage> images)
     {
         PageSize = PageSizeFor(device);
@@ -38,7 +38,7 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var img in images)
         {
             var at = layout.Places[img.Name];
-            Upload(pages[at.Page], at, img.Rgba, strip);
+            Upload(pages[at.Page], at, img.Pixels, strip);
             sprites[img.Name] = new SpriteEntry(img.Name, at.Page, at.X, at.Y, img.Width, img.Height, img.SliceLeft, img.SliceTop, img.SliceRight, img.SliceBottom);
         }
         if (!sprites.TryGetValue("white", out var white))
@@ -78,7 +78,7 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>Uploads one sprite with its one-pixel border of copied edge pixels, a strip of rows at a time.</summary>
-    private static void Upload(Texture2D page, AtlasPlace at, byte[] rgba, byte[] strip)
+    private static void Upload(Texture2D page, AtlasPlace at, ReadOnlySpan<byte> rgba, byte[] strip)
     {
         int b = AtlasLayout.Border, w = at.Width, h = at.Height;
         int bw = w + 2 * b, bh = h + 2 * b;
@@ -90,7 +90,7 @@ public sealed class SpriteAtlas : IDisposable
             for (int r = 0; r < rows; r++)
             {
                 int srcRow = Math.Clamp(top + r - b, 0, h - 1);
-                var src = rgba.AsSpan(srcRow * w * 4, w * 4);
+                var src = rgba.Slice(srcRow * w * 4, w * 4);
                 var dst = strip.AsSpan(r * rowBytes, rowBytes);
                 src.CopyTo(dst.Slice(b * 4));
                 for (int k = 0; k < b; k++)
