@@ -27,27 +27,36 @@ public static class CombatBench
     private const double BudgetMs = 1000.0 / 60.0;
     private const string SceneName = "CombatBench";
 
-    /// <summary>combat [SECONDS] [TOUGHNESS] [LEAGUE]</summary>
+    /// <summary>combat [SECONDS] [TOUGHNESS] [LEAGUE] [BACKUP_EVERY_SECONDS]</summary>
     public static int Run(string[] args)
     {
         float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 60f;
         float toughness = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 10f;
         int league = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : Counts.Leagues - 1;
+        float backupEvery = args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 0f;
         // the real save file: the memory store of the tests keeps a journal of every write, which grows
-        string file = Path.Combine(Path.GetTempPath(), $"brickfort-combat-{Environment.ProcessId}.db");
+        string folder = Path.Combine(Path.GetTempPath(), $"brickfort-combat-{Environment.ProcessId}");
+        Directory.CreateDirectory(folder);
         try
         {
-            return Measure(file, seconds, toughness, league);
+            return Measure(Path.Combine(folder, "save.db"), seconds, toughness, league, backupEvery);
         }
         finally
         {
-            foreach (var f in new[] { file, file + "-wal", file + "-shm" }) File.Delete(f);
+            Directory.Delete(folder, recursive: true);
         }
     }
 
-    private static int Measure(string file, float seconds, float toughness, int league)
+    private static int Measure(string file, float seconds, float toughness, int league, float backupEvery)
     {
-        var store = new SqliteKeyValueStore(file);
+        // backups spaced in simulated time, as a headless run spaces them
+        GameHarness? harness = null;
+        var start = new DateTime(2030, 1, 1, 12, 0, 0);
+        var store = new SqliteKeyValueStore(file, new SaveStoreOptions
+        {
+            Backups = backupEvery > 0 ? new SaveBackupPolicy { Interval = TimeSpan.FromSeconds(backupEvery) } : null,
+            Clock = () => start.AddSeconds(harness?.Engine.Time.UnscaledTime ?? 0),
+        });
         for (int i = 10; i < 15; i++) store.SetInt("plantform" + i, 50);
         store.SetInt("maxFortLv", 50);
         store.SetInt("league", league);
@@ -58,6 +67,8 @@ public static class CombatBench
         store.SetInt("MergeGuide", 1);
 
         using var h = new GameHarness(store) { FrameSeconds = Frame };
+        harness = h;
+        var backups = store.Backups;
         h.Engine.RethrowComponentErrors = false;
         BrickFortGame.Register(h.Engine);
         Probe? probe = null;
@@ -96,6 +107,8 @@ public static class CombatBench
         var balls = new int[frames];
         var bricks = new int[frames];
         var coins = new int[frames];
+        var backingUp = new bool[frames];
+        int backupsBefore = backups?.Taken ?? 0;
         var ballParent = h.Find(ShootBall.BallParentName);
         var progress = Progress.Instance!;
         int clears = 0;
@@ -113,10 +126,12 @@ public static class CombatBench
             // the bonus lasts 60 s; it is started again so it runs all along
             if (fly.addtion == 1) fly.StartAddtionBuff();
             p.Begin();
+            bool busyBefore = backups?.Busy ?? false;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             h.Step();
             long t1 = Stopwatch.GetTimestamp();
+            backingUp[f] = busyBefore || (backups?.Busy ?? false);
             Toughen();
             bytes[f] = GC.GetAllocatedBytesForCurrentThread() - a0;
             total[f] = Ms(t1 - t0);
@@ -151,7 +166,32 @@ public static class CombatBench
         double p99 = Percentile(total, 0.99);
         bool ok = p99 < 0.25 * BudgetMs;
         Console.WriteLine(ok ? $"  goal met: p99 {p99 / BudgetMs:P1} of the budget (goal below 25 %)" : $"  GOAL MISSED: p99 {p99 / BudgetMs:P1} of the budget (goal below 25 %)");
+        if (backups != null) ReportBackups(backups, backupEvery, backupsBefore, total, backingUp);
         return 0;
+    }
+
+    /// <summary>Frames during a backup against the others, and what the same backup would cost if the frame waited for it.</summary>
+    private static void ReportBackups(SaveBackups backups, float every, int before, double[] total, bool[] backingUp)
+    {
+        backups.WaitForRunning();
+        var during = total.Where((_, f) => backingUp[f]).ToArray();
+        var outside = total.Where((_, f) => !backingUp[f]).ToArray();
+        Console.WriteLine($"  backups: {backups.Taken - before} taken off the main loop, one every {every:0.#} s simulated; {during.Length} frames ran while one was being taken");
+        if (during.Length > 0)
+            Console.WriteLine($"  frames during a backup: p50 {Percentile(during, 0.5):0.000} ms, max {during.Max():0.000} ms; other frames: p50 {Percentile(outside, 0.5):0.000} ms, max {outside.Max():0.000} ms");
+        var onMainThread = new double[5];
+        for (int i = 0; i < onMainThread.Length; i++)
+        {
+            backups.MarkChanged();
+            long t0 = Stopwatch.GetTimestamp();
+            backups.TakeNow();
+            onMainThread[i] = Ms(Stopwatch.GetTimestamp() - t0);
+        }
+        Console.WriteLine($"  one backup taken on the main thread instead (as at quit): {Percentile(onMainThread, 0.5):0.000} ms median, {onMainThread.Max():0.000} ms max");
+        double longest = during.Length > 0 ? during.Max() : 0;
+        Console.WriteLine(longest < BudgetMs
+            ? $"  goal met: the longest frame during a backup is {longest:0.000} ms, within the {BudgetMs:0.0} ms frame"
+            : $"  GOAL MISSED: the longest frame during a backup is {longest:0.000} ms, over the {BudgetMs:0.0} ms frame");
     }
 
     private static void Report(string name, double[] ms)

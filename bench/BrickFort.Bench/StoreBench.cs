@@ -45,7 +45,7 @@ public static class StoreBench
             using (var reopened = new SqliteKeyValueStore(file))
             {
                 double openMs = Stopwatch.GetElapsedTime(open0).TotalMilliseconds;
-                Console.WriteLine($"reopen with {keys} keys: {openMs:F2} ms (includes the quick integrity check)");
+                Console.WriteLine($"reopen with {keys} keys: {openMs:F2} ms (includes the full integrity check)");
             }
             return 0;
         }

@@ -17,13 +17,13 @@ public static class BackupList
             return 0;
         }
         output.WriteLine($"Backups of the save '{options.SavePath}' in '{backups.Folder}', newest first:");
-        DateTime now = DateTime.Now;
+        DateTime now = options.Now ?? DateTime.Now;
         for (int i = 0; i < all.Count; i++)
         {
             SaveBackup b = all[i];
             string state = SaveBackups.Inspect(b) is { } problem ? "DAMAGED: " + problem : "good";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {i + 1,2}  {b.TakenAt:yyyy-MM-dd HH:mm:ss}  {SaveBackup.DescribeAge(now - b.TakenAt) + " old",-24}  {state}"));
+                $"  {i + 1,2}  {b.TakenAt:yyyy-MM-dd HH:mm:ss}  {SaveBackup.DescribeAge(now - b.TakenAt),-24}  {state}"));
         }
         output.WriteLine("Roll back with --restore-backup N (1 = newest); the save you have now is kept beside it.");
         return 0;

@@ -25,7 +25,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private MouseState lastMouse;
     private SdlMouseEvents? sdlMouse;
     private bool buttonDown;
-    private KeyboardState lastKeys;
+    private readonly KeyPresses keys = new();
     private Rectangle viewport;
     private (int w, int h) backBuffer;
     private bool shotTaken;
@@ -33,10 +33,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly string settingsPath;
     private readonly WindowSettings? saved;
     private Rectangle windowed;
+    // a window manager may put the frame, not the window, where the window was asked to go; checked once it has settled
+    private Point? placeWanted;
+    private int framesShown;
     // ---- glyphs: baked at start for the window's text sizes, topped up after a resize or a scene change ----
     private HashSet<(bool bold, int designPixels)>? designSizes;
     private string? censusScene;
     private float bakedScale = -1f;
+    private string? bakedChars;
     private double startBakeMs;
     private double artMs;
     private bool artFromCache;
@@ -88,6 +92,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         Deactivated += (_, _) =>
         {
+            keys.ReleaseAll();
             if (!ready) return;
             session.Engine.Pause(true);
             SdlWindow.KeepScreenOn(false);
@@ -112,6 +117,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             graphics.ApplyChanges();
         };
         Window.TextInput += (_, e) => { if (ready) session.Engine.Input.QueueText(e.Character.ToString()); };
+        // keys from the window's event queue, like the mouse: a press shorter than a frame is not lost
+        Window.KeyDown += (_, e) => keys.Down(e.Key.ToString());
+        Window.KeyUp += (_, e) => keys.Up(e.Key.ToString());
     }
 
 
@@ -138,13 +146,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (saved != null && !graphics.IsFullScreen && options.Window == null)
+        windowed = new Rectangle(Window.Position.X, Window.Position.Y, windowed.Width, windowed.Height);
+        if (saved != null && options.Window == null)
         {
             var (dw, dh) = DisplaySize();
-            var (x, y, _, _) = saved.FitTo(dw, dh);
-            Window.Position = new Point(x, y);
+            var (x, y, w, h) = saved.FitTo(dw, dh);
+            // full screen at start: leaving it goes back to the saved window
+            windowed = new Rectangle(x, y, w, h);
+            if (!graphics.IsFullScreen)
+            {
+                Window.Position = new Point(x, y);
+                placeWanted = new Point(x, y);
+            }
         }
-        windowed = new Rectangle(Window.Position.X, Window.Position.Y, windowed.Width, windowed.Height);
     }
 
     /// <summary>F11 and Alt+Enter: full screen (the desktop's size, no mode change) and back to the window as it was.</summary>
@@ -169,6 +183,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = Math.Max(1, windowed.Height);
             graphics.ApplyChanges();
             Window.Position = new Point(windowed.X, windowed.Y);
+            placeWanted = new Point(windowed.X, windowed.Y);
+            framesShown = 0;
         }
     }
 
@@ -229,8 +245,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             var clock = System.Diagnostics.Stopwatch.StartNew();
             KeepGlyphs(wholeBudget: true);
             startBakeMs = clock.Elapsed.TotalMilliseconds;
-            session.Engine.Log($"glyphs baked: {GlyphTable.Characters.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
+            session.Engine.Log($"glyphs baked: {session.Engine.KeptGlyphs.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
             parade = new GlyphParade(session.Engine, designSizes ?? GlyphCensus.DesignSizes(session.Engine));
+            renderer.CountMissesAgainst = session.Engine.KeptGlyphs.ToHashSet();
         }
     }
 
@@ -255,6 +272,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (options.NoGlyphBake || fonts == null) return;
         var engine = session.Engine;
+        if (bakedChars != engine.KeptGlyphs)
+        {
+            // a scene asked for more characters: every size takes them (glyphs made already cost nothing again)
+            bakedChars = engine.KeptGlyphs;
+            fonts.Forget();
+            bakedScale = -1f;
+        }
         if (designSizes == null || censusScene != engine.ActiveSceneName)
         {
             designSizes = GlyphCensus.DesignSizes(engine);
@@ -270,12 +294,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (wholeBudget) startBakeSizes = sizes.Count;
             bakedScale = scale;
         }
-        if (fonts.PendingCount > 0) fonts.BakeSome(GraphicsDevice, GlyphTable.Characters, wholeBudget ? null : TimeSpan.FromMilliseconds(4));
+        if (fonts.PendingCount > 0) fonts.BakeSome(GraphicsDevice, bakedChars, wholeBudget ? null : TimeSpan.FromMilliseconds(4));
     }
 
     protected override void Update(GameTime gameTime)
     {
         if (!ready) return;
+        if (placeWanted is { } want && ++framesShown == 10)
+        {
+            placeWanted = null;
+            var at = Window.Position;
+            int dx = at.X - want.X, dy = at.Y - want.Y;
+            // placed before it was shown, the window went by its frame's corner; once shown it goes by its own
+            if (!graphics.IsFullScreen && (dx != 0 || dy != 0) && Math.Abs(dx) < 100 && Math.Abs(dy) < 100) Window.Position = want;
+        }
+
         UpdateViewport();
         // a picture asked for is taken of the frame it was asked at: no frame runs before it is drawn
         if (shotRequests.Count > 0) { base.Update(gameTime); return; }
@@ -308,16 +341,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (sdlMouse != null) ReadSdlMouse(input);
         else ReadPolledMouse(input);
 
-        var k = Keyboard.GetState();
-        foreach (var key in k.GetPressedKeys())
+        while (keys.TryNext(out var key, out bool alt))
         {
-            if (lastKeys.IsKeyDown(key)) continue;
-            bool alt = k.IsKeyDown(Keys.LeftAlt) || k.IsKeyDown(Keys.RightAlt);
-            if (key == Keys.F11 || (key == Keys.Enter && alt)) { ToggleFullScreen(); continue; }
-            if (key == Keys.F12) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
-            input.QueueKey(key.ToString());
+            if (key == nameof(Keys.F11) || (key == nameof(Keys.Enter) && alt)) { ToggleFullScreen(); continue; }
+            if (key == nameof(Keys.F12)) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
+            input.QueueKey(key);
         }
-        lastKeys = k;
     }
 
     private System.Numerics.Vector2 ToScreen(int x, int y) => new(x - viewport.X, y - viewport.Y);
@@ -399,7 +428,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         if (parade is { Done: true })
         {
-            Console.WriteLine(parade.Report(startBakeMs, startBakeSizes, !options.NoGlyphBake));
+            Console.WriteLine(parade.Report(startBakeMs, startBakeSizes, !options.NoGlyphBake, renderer.UnbakedSizeDraws, renderer.UnbakedCharacterDraws));
             parade = null;
             Quit();
         }

@@ -3,6 +3,8 @@ using System.Globalization;
 using BrickFort.Desktop.Services;
 using BrickFort.Game;
 using BrickFort.Game.Ads;
+using BrickFort.Game.Content;
+using BrickFort.Game.Idle;
 using BrickFort.Host;
 using BrickFort.Host.Automation;
 using BrickFort.Host.Services;
@@ -76,6 +78,7 @@ public sealed class GameSession : IDisposable
             {
                 [BrickFort.Game.Idle.DailyReset.TimeHostSetting] = options.TimeHost ?? "",
                 ["ads"] = options.Ads,
+                [BrickFort.Game.Content.ChallengeLevels.FolderSetting] = options.LevelsFolder ?? "",
                 ["dev"] = options.Dev ? "1" : "0",
                 ["saveFolder"] = saveFolder,
                 [AdSettings.KeepDebugLogKey] = options.DebugLog ? "1" : "0",
@@ -99,11 +102,20 @@ public sealed class GameSession : IDisposable
         video.Attach(e);
         analytics.Attach(e);
         BrickFortGame.Register(e);
+        engine = e;
+        ReportLevels();
         if (parsedScript != null) script = new ScriptPlayer(e, parsedScript, TakeShot, Console.Error);
         remoteAnswers = ReadRemote(saveFolder, options.Remote);
         e.LoadScene(BrickFortGame.FirstScene);
-        engine = e;
         return this;
+    }
+
+    // a level file that cannot be read is named at start; the game never starts that level
+    private void ReportLevels()
+    {
+        var folder = BrickFort.Game.Content.ChallengeLevels.DefaultFolder(Engine);
+        foreach (var problem in BrickFort.Game.Content.ChallengeLevels.Load(folder).Problems)
+            Console.Error.WriteLine($"Challenge level {problem.Number} cannot be played: {Path.Combine(folder, problem.File)}: {problem.Message}");
     }
 
     /// <summary>Whether <see cref="Start"/> has built the engine.</summary>
@@ -136,6 +148,7 @@ public sealed class GameSession : IDisposable
         }
         Engine.Step(FrameSeconds);
         framesRun++;
+        TellAboutTheSave();
     }
 
     private RemoteConfigSource? remoteAnswers;
@@ -149,6 +162,21 @@ public sealed class GameSession : IDisposable
         try { if (File.Exists(path)) text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"{path}: cannot be read ({e.Message}); ignored."); }
         return RemoteConfigSource.Read(text, overrides, Console.Error, path);
+    }
+
+    // ---- save and backups ----
+    private const int StartNoticeFrame = 30;
+    private bool saveFailing;
+
+    /// <summary>The window's player may never see standard error: what happened to the save is shown in a toast too.</summary>
+    private void TellAboutTheSave()
+    {
+        if (framesRun == StartNoticeFrame && (store.MovedAsidePath != null || store.RestoredFrom != null))
+            ToastView.Show(Engine, (store.RestoredFrom != null ? Texts.SaveRestored : Texts.SaveStartedOver).For(Engine));
+        bool failing = store.LastWriteFailure != null;
+        if (failing == saveFailing) return;
+        saveFailing = failing;
+        ToastView.Show(Engine, (failing ? Texts.SaveFailing : Texts.SaveWorksAgain).For(Engine));
     }
 
     /// <summary>Whether the run should end now (quit requested or the quit time reached).</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using BrickFort.Game.Content;
 using BrickFort.Host;
 
@@ -17,6 +18,8 @@ internal sealed class GlyphParade
     private readonly List<string> texts;
     private readonly List<Text> lines = new();
     private readonly List<double> first = new(), second = new();
+    private readonly List<double> firstCpu = new(), secondCpu = new();
+    private double cpuAtStart;
     private readonly Stopwatch frame = new();
     private int shown = -1 - WarmUpFrames;
     /// <summary>Frames of an English text first, so the drawing code is warm before the measured frames.</summary>
@@ -42,6 +45,25 @@ internal sealed class GlyphParade
         }
     }
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time of the calling thread in milliseconds; -1 where the system does not tell it.</summary>
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return -1;
+        try
+        {
+            const int ThreadCpuTime = 3;
+            return ClockGetTime(ThreadCpuTime, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : -1;
+        }
+        catch (DllNotFoundException) { return -1; }
+        catch (EntryPointNotFoundException) { return -1; }
+    }
+
     private static bool HasChinese(string s) => s.Any(c => c >= 0x3000);
 
     public int TextCount => texts.Count;
@@ -52,6 +74,7 @@ internal sealed class GlyphParade
     public void BeginFrame()
     {
         frame.Restart();
+        cpuAtStart = ThreadCpuMs();
         shown++;
         if (Done || texts.Count == 0) return;
         var text = shown < 0 ? (shown % 2 == 0 ? "BrickFort 0123456789" : "NEXT LEAGUE $1,000") : texts[shown % texts.Count];
@@ -62,11 +85,13 @@ internal sealed class GlyphParade
     public void EndFrame()
     {
         frame.Stop();
+        double cpu = ThreadCpuMs() - cpuAtStart;
         if (shown < 0 || shown >= 2 * texts.Count) return;
         (shown < texts.Count ? first : second).Add(frame.Elapsed.TotalMilliseconds);
+        if (cpu >= 0) (shown < texts.Count ? firstCpu : secondCpu).Add(cpu);
     }
 
-    public string Report(double bakeMs, int bakedSizes, bool baked)
+    public string Report(double bakeMs, int bakedSizes, bool baked, int unbakedSizeDraws, int unbakedCharacterDraws)
     {
         string Stats(List<double> ms)
         {
@@ -81,7 +106,10 @@ internal sealed class GlyphParade
         var head = baked
             ? string.Create(CultureInfo.InvariantCulture, $"glyphs baked at start: {GlyphTable.Characters.Length} characters at {bakedSizes} sizes in {bakeMs:0} ms")
             : "glyphs not baked (--no-glyph-bake)";
-        return $"{head}\n{texts.Count} Chinese texts at {lines.Count} text sizes, one text a frame\n" +
-               $"first appearance:  {Stats(first)}\nsecond appearance: {Stats(second)}";
+        var misses = baked ? $"texts drawn at a size not baked: {unbakedSizeDraws}, with a character not baked: {unbakedCharacterDraws}\n" : "";
+        return $"{head}\n{texts.Count} Chinese texts at {lines.Count} text sizes, one text a frame\n{misses}" +
+               $"first appearance:  {Stats(first)}\nsecond appearance: {Stats(second)}\n" +
+               $"the same frames in the drawing thread's own processor time (a busy machine's waits left out):\n" +
+               $"first appearance:  {Stats(firstCpu)}\nsecond appearance: {Stats(secondCpu)}";
     }
 }

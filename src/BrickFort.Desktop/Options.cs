@@ -35,6 +35,10 @@ public sealed record GameOptions
     /// <summary>Open an empty window made like the game's instead of the game, as the benchmarks' yardstick.</summary>
     public bool EmptyWindow { get; init; }
 
+    // ---- challenge levels ----
+    /// <summary>Folder of the challenge level files; null: the ones shipped beside the game.</summary>
+    public string? LevelsFolder { get; init; }
+
     // ---- save and backups ----
     /// <summary>Where the save path came from: "--save", "BRICKFORT_SAVE", "XDG_DATA_HOME" or "default".</summary>
     public string SaveSource { get; init; } = "default";

@@ -36,6 +36,9 @@ public static class Program
         var remote = new Option<string[]>("--remote") { Description = "Answer of the remote A/B switches, KEY=VALUE (incremental=A|B|CS, turret=TEXT); repeatable, after remote-config.json beside the save.", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
         var fullScreen = new Option<bool?>("--fullscreen") { Description = "Start in full screen (true) or in a window (false). Default: as the game was left; F11 or Alt+Enter switches." };
 
+        // ---- challenge levels ----
+        var levels = new Option<string?>("--levels") { Description = "Read the challenge levels from the level files in DIR (a designer's working copy, e.g. src/BrickFort.Game/Content/Levels). Default: the files shipped beside the game. Env: BRICKFORT_LEVELS." };
+
         var benchGlyphs = new Option<bool>("--bench-glyphs") { Description = "Benchmark: show every Chinese text of the game once a frame at every text size, twice, print the frame times and quit." };
         var noGlyphBake = new Option<bool>("--no-glyph-bake") { Description = "Do not bake the texts' glyphs at start (for comparing with --bench-glyphs)." };
         // ---- benchmarks ----
@@ -43,7 +46,7 @@ public static class Program
         var emptyWindow = new Option<bool>("--empty-window") { Description = "Benchmark: open an empty window made like the game's (same size and frame rate) instead of the game; with --stats and --quit-after." };
 
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, benchGlyphs, noGlyphBake, stats, emptyWindow }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, levels, benchGlyphs, noGlyphBake, stats, emptyWindow }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
@@ -83,6 +86,7 @@ public static class Program
                     FullScreen = r.GetValue(fullScreen),
                     BenchGlyphs = r.GetValue(benchGlyphs),
                     NoGlyphBake = r.GetValue(noGlyphBake),
+                    LevelsFolder = r.GetValue(levels) ?? Env("BRICKFORT_LEVELS"),
                     Stats = r.GetValue(stats),
                     EmptyWindow = r.GetValue(emptyWindow),
                 };
@@ -118,7 +122,7 @@ public static class Program
         int code, failure = 0;
         if (options.Headless)
         {
-            if (Open(options, out failure) is not { } headless) return failure;
+            if (Open(options, out failure) is not { } headless) return failure; // no box: a headless run has no player at a screen
             using (headless) code = headless.Start().RunHeadless();
             return Finish(headless, code);
         }
@@ -145,7 +149,11 @@ public static class Program
             if (opening.IsCompletedSuccessfully) opening.Result?.Dispose();
         }
         var session = opening.Result;
-        if (session == null) return failure;
+        if (session == null)
+        {
+            if (errorBox != null) ErrorBox.TryShow("BrickFort cannot start", errorBox);
+            return failure;
+        }
         Art.ArtCache.FinishWriting(TimeSpan.FromSeconds(10));
         return Finish(session, code);
     }
@@ -154,6 +162,7 @@ public static class Program
     private static GameSession? Open(GameOptions options, out int failure)
     {
         failure = 0;
+        errorBox = null;
         try { return new GameSession(options); }
         catch (FormatException e)
         {
@@ -163,11 +172,18 @@ public static class Program
         }
         catch (SaveUnavailableException e)
         {
-            Console.Error.WriteLine($"BrickFort: {e.Message}{GameOptions.SourceHint(options.SaveSource)}");
+            string message = $"{e.Message}{GameOptions.SourceHint(options.SaveSource)}";
+            Console.Error.WriteLine($"BrickFort: {message}");
+            // a player who started the window from a launcher sees no standard error; scripted runs must not wait for a click
+            if (!options.Headless && options.QuitAfterSeconds == null && options.PlayPath == null)
+                errorBox = char.ToUpperInvariant(message[0]) + message[1..];
             failure = SaveUnavailableExit;
         }
         return null;
     }
+
+    // the message of a save that cannot be used, shown in a box on the main thread once the window is gone
+    private static string? errorBox;
 
     /// <summary>The exit status of a run, once its session is disposed (its last write tried).</summary>
     private static int Finish(GameSession session, int code) => code == 0 && session.LostChanges > 0 ? SaveLostExit : code;

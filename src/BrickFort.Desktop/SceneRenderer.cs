@@ -58,6 +58,12 @@ public sealed class SceneRenderer : IFontStashRenderer
     /// <summary>Calls to the card the last drawn frame took.</summary>
     public int CallsLastFrame { get; private set; }
 
+    /// <summary>When set (the glyph benchmark), texts drawn with a glyph not baked beforehand are counted against these characters.</summary>
+    public HashSet<char>? CountMissesAgainst { get; set; }
+    /// <summary>Texts drawn at a size, or with a character, that was not baked beforehand.</summary>
+    public int UnbakedSizeDraws { get; private set; }
+    public int UnbakedCharacterDraws { get; private set; }
+
     /// <summary>The next frame is drawn even if it looks like the one on screen (a new window size, a screenshot, an uncovered window).</summary>
     public void Invalidate() => mustDraw = true;
 
@@ -300,6 +306,12 @@ public sealed class SceneRenderer : IFontStashRenderer
         int size = TextFonts.RasterSize(px);
         var font = system.GetFont(size);
         float shrink = MathF.Min(1f, px / size);
+        if (CountMissesAgainst is { } known)
+        {
+            if (!fonts.IsBaked(bold, size)) UnbakedSizeDraws++;
+            foreach (var ch in content)
+                if (ch != '\n' && !known.Contains(ch)) { UnbakedCharacterDraws++; break; }
+        }
         int lineCount = 1;
         foreach (char ch in content) if (ch == '\n') lineCount++;
         var (x, y, w, h) = d.LocalRect;

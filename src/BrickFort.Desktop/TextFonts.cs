@@ -64,6 +64,13 @@ public sealed class TextFonts : IDisposable
     /// <summary>Number of weight-and-size pairs still waiting to be baked.</summary>
     public int PendingCount => pending.Count;
 
+    /// <summary>Starts over, for a new set of characters: the glyphs made stay in the atlas, the bookkeeping goes.</summary>
+    public void Forget()
+    {
+        baked.Clear();
+        pending.Clear();
+    }
+
     /// <summary>Queues the characters at sizes not baked yet; <see cref="BakeSome"/> puts them into the atlas.</summary>
     public void Request(IEnumerable<(bool bold, int size)> sizes)
     {

@@ -22,6 +22,9 @@ public static class ArtBook
         BrickArt.AddTo(list);
         EmblemArt.AddTo(list);
         PropArt.AddTo(list);
+        ChallengeArt.AddTo(list);
+        DailyArt.AddTo(list);
+        HighlightArt.AddTo(list);
         recipes = new Dictionary<string, Recipe>(StringComparer.Ordinal);
         foreach (var r in list)
         {

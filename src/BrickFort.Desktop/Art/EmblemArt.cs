@@ -44,27 +44,6 @@ internal static class EmblemArt
         new("immortal", 5, false, Ink.Hex(0xFFE9A8), Ink.Hex(0xFFFFFF), Ink.Hex(0xC08A28)),
     };
 
-    /// <summary>League names in ladder order, as the emblems are numbered.</summary>
-    public static IReadOnlyList<string> LeagueNames { get; } = BuildNames();
-
-    private static string[] BuildNames()
-    {
-        var names = new List<string>();
-        foreach (var f in families)
-        {
-            if (f.Count == 1)
-            {
-                names.Add(f.Name);
-                continue;
-            }
-            for (var i = 0; i < f.Count; i++)
-            {
-                names.Add(f.Name + (f.Descending ? f.Count - i : i + 1));
-            }
-        }
-        return names.ToArray();
-    }
-
     public static void AddTo(List<Recipe> list)
     {
         var index = 0;

@@ -9,10 +9,7 @@ internal static class Ink
     public static SKColor White { get; } = SKColors.White;
     public static SKColor Black { get; } = SKColors.Black;
     public static SKColor Gold { get; } = Hex(0xFFC629);
-    public static SKColor GoldLight { get; } = Hex(0xFFF1A0);
     public static SKColor GoldDark { get; } = Hex(0xD07A00);
-    public static SKColor StarBlue { get; } = Hex(0x49B8FF);
-    public static SKColor StarPurple { get; } = Hex(0xB25CFF);
     public static SKColor Red { get; } = Hex(0xF0433A);
     public static SKColor Green { get; } = Hex(0x47C83A);
 
@@ -38,6 +35,4 @@ internal static class Ink
     /// <summary>A darker, more saturated outline tone of a fill colour.</summary>
     public static SKColor Rim(SKColor c) => Mix(Dark(c, 0.62f), Outline, 0.35f);
 
-    public static SKColor Hsv(float hueDegrees, float saturation, float value) =>
-        SKColor.FromHsv(((hueDegrees % 360f) + 360f) % 360f, saturation * 100f, value * 100f);
 }

@@ -1,3 +1,4 @@
+using BrickFort.Game.Idle;
 using SkiaSharp;
 
 namespace BrickFort.Desktop.Art;
@@ -159,20 +160,30 @@ internal static class PropArt
     /// <summary>One prize sector of the wheel, as an angle range in the face's own frame.</summary>
     /// <remarks>
     /// Angles are counter-clockwise from the face's right, with y up. Turning the face counter-clockwise
-    /// by a degrees brings the face angle 90 − a under the pointer at the top; the ranges follow the
-    /// prize table so that each prize's stopping angles land on its own sector.
+    /// by a degrees brings the face angle 90 − a under the pointer at the top, so each prize's sector is
+    /// taken from the wheel's own table of stopping angles.
     /// </remarks>
     private sealed record Prize(int Bound, float From, float To, uint Color, Action<Sketch> Picture);
 
-    private static readonly Prize[] prizes =
+    private static readonly Prize[] prizes = TurnTable.Sectors.Select(ToPrize).OrderBy(p => p.Bound).ToArray();
+
+    private static Prize ToPrize(WheelSector w)
     {
-        new(0, 61, 115, 0xA24BF0, s => { UiArt.StarGem(s, 0, -6, 40); s.Text("20", 0, 56, 40, Ink.White, Ink.Outline, 4); }),
-        new(1, 115, 175, 0xFF8A2A, s => { Crate(s, 0, 0, 0.5f, false); s.Text("x4", 0, 58, 40, Ink.White, Ink.Outline, 4); }),
-        new(2, 175, 235, 0xE8412F, s => { UiArt.Coin(s, 0, -6, 36, 3); s.Text("x5", 0, 56, 44, Ink.Hex(0xFFF1A0), Ink.Outline, 4); }),
-        new(3, 235, 303, 0x1E5FD0, BigGold),
-        new(4, 303, 363, 0x3DB22C, s => { Bolt(s, 0, -8, 0.9f); s.Text("150s", 0, 58, 36, Ink.White, Ink.Outline, 4); }),
-        new(5, 3, 61, 0x1FB7A6, s => { UiArt.Coin(s, -14, 14, 26, 3); UiArt.Coin(s, 16, 8, 26, 3); UiArt.Coin(s, 0, -14, 26, 3); }),
-    };
+        float from = 90f - w.ToAngle;
+        float to = 90f - w.FromAngle;
+        // into one turn from 0, as the face is painted
+        while (from >= 360f) { from -= 360f; to -= 360f; }
+        var (color, picture) = w.Prize switch
+        {
+            WheelPrize.Stars => (0xA24BF0u, (Action<Sketch>)(s => { UiArt.StarGem(s, 0, -6, 40); s.Text("20", 0, 56, 40, Ink.White, Ink.Outline, 4); })),
+            WheelPrize.Boxes => (0xFF8A2Au, s => { Crate(s, 0, 0, 0.5f, false); s.Text("x4", 0, 58, 40, Ink.White, Ink.Outline, 4); }),
+            WheelPrize.FiveFold => (0xE8412Fu, s => { UiArt.Coin(s, 0, -6, 36, 3); s.Text("x5", 0, 56, 44, Ink.Hex(0xFFF1A0), Ink.Outline, 4); }),
+            WheelPrize.BigGold => (0x1E5FD0u, BigGold),
+            WheelPrize.SpeedUp => (0x3DB22Cu, s => { Bolt(s, 0, -8, 0.9f); s.Text("150s", 0, 58, 36, Ink.White, Ink.Outline, 4); }),
+            _ => (0x1FB7A6u, s => { UiArt.Coin(s, -14, 14, 26, 3); UiArt.Coin(s, 16, 8, 26, 3); UiArt.Coin(s, 0, -14, 26, 3); }),
+        };
+        return new Prize(w.Bound, from, to, color, picture);
+    }
 
     private static void BigGold(Sketch s)
     {

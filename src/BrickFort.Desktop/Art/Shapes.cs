@@ -119,9 +119,6 @@ internal static class Shapes
         return copy;
     }
 
-    public static SKPath MirrorX(SKPath path, float axisX) =>
-        Transformed(path, new SKMatrix(-1, 0, 2 * axisX, 0, 1, 0, 0, 0, 1));
-
     /// <summary>A closed outline from a builder callback, for one-off shapes.</summary>
     public static SKPath Build(Action<SKPathBuilder> draw)
     {

@@ -25,7 +25,6 @@ public sealed class DesktopVideoService(AdsMode mode, float loadSeconds = Deskto
     private Action<VideoResult>? onClosed;
 
     public AdsMode Mode => mode;
-    public bool IsShowing => panel != null;
 
     /// <summary>The engine the panel is shown in; set once it exists.</summary>
     public void Attach(Engine host) => engine = host;

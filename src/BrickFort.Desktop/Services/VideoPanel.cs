@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Content;
+using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
 using BrickFort.Host;
 using BrickFort.Host.Services;
@@ -42,7 +43,8 @@ public sealed class VideoPanel
         root = SceneKit.MakeCanvas(engine, RootName, Order);
         // a scene load must not take the video away from under the player
         engine.KeepAcrossLoads(root);
-        var mask = SceneKit.AddImage(root, "mask", "mask", 375, 667, Canvas.DesignWidth, Canvas.DesignHeight, Color.White.WithAlpha(0.95f));
+        // opaque, over the whole window: nothing of the game shows through the device's video
+        var mask = SceneKit.AddImage(root, "mask", "mask", 375, 667, Canvas.DesignWidth, Canvas.DesignHeight, Color.White).Anchor(ScreenEdge.Fill);
         mask.GameObject.AddComponent<TouchBlocker>();
 
         SceneKit.AddText(root, "title", Texts.VideoTitle.For(engine), Canvas.FromTopLeft(375, 230), 600, 70, 46, Color.White);
@@ -60,12 +62,14 @@ public sealed class VideoPanel
         hint = SceneKit.AddText(root, "hint", Texts.VideoSkipWarning.For(engine), Canvas.FromTopLeft(375, 1010), 620, 44, 26, Color.FromHex("#9AA6B8"));
 
         var closeImage = SceneKit.AddImage(root, "close", "icon_close", 680, 90, 88, 88);
-        closeImage.GameObject.AddComponent<Button>().AddListener(Close);
+        var closeButton = closeImage.GameObject.AddComponent<Button>();
+        closeButton.AddListener(Close);
         close = closeImage.Transform;
 
         // the device's screen over the game: it pauses whatever runs and gives back the pause it found,
         // so a game popup waiting under it for the video stays paused
-        popup = root.AddComponent(new Popup { resumeAt = PopupResume.ToPrevious, destroyOnClose = true });
+        // the back key closes it as the close button does: a skip before the end, the reward after it
+        popup = root.AddComponent(new Popup { resumeAt = PopupResume.ToPrevious, destroyOnClose = true, closeButton = closeButton });
         Update(0f);
     }
 

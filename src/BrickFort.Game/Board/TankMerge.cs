@@ -216,8 +216,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
         Plantform.Required.SaveMaxFortLv(level);
         SaveKeys.FreeBuy.Write(engine, 1);
         ShootShop.Instance?.startAdCheck();
-        if (PopManager.Instance?.MergePop is { } pop && engine.HasTemplate(pop) && engine.Find("CanvasTop") is { } top)
-            engine.Instantiate(pop, top);
+        MergePop.Open(engine);
     }
 
     private void Discard()

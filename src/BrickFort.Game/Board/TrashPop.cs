@@ -36,6 +36,8 @@ public sealed class TrashPop : Popup
     public override void Awake()
     {
         panel ??= trashPop;
+        // the back key answers no
+        closeButton ??= cancle;
         confirm?.AddListener(OnConfirm);
         cancle?.AddListener(OnCancel);
     }

@@ -47,7 +47,6 @@ public static class LeagueTables
         ["infinite"] = "无限轮回",
         ["eternal"] = "永恒至尊",
         ["immortal"] = "不朽传说",
-
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>"challenger" has a Chinese name of its own, without a digit.</summary>

@@ -57,6 +57,42 @@ public static class Texts
     public static readonly TextRow VideoDone = new("Reward earned! Close to collect", "已获得奖励，关闭即可领取");
     public static readonly TextRow VideoSkipWarning = new("Closing now gives no reward", "现在关闭将没有奖励");
 
+    // ---- challenge mode ----
+
+    /// <summary>The level header; {0} is the level number.</summary>
+    public static readonly TextRow ChallengeLevelTitle = new("LEVEL {0}", "第{0}关");
+    public static readonly TextRow ChallengeTries = new("Tries today", "今日次数");
+    public static readonly TextRow ChallengeNoTries = new("No tries left today", "今日挑战次数已用完");
+    public static readonly TextRow ChallengeVideoHint = new("Watch a video to play anyway", "观看视频即可继续挑战");
+    public static readonly TextRow ChallengeBossWarning = new("BOSS INCOMING!", "首领来袭！");
+    /// <summary>A level whose file could not be read; {0} is the level number.</summary>
+    public static readonly TextRow ChallengeLevelBroken = new("Level {0} could not be loaded", "第{0}关无法载入");
+
+    // ---- daily check-in, lucky wheel, star gift and the flying event ----
+
+    public static readonly TextRow CheckInButton = new("Check-in", "签到");
+    public static readonly TextRow WheelButton = new("Wheel", "转盘");
+    public static readonly TextRow GiftButton = new("Gift", "礼物");
+    public static readonly TextRow CheckInTitle = new("DAILY CHECK-IN", "每日签到");
+    /// <summary>A day of the check-in ladder; {0} is the day from 1.</summary>
+    public static readonly TextRow CheckInDayLabel = new("Day {0}", "第{0}天");
+    public static readonly TextRow Claim = new("CLAIM", "领取");
+    public static readonly TextRow ClaimDouble = new("x2", "双倍");
+    public static readonly TextRow ComeBackTomorrow = new("Come back tomorrow!", "明天再来吧！");
+    public static readonly TextRow WheelTitle = new("LUCKY WHEEL", "幸运转盘");
+    public static readonly TextRow Spin = new("SPIN", "转动");
+    public static readonly TextRow StarGiftTitle = new("STAR GIFT", "星星礼物");
+    public static readonly TextRow StarGiftHint = new("Watch a video for stars", "观看视频领取星星");
+    public static readonly TextRow StarGiftLadder = new("10 videos a day: 5, 5, 7, 7, 7, 10 ...", "每天10次：5, 5, 7, 7, 7, 10 ...");
+    public static readonly TextRow StarPanelTitle = new("GET STARS", "获取星星");
+    public static readonly TextRow StarPanelBalance = new("Your stars", "我的星星");
+    public static readonly TextRow StarPanelMore = new("The daily check-in and the lucky wheel give stars too", "每日签到和幸运转盘也能获得星星");
+    public static readonly TextRow Watch = new("WATCH", "观看");
+    public static readonly TextRow OfferTitle = new("SPECIAL DELIVERY", "空投补给");
+    public static readonly TextRow OfferPackage = new("4 tank boxes drop onto your board", "4个装甲箱空投到场地");
+    public static readonly TextRow OfferEarnings = new("Brick gold x5 for 60 seconds", "60秒内砖块金币x5");
+    public static readonly TextRow FiveBanner = new("GOLD x5", "金币 x5");
+
     // ---- offline earnings, speed-up and auto-merge ----
 
     public static readonly TextRow OfflineEarnings = new("OFFLINE EARNINGS", "离线收益");
@@ -71,6 +107,20 @@ public static class Texts
     public static readonly TextRow AutoMergeTitle = new("AUTO MERGE", "自动合成");
     public static readonly TextRow AutoMergeHint = new("Equal forts in storage merge by themselves for 6 minutes", "仓库中相同的装甲自动合成6分钟");
     public static readonly TextRow AutoMergeButton = new("Auto", "自动");
+
+    // ---- the save: toasts when it cannot be written, and after a start from a backup ----
+
+    public static readonly TextRow SaveFailing = new("Saving failed, still trying", "保存失败，正在重试");
+    public static readonly TextRow SaveWorksAgain = new("Saving works again", "保存已恢复");
+    public static readonly TextRow SaveRestored = new("Save restored from a backup", "已从备份恢复存档");
+    public static readonly TextRow SaveStartedOver = new("Save unreadable: new game started", "存档无法读取，已开始新游戏");
+
+    // ---- package boxes, the new-tank popup and the tutorial ----
+
+    public static readonly TextRow BigBoxTitle = new("GIFT BOXES", "礼包");
+    public static readonly TextRow BigBoxOffer = new("Watch a video and get 4 boxes", "观看视频即可获得4个礼盒");
+    public static readonly TextRow BigBoxClaim = new("GET x4", "领取 x4");
+    public static readonly TextRow NewFortTitle = new("NEW FORT!", "新装甲！");
 
     // ---- rows of the interface text table that the progression screens use, by their table key ----
 
@@ -146,8 +196,6 @@ public static class Texts
     /// <summary>A row of the interface text table by its key; an unknown key is a programming error.</summary>
     public static TextRow Row(string key) =>
         table.TryGetValue(key, out var row) ? row : throw new KeyNotFoundException($"The text table has no row '{key}'.");
-
-    public static bool HasRow(string key) => table.ContainsKey(key);
 
     /// <summary>Every row of the keyed table, for the glyph keeper and for checks.</summary>
     public static IEnumerable<KeyValuePair<string, TextRow>> Rows => table;

@@ -9,9 +9,15 @@ public sealed class Diamond : SingleInstance<Diamond>
 {
     /// <summary>The counter label.</summary>
     public Text? diamond;
-    /// <summary>The star-gift popup and its backdrop.</summary>
+    public const float GiftSeconds = 0.2f;
+    /// <summary>The backdrop's resting alpha.</summary>
+    public const float GiftBackdropAlpha = 200f / 255f;
+
+    /// <summary>The star-gift popup, inside its backdrop so it goes with it.</summary>
     public GameObject? starGift;
-    public GameObject? starGiftBG;
+    /// <summary>The backdrop image of the star-gift popup.</summary>
+    public Image? starGiftBG;
+
 
     private Watched<int>? stars;
 
@@ -37,6 +43,24 @@ public sealed class Diamond : SingleInstance<Diamond>
         int n = SaveKeys.Star.Read(Engine);
         Watch.Set(n);
         Show(n);
+    }
+
+    // ---------------- the star-gift popup ----------------
+
+    /// <summary>Whether the star-gift popup is up.</summary>
+    public bool GiftOpen => starGiftBG?.GetComponent<Popup>() is { IsShown: true };
+
+    public void OpenStarGift()
+    {
+        // the backdrop's popup pauses the game, fades the backdrop in and grows the gift, in real time
+        if (starGiftBG != null) Popup.Of(starGiftBG.GameObject).Open();
+    }
+
+    public void CloseStarGift()
+    {
+        // the shop screen under the gift keeps the game paused
+        bool shopOpen = ShootShop.Instance?.ShopOpen ?? false;
+        if (starGiftBG != null) Popup.Of(starGiftBG.GameObject).Close(resume: !shopOpen);
     }
 
     // the one writer of "star": saved, then told

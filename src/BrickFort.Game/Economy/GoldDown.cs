@@ -28,9 +28,6 @@ public sealed class GoldDown : Component
     private static readonly Wait spacing = Wait.Seconds(CoinSpacingSeconds);
     private static readonly Wait pause = Wait.Seconds(BurstPauseSeconds);
 
-    /// <summary>Whether the switch-off of the latest stop is still pending.</summary>
-    public bool SwitchOffPending => switchOff is { IsActive: true };
-
     public override void OnEnable() => rain = StartSequence(Rain());
 
     private IEnumerator Rain()

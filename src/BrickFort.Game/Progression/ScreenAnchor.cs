@@ -30,6 +30,18 @@ public sealed class ScreenAnchor : Component
         if (GameAdaptation.Instance is { } fit) Fit(fit);
     }
 
+    /// <summary>For code that lays the element out anew (a level with another field height): the new design place and size, fitted at once.</summary>
+    public void LayOut(Vector2 localPosition, Vector2 size)
+    {
+        // the pivot a stretch moved is not the laid-out one
+        if (!captured) basePivot = GameObject.GetComponent<Drawable>()?.Pivot ?? new Vector2(0.5f, 0.5f);
+        captured = true;
+        basePosition = localPosition;
+        baseSize = size;
+        if (GameAdaptation.Instance is { } fit) Fit(fit);
+        else Apply(0f, 0f, 0f);
+    }
+
     /// <summary>Places the element for the current fit.</summary>
     public void Fit(GameAdaptation fit) => Apply(fit.ExtraHalfWidth, fit.ExtraHalfHeight, fit.LowerBy);
 

@@ -173,7 +173,7 @@ public static class IdleLayout
 
         pop.adbtn = Clickable(ad, pop.OnAdBtn);
         pop.starbtn = Clickable(star, pop.OnStarBtn);
-        Clickable(back.GameObject, pop.OnBackBtn);
+        pop.closeButton = Clickable(back.GameObject, pop.OnBackBtn);
         pop.starText = starText;
         pop.remaining = remaining;
         pop._image = image.Transform;
@@ -222,10 +222,10 @@ public static class IdleLayout
         var mask = AddPopupMask(root, 0.7f);
         var panel = AddChildImage(root, "panel", "panel", new Vector2(0f, 10f), 600f, 600f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
-        root.AddComponent(new Popup { panel = panel.Transform, mask = mask });
+        var popup = root.AddComponent(new Popup { panel = panel.Transform, mask = mask });
         var p = panel.GameObject;
         Header(p, Texts.AutoMergeTitle.Pick(chinese), 282f, 440f);
-        Clickable(AddChildImage(p, "close", "icon_close", new Vector2(268f, 272f), 72f, 72f).GameObject, merge.OnCloseBtn);
+        popup.closeButton = Clickable(AddChildImage(p, "close", "icon_close", new Vector2(268f, 272f), 72f, 72f).GameObject, merge.OnCloseBtn);
         AddChildImage(p, "icon", "icon_automerge", new Vector2(0f, 110f), 190f, 190f).RaycastTarget = false;
         AddText(p, "hint", Texts.AutoMergeHint.Pick(chinese), new Vector2(0f, -40f), 520f, 90f, 30f, Ink);
         var ad = LabelButton(p, "adBtn", "btn_purple", new Vector2(-140f, -185f), 250f, 100f, "+6:00", "icon_video", out _);

@@ -19,7 +19,7 @@ public static class SceneKit
     /// <summary>Design pixel (origin top-left, y down) to a world position.</summary>
     public static Vector2 DesignToWorld(float x, float y) => Canvas.FromTopLeft(x, y) * UnitsPerPixel;
 
-    /// <summary>The scene's main camera, fitted to the window: side bars when wider, a wider view when narrower.</summary>
+    /// <summary>The scene's main camera, fitted to the window (side bars when wider, a wider view when narrower), with the text glyphs kept ready.</summary>
     public static Camera MakeCamera(Engine engine, Color background, float orthographicSize = 5f)
     {
         var go = engine.Create("Main Camera");
@@ -27,6 +27,7 @@ public static class SceneKit
         var camera = go.AddComponent(new Camera { OrthographicSize = orthographicSize, Background = background });
         go.AddComponent<CameraAdjust>();
         go.AddComponent<GameAdaptation>();
+        go.AddComponent<CustomFontMeshGenerator>();
         return camera;
     }
 

@@ -112,7 +112,8 @@ public static class ShellLayout
         menu.menuBtnBG = bg;
 
         var close = AddImage(panel, "close", "icon_close", MenuButtonCentre.X + 8f, MenuButtonCentre.Y, 64, 64);
-        Clickable(close.GameObject, menu.OnMenuBtn);
+        // the open menu is a panel over the game that runs on: the back key closes it as its close button does
+        panel.AddComponent(new Popup { pausesGame = false, closeButton = Clickable(close.GameObject, menu.OnMenuBtn) });
 
         var setting = TextButton(engine, panel, "setting", "btn_blue", Texts.Settings, PanelWidth / 2f, 150, 136, 64);
         Clickable(setting, menu.OpenSetting);
@@ -152,7 +153,7 @@ public static class ShellLayout
         AddText(header.GameObject, "title", Texts.Settings.For(engine), new Vector2(0, 6), 360, 70, 44, Color.White).Outline = Color.FromHex("#00000060");
 
         var closeButton = AddChildImage(p, "closeSetting", "icon_close", new Vector2(250, 200), 72, 72);
-        Clickable(closeButton.GameObject, menu.CloseSetting);
+        Popup.Of(pop).closeButton = Clickable(closeButton.GameObject, menu.CloseSetting);
 
         SwitchRow<Audio_Menu>(engine, p, "audioSwitch", Texts.Sound, "icon_sound_on", "icon_sound_off", 50);
         SwitchRow<Taptic_Menu>(engine, p, "Taptic", Texts.Vibration, "icon_vibrate_on", "icon_vibrate_off", -100);
@@ -184,7 +185,7 @@ public static class ShellLayout
         var p = panel.GameObject;
         var cheat = p.AddComponent<Cheat>();
         // a tool over the game: it does not pause it
-        p.AddComponent(new Popup { pausesGame = false });
+        var popup = p.AddComponent(new Popup { pausesGame = false });
         AddText(p, "title", Texts.Developer.For(engine), new Vector2(0, 180), 400, 60, 40, PanelInk);
 
         var fieldBg = AddChildImage(p, "inputField", "counter_bg", new Vector2(0, 90), 460, 76, type: ImageType.Sliced);
@@ -200,7 +201,7 @@ public static class ShellLayout
         Clickable(TextButton(engine, p, "TestVideo", "btn_purple", Texts.DevVideo, new Vector2(0, -130), 300), cheat.TestVideo);
 
         var close = AddChildImage(p, "close", "icon_close", new Vector2(280, 195), 64, 64);
-        Clickable(close.GameObject, () => Popup.Of(p).Close());
+        popup.closeButton = Clickable(close.GameObject, () => Popup.Of(p).Close());
         p.SetActive(false);
         return p;
     }
@@ -214,10 +215,11 @@ public static class ShellLayout
         return go;
     }
 
-    private static void Clickable(GameObject go, Action onClick, bool feedback = true)
+    private static Button Clickable(GameObject go, Action onClick, bool feedback = true)
     {
-        MakeButton(go, onClick, feedback);
+        var button = MakeButton(go, onClick, feedback);
         if (feedback) go.AddComponent<AudioClick>();
+        return button;
     }
 
     /// <summary>A button with a label, placed by design pixels on a canvas-level parent.</summary>

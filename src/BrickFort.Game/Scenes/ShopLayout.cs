@@ -96,8 +96,8 @@ public static class ShopLayout
         var shop = bg.GameObject;
         // presses on the screen's empty parts must not reach the board below
         shop.AddComponent<TouchBlocker>();
-        // the screen pauses the game while it is open; the back key closes it
-        shop.AddComponent(new Popup { back = shootShop.OnShopBackBtn });
+        // the screen pauses the game while it is open; the back key presses its close button
+        var popup = shop.AddComponent(new Popup());
         var change = shop.AddComponent(new ShopChange());
 
         // tabs: each has a plain and a highlighted background
@@ -111,7 +111,7 @@ public static class ShopLayout
         otherBgH.SetActive(false);
 
         var close = AddImage(shop, "close", "icon_close", 686f, TabsY, 76, 76);
-        Clickable(close.GameObject, shootShop.OnShopBackBtn);
+        popup.closeButton = Clickable(close.GameObject, shootShop.OnShopBackBtn);
 
         // tank page: a scroll list whose content holds the rows
         float listH = ListBottom - ListTop;
@@ -280,7 +280,7 @@ public static class ShopLayout
 
         var pop = new GameObject("fortLevelUpPop");
         pop.SetParent(holder, false);
-        pop.AddComponent(new Popup());
+        var popup = pop.AddComponent(new Popup());
         var mask = AddPopupMask(pop);
 
         var panel = AddChildImage(pop, "panel", "panel", new Vector2(0f, 20f), 600, 560, type: ImageType.Sliced);
@@ -305,7 +305,7 @@ public static class ShopLayout
         AddText(ad.GameObject, "Text", Texts.UpgradeOffer.Pick(chinese), new Vector2(34f, 4f), 200, 64, 38, Color.White).Outline = Shade;
 
         var close = AddChildImage(p, "close", "icon_close", new Vector2(272f, 252f), 76, 76);
-        Clickable(close.GameObject, levelUp.ClosePop);
+        popup.closeButton = Clickable(close.GameObject, levelUp.ClosePop);
 
         levelUp.fortLevelUpPop = pop;
         levelUp.curFort = cur;
@@ -318,9 +318,10 @@ public static class ShopLayout
 
     // ---------------- small parts ----------------
 
-    private static void Clickable(GameObject go, Action onClick)
+    private static Button Clickable(GameObject go, Action onClick)
     {
-        MakeButton(go, onClick);
+        var button = MakeButton(go, onClick);
         go.AddComponent<AudioClick>();
+        return button;
     }
 }

@@ -82,6 +82,24 @@ public sealed class Engine
         }
     }
 
+    private readonly SortedSet<int> keptGlyphs = new();
+    private string? keptGlyphText;
+
+    /// <summary>Asks the platform's text renderer to have these characters ready before they are first drawn.</summary>
+    public void KeepGlyphs(string characters)
+    {
+        int before = keptGlyphs.Count;
+        for (int i = 0; i < characters.Length; i++)
+        {
+            keptGlyphs.Add(char.ConvertToUtf32(characters, i));
+            if (char.IsSurrogatePair(characters, i)) i++;
+        }
+        if (keptGlyphs.Count != before) keptGlyphText = null;
+    }
+
+    /// <summary>Every character the game asked to keep ready, each once.</summary>
+    public string KeptGlyphs => keptGlyphText ??= string.Concat(keptGlyphs.Select(char.ConvertFromUtf32));
+
     /// <summary>Whether the game asks the platform not to blank the screen or start the screensaver while it runs.</summary>
     public bool KeepScreenOn { get; set; }
 

@@ -27,19 +27,22 @@ public sealed record SaveBackupPolicy
 /// <param name="TakenAt">Local time the copy was taken, from the file name.</param>
 public sealed record SaveBackup(string Path, int Number, DateTime TakenAt)
 {
+    /// <summary>"12 minutes old", "3 hours 5 minutes old", "2 days 4 hours old"; a time after now says so.</summary>
+    public static string DescribeAge(TimeSpan age) =>
+        age < TimeSpan.Zero ? "from later than the clock now shows" : DescribeDuration(age) + " old";
+
     /// <summary>"12 minutes", "3 hours 5 minutes", "2 days 4 hours".</summary>
-    public static string DescribeAge(TimeSpan age)
+    public static string DescribeDuration(TimeSpan span)
     {
-        if (age < TimeSpan.Zero)
-            return "from a later time than now (the clock was set back)";
         static string Unit(int n, string unit) => n == 1 ? $"1 {unit}" : $"{n.ToString(CultureInfo.InvariantCulture)} {unit}s";
-        if (age < TimeSpan.FromMinutes(1))
-            return Unit((int)age.TotalSeconds, "second");
-        if (age < TimeSpan.FromHours(1))
-            return Unit((int)age.TotalMinutes, "minute");
-        if (age < TimeSpan.FromDays(1))
-            return age.Minutes == 0 ? Unit((int)age.TotalHours, "hour") : $"{Unit((int)age.TotalHours, "hour")} {Unit(age.Minutes, "minute")}";
-        return age.Hours == 0 ? Unit((int)age.TotalDays, "day") : $"{Unit((int)age.TotalDays, "day")} {Unit(age.Hours, "hour")}";
+        span = span.Duration();
+        if (span < TimeSpan.FromMinutes(1))
+            return Unit((int)span.TotalSeconds, "second");
+        if (span < TimeSpan.FromHours(1))
+            return Unit((int)span.TotalMinutes, "minute");
+        if (span < TimeSpan.FromDays(1))
+            return span.Minutes == 0 ? Unit((int)span.TotalHours, "hour") : $"{Unit((int)span.TotalHours, "hour")} {Unit(span.Minutes, "minute")}";
+        return span.Hours == 0 ? Unit((int)span.TotalDays, "day") : $"{Unit((int)span.TotalDays, "day")} {Unit(span.Hours, "hour")}";
     }
 }
 
@@ -87,6 +90,9 @@ public sealed class SaveBackups : IDisposable
 
     /// <summary>How many backups this object has finished.</summary>
     public int Taken { get; private set; }
+
+    /// <summary>True while a backup runs off the main thread.</summary>
+    public bool Busy => running is { IsCompleted: false };
 
     /// <summary>The failure of the latest backup; null when it worked (or none was tried).</summary>
     public string? LastFailure => notice.Current;
@@ -315,7 +321,7 @@ public sealed class SaveBackups : IDisposable
         notice.Recover($"BrickFort: backups of the save work again ('{Folder}').");
 
     private void Failed(Exception e) =>
-        notice.Fail($"BrickFort: could not write a backup of the save into '{Folder}' ({SaveFile.OneLine(e.Message)}); the game goes on and tries again in {SaveBackup.DescribeAge(Policy.Interval)}.");
+        notice.Fail($"BrickFort: could not write a backup of the save into '{Folder}' ({SaveFile.OneLine(e.Message)}); the game goes on and tries again in {SaveBackup.DescribeDuration(Policy.Interval)}.");
 
     public void Dispose()
     {

@@ -8,18 +8,30 @@ internal static class SaveFile
     public const string TableSql = "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)";
     private static readonly string[] neededColumns = ["key", "kind", "value"];
 
-    /// <summary>False for a file that SQLite would not take as a database; true for a missing or empty file.</summary>
-    /// <remarks>Asked before SQLite touches the file: opening a foreign file may reset or delete side files that belong to it.</remarks>
-    public static bool HasSqliteHeader(string path)
+    /// <summary>What is wrong with the file's database header, before SQLite reads it; null for a sound header, or a missing or empty file.</summary>
+    /// <remarks>
+    /// Asked before SQLite touches the file: opening a foreign file may reset or delete side files that belong to it.
+    /// A damaged format byte would make SQLite refuse the file ("unsupported file format") or open it read-only.
+    /// </remarks>
+    public static string? HeaderProblem(string path)
     {
         if (!File.Exists(path))
-            return true;
+            return null;
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         if (stream.Length == 0)
-            return true; // SQLite takes an empty file as an empty database
-        Span<byte> header = stackalloc byte[16];
-        return stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
-               && header.SequenceEqual("SQLite format 3\0"u8);
+            return null; // SQLite takes an empty file as an empty database
+        Span<byte> header = stackalloc byte[100];
+        int read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        if (read < 16 || !header[..16].SequenceEqual("SQLite format 3\0"u8))
+            return "not an SQLite file";
+        if (read < header.Length)
+            return "cut short inside its header";
+        int pageSize = header[16] << 8 | header[17];
+        bool pageSizeOk = pageSize == 1 || (pageSize >= 512 && pageSize <= 32768 && (pageSize & (pageSize - 1)) == 0);
+        // format versions 1 (journal) or 2 (WAL); payload fractions fixed at 64, 32, 32 by the file format
+        if (!pageSizeOk || header[18] is not (1 or 2) || header[19] is not (1 or 2) || header[21] != 64 || header[22] != 32 || header[23] != 32)
+            return "its database header is damaged";
+        return null;
     }
 
     /// <summary>The whole file read and checked, every page and every index; null when it is sound, else what is wrong.</summary>
@@ -77,8 +89,8 @@ internal static class SaveFile
         {
             if (!File.Exists(path))
                 return "missing";
-            if (!HasSqliteHeader(path))
-                return "not an SQLite file";
+            if (HeaderProblem(path) is { } header)
+                return header;
             using SqliteConnection connection = Connect(path, SqliteOpenMode.ReadOnly);
             if (Damage(connection) is { } damage)
                 return damage;

@@ -170,7 +170,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }
             if (pending.Count > 0)
                 errorLog.WriteLine(
-                    $"BrickFort: the last changes could not be written to the save '{FilePath}' ({lastFailure}); {pending.Count} changed values are lost.");
+                    $"BrickFort: the last changes could not be written to the save '{FilePath}': {lastFailure}; {pending.Count} changed values are lost.");
             else
                 Backups?.TakeNow();
         }
@@ -210,9 +210,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (SqliteException e)
         {
             // Kept up to date, so the line at quit names the latest cause rather than the first.
-            lastFailure = $"{WriteAdvice(e)}: {SaveFile.OneLine(e.Message)}";
+            lastFailure = $"{WriteAdvice(e)} ({SaveFile.OneLine(e.Message).TrimEnd('.')})";
             if (!quitting)
-                writeNotice.Fail($"BrickFort: cannot write the save '{FilePath}' ({lastFailure}); the game goes on, keeps your changes and tries again every frame.");
+                writeNotice.Fail($"BrickFort: cannot write the save '{FilePath}': {lastFailure}; the game goes on, keeps your changes and tries again every frame.");
             return false;
         }
         pending.Clear();
@@ -238,12 +238,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private static string WriteAdvice(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
     {
-        SQLitePCL.raw.SQLITE_FULL => "the disk is full: free some space",
-        SQLitePCL.raw.SQLITE_READONLY => "the file or its folder can no longer be written: make them writable",
-        SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "another program holds the file: close it",
-        SQLitePCL.raw.SQLITE_IOERR => "the disk reported an error: check the drive",
-        SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB => "the file was damaged while the game ran: the next start moves it aside and restores a backup",
-        SQLitePCL.raw.SQLITE_CONSTRAINT or SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_MISMATCH => "the save refuses the change (its table was altered by another program)",
+        SQLitePCL.raw.SQLITE_FULL => "the disk is full, free some space",
+        SQLitePCL.raw.SQLITE_READONLY => "the file or its folder can no longer be written, make them writable",
+        SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "another program holds the file, close it",
+        SQLitePCL.raw.SQLITE_IOERR => "the disk refused the write, it may be full or failing: free some space or check the drive",
+        SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB => "the file was damaged while the game ran; the next start moves it aside and restores a backup",
+        SQLitePCL.raw.SQLITE_CONSTRAINT or SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_MISMATCH => "the save refuses the change, another program altered its table",
         _ => "the write failed",
     };
 
@@ -287,25 +287,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         RestoredFrom = backup;
         string kept = KeptAsidePath is null ? "there was no save before" : $"the save you had is kept as '{KeptAsidePath}'";
         errorLog.WriteLine(
-            $"BrickFort: restored the backup of {Stamp(backup.TakenAt)} ({SaveBackup.DescribeAge(clock() - backup.TakenAt)} old) into '{FilePath}'; {kept}.");
+            $"BrickFort: restored the backup of {Stamp(backup.TakenAt)} ({SaveBackup.DescribeAge(clock() - backup.TakenAt)}) into '{FilePath}'; {kept}.");
     }
 
     private void OpenOrRecover()
     {
-        string reason;
-        try
+        // With backups about, a save that vanished or came back empty lost the player's progress: a backup brings it back.
+        bool hasBackups = Backups?.List().Count > 0;
+        string head;
+        if (!File.Exists(file) && hasBackups)
         {
-            Open();
-            return;
+            head = $"BrickFort: the save '{FilePath}' is missing";
         }
-        catch (BrokenSaveException ex)
+        else
         {
-            reason = SaveFile.OneLine(ex.Message);
+            try
+            {
+                Open(expectRows: hasBackups);
+                return;
+            }
+            catch (BrokenSaveException ex)
+            {
+                values.Clear();
+                MovedAsidePath = SaveFile.MoveAside(file, "broken", clock());
+                head = $"BrickFort: the save '{FilePath}' could not be used ({SaveFile.OneLine(ex.Message)}); moved it to '{MovedAsidePath}'";
+            }
         }
 
-        values.Clear();
-        MovedAsidePath = SaveFile.MoveAside(file, "broken", clock());
-        string head = $"BrickFort: the save '{FilePath}' could not be used ({reason}); moved it to '{MovedAsidePath}'";
         int damaged = 0;
         foreach (SaveBackup backup in Backups?.List() ?? [])
         {
@@ -317,10 +325,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             try
             {
                 SaveBackups.CopyInto(backup, file);
-                Open();
+                Open(expectRows: false);
             }
-            catch (BrokenSaveException)
+            catch (Exception e) when (e is BrokenSaveException or SaveUnavailableException)
             {
+                // a backup that passed its check and still will not open as a save counts as damaged; the copy goes, the backup stays
                 values.Clear();
                 RemoveCopy();
                 damaged++;
@@ -328,12 +337,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }
             RestoredFrom = backup;
             string skipped = damaged == 0 ? "" : $", passing over {damaged} newer damaged {(damaged == 1 ? "backup" : "backups")}";
+            string fresh = MovedAsidePath is null ? $"; to start a new game instead, remove '{Backups!.Folder}' too" : "";
             errorLog.WriteLine(
-                $"{head} and restored the backup of {Stamp(backup.TakenAt)} ({SaveBackup.DescribeAge(clock() - backup.TakenAt)} old{skipped}).");
+                $"{head} and restored the backup of {Stamp(backup.TakenAt)} ({SaveBackup.DescribeAge(clock() - backup.TakenAt)}{skipped}){fresh}.");
             return;
         }
 
-        Open();
+        Open(expectRows: false);
         if (Backups is null)
             errorLog.WriteLine($"{head} and starting from defaults.");
         else if (damaged == 0)
@@ -349,10 +359,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             File.Delete(file + suffix);
     }
 
-    private void Open()
+    /// <param name="expectRows">A save is expected (backups of one exist), so an empty database is a lost one, not a new one.</param>
+    private void Open(bool expectRows)
     {
-        if (!SaveFile.HasSqliteHeader(file))
-            throw new BrokenSaveException("not an SQLite file");
+        if (SaveFile.HeaderProblem(file) is { } header)
+            throw new BrokenSaveException(header);
 
         try
         {
@@ -364,6 +375,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             bool hasTable = SaveFile.TableProblem(connection, out string? problem);
             if (problem != null)
                 throw new BrokenSaveException(problem);
+            if (!hasTable)
+                CheckNoSave(expectRows);
             if (hasTable)
                 ProbeWrites();
             Exec("PRAGMA journal_mode=WAL");
@@ -389,6 +402,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return (e.SqliteErrorCode & 0xFF) switch
         {
             SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT => new BrokenSaveException(e.Message, e),
+            SQLitePCL.raw.SQLITE_ERROR when e.Message.Contains("unsupported file format", StringComparison.Ordinal) => new BrokenSaveException(e.Message, e),
             SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => new SaveUnavailableException(
                 $"the save '{FilePath}' is locked by another program ({detail}); close the program that has it open (an sqlite3 shell, a sync or backup tool) and start the game again.",
                 inner: e),
@@ -402,6 +416,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             _ => new SaveUnavailableException(
                 $"the save '{FilePath}' cannot be opened ({detail}); give another file with --save FILE.", inner: e),
         };
+    }
+
+    // A database without the prefs table is only a new save when it holds nothing at all: tables of another
+    // program (or a save whose table was renamed) are not written into.
+    private void CheckNoSave(bool expectRows)
+    {
+        var names = new List<string>();
+        using (SqliteCommand schema = Command("SELECT name FROM sqlite_schema WHERE name NOT LIKE 'sqlite%' ORDER BY name LIMIT 6"))
+        using (SqliteDataReader reader = schema.ExecuteReader())
+        {
+            while (reader.Read())
+                names.Add(reader.GetString(0));
+        }
+        if (names.Count > 0)
+            throw new BrokenSaveException($"no prefs table, but other tables: {string.Join(", ", names)}");
+        if (expectRows)
+            throw new BrokenSaveException("it is empty");
     }
 
     // Check and creation are one transaction, so two programs making the same new save cannot both try to create the table.

@@ -17,7 +17,8 @@ public enum PopupResume
 /// A popup or panel over the game, on the popup's root object. Shown means its object is active: when it becomes
 /// active the popup pauses the game (time scale 0), fades its mask in and grows its panel, in real time. Closing
 /// shrinks and fades them, lets the game run again (time scale 1) at the moment its rules give, then hides or
-/// destroys the object. The back key goes to the topmost shown popup, and only acts where it has a back action.
+/// destroys the object. The back key goes to the topmost shown popup: it presses that popup's close or cancel
+/// button, exactly as a click would; a popup without one (only a claim) keeps the key, so nothing under it closes.
 /// </summary>
 /// <remarks>
 /// <para>A popup hidden by any other path than <see cref="Close"/> (its object switched off, destroyed, the scene
@@ -50,7 +51,13 @@ public class Popup : Component
     public PopupResume resumeAt = PopupResume.AtCloseStart;
     /// <summary>A copy of a template goes when it closes; a scene popup is hidden for the next showing.</summary>
     public bool destroyOnClose;
-    /// <summary>What the back key does while this popup is the topmost; null where the rules give it no back action.</summary>
+    /// <summary>
+    /// The close or cancel button. While this popup is the topmost shown one, the back key presses it as a click
+    /// would, but only while the button can be clicked (shown, not shrunk to nothing, interactable). None for a
+    /// popup whose only way out is a claim.
+    /// </summary>
+    public Button? closeButton;
+    /// <summary>What the back key does instead of pressing <see cref="closeButton"/>, for a back rule that names no button.</summary>
     public Action? back;
 
     /// <summary>Raised when a close has finished, just before the object is hidden or destroyed.</summary>
@@ -171,12 +178,30 @@ public class Popup : Component
 
     public override void Update()
     {
-        if (back == null || !IsShown || !Engine.Input.BackPressed) return;
+        if (!IsShown || !Engine.Input.BackPressed) return;
         // one popup per press: the one below must not close in the same frame
         if (backTaken.engine == Engine && backTaken.frame == Time.FrameCount) return;
         if (Topmost(Engine) != this) return;
+        // the topmost takes the key even when it has no way back, so nothing under it closes unseen
         backTaken = (Engine, Time.FrameCount);
-        back();
+        // a text field being edited takes this press to end the editing; the next one closes
+        if (IsEditingText()) return;
+        if (back != null) back();
+        else if (CanPress(closeButton)) closeButton!.Click();
+    }
+
+    private bool IsEditingText()
+    {
+        foreach (var field in GameObject.GetComponentsInChildren<InputField>()) if (field.isFocused) return true;
+        return false;
+    }
+
+    /// <summary>Whether a click could reach the button now: it is shown, has a size, and is interactable.</summary>
+    private static bool CanPress(Button? button)
+    {
+        if (button is not { IsActiveAndEnabled: true, Interactable: true }) return false;
+        var scale = button.Transform.LossyScale;
+        return MathF.Abs(scale.X) > 1e-4f && MathF.Abs(scale.Y) > 1e-4f;
     }
 
     /// <summary>Fills the popup as it shows, after the game is paused and before it animates in.</summary>

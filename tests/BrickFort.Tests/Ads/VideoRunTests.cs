@@ -1,4 +1,5 @@
 using System.Text.Json;
+using BrickFort.Host.Storage;
 using BrickFort.Tests.EndToEnd;
 
 namespace BrickFort.Tests.Ads;
@@ -14,6 +15,11 @@ public sealed class VideoRunTests : IDisposable
     private List<(string name, string? text)> RunAndDump(string ads, string script, float seconds, out string stderr)
     {
         File.WriteAllText(Path.Combine(dir, "play.txt"), script);
+        using (var store = new SqliteKeyValueStore(Path.Combine(dir, "save.db")))
+        {
+            TutorialDone.Write(store);
+            store.Flush();
+        }
         var dump = Path.Combine(dir, "dump.json");
         var r = GameProcess.Run(Limit, "--headless", "--dev", "--ads", ads, "--quit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--save", Path.Combine(dir, "save.db"), "--play", Path.Combine(dir, "play.txt"), "--dump", dump);

@@ -13,6 +13,7 @@ public sealed class MainSceneBoardTests
     private static GameHarness MainScene(params (string key, int value)[] ints)
     {
         var store = new MemoryKeyValueStore();
+        TutorialDone.Write(store);
         foreach (var (k, v) in ints) store.SetInt(k, v);
         var h = new GameHarness(store);
         BrickFortGame.Register(h.Engine);

@@ -115,13 +115,15 @@ public sealed class BrickHitTests
 
     [Theory]
     // V = starting health × gold per point of the highest tank level; ten coins of V / 10, or one of V when that is below 1
-    [InlineData(13, "A", 4f, 10, 4f)]
-    [InlineData(1, "A", 1f, 1, 2f)]
-    [InlineData(1, "A", 5f, 10, 1f)]
-    [InlineData(1, "A", 4.9f, 1, 9.8f)]
-    [InlineData(50, "A", 3f, 10, 600f)]
-    [InlineData(50, "B", 3f, 10, 97888.8f)]
-    public void ASquareBrickPaysItsGoldAsTenCoinsOrOne(int maxFortLv, string incremental, float health, int coins, float each)
+    // coins of 4, one coin of 2, coins of 1, one coin of 9.8, coins of 600
+    [InlineData(13, "A", 4f, 10, "40")]
+    [InlineData(1, "A", 1f, 1, "2")]
+    [InlineData(1, "A", 5f, 10, "10")]
+    [InlineData(1, "A", 4.9f, 1, "10")]
+    [InlineData(50, "A", 3f, 10, "6000")]
+    // coins of 97888.8, each landing saved as a whole number: it rounds up to 97889 ten times
+    [InlineData(50, "B", 3f, 10, "978890")]
+    public void ASquareBrickPaysItsGoldAsTenCoinsOrOne(int maxFortLv, string incremental, float health, int coins, string saved)
     {
         using var f = EmptyField(new() { ["maxFortLv"] = maxFortLv }, new() { ["Gold"] = "0", ["incremental"] = incremental });
         f.Generate.ReInitBrickReward();
@@ -131,9 +133,7 @@ public sealed class BrickHitTests
 
         Assert.Equal(coins, f.Pieces("flyGold").Count);
         f.H.RunFor(1.5f);
-        float expected = 0f;
-        for (int i = 0; i < coins; i++) expected = float.Parse(BrickFort.Game.Economy.Conversion.ToAmountText(expected + each));
-        Assert.Equal(BrickFort.Game.Economy.Conversion.ToAmountText(expected), f.SavedGold);
+        Assert.Equal(saved, f.SavedGold);
     }
 
     [Theory]

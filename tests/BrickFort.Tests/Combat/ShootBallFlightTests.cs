@@ -15,9 +15,10 @@ public sealed class ShootBallFlightTests
     private const float Step = 0.02f;
 
     [Theory]
-    [InlineData(500f, 30f)]
-    [InlineData(250f, -60f)]
-    public void TheLaunchSpeedIsForceTimesStepOverMassAlongTheTank(float shootSpeed, float tankAngle)
+    // force × 0.02 s ÷ 1.25
+    [InlineData(500f, 30f, 8f)]
+    [InlineData(250f, -60f, 4f)]
+    public void TheLaunchSpeedIsForceTimesStepOverMassAlongTheTank(float shootSpeed, float tankAngle, float expected)
     {
         using var s = ShootingScene.Field((11, 1));
         s.Tank(11).Transform.Rotation = tankAngle;
@@ -28,7 +29,6 @@ public sealed class ShootBallFlightTests
         Assert.Equal(ShootLayout.BallMass, rig.Mass);
 
         s.Run(0.1f);
-        float expected = shootSpeed * Step / ShootLayout.BallMass;
         Assert.Equal(expected, rig.Velocity.Length(), 2);
         Assert.True(ShootingScene.AngleTo(s.Tank(11).Transform, rig.Velocity) < 0.5f, $"velocity {rig.Velocity}");
         // no gravity, no drag: in free flight it keeps its speed and faces where it flies

@@ -1,12 +1,27 @@
 using BrickFort.Desktop.Art;
+using BrickFort.Game;
 using BrickFort.Game.Content;
+using BrickFort.Game.Scenes;
+using BrickFort.Host.Testing;
 using SkiaSharp;
 
 namespace BrickFort.Tests.Content;
 
 /// <summary>Every text of the game, in both languages, can be drawn with the bundled fonts.</summary>
+[Collection("Engine")]
 public sealed class GlyphTableTests
 {
+    [Theory]
+    [InlineData(MainScene.Name)]
+    [InlineData(ChallengeScene.Name)]
+    public void EachSceneAsksForEveryCharacterOfTheTableBeforeItsFirstFrame(string scene)
+    {
+        using var h = new GameHarness();
+        BrickFortGame.Register(h.Engine);
+        h.Load(scene);
+        Assert.Equal(GlyphTable.Characters, h.Engine.KeptGlyphs);
+    }
+
     private static SKTypeface Face(string file)
     {
         var folder = Fonts.FindFontFolder() ?? throw new InvalidOperationException("assets/fonts not found");

@@ -75,6 +75,8 @@ public sealed class DesktopStandInTests : IDisposable
         Assert.NotNull(engine.Find(VideoPanel.RootName));
         Assert.Equal(0f, engine.Time.TimeScale);
         Assert.Equal("Reward in 5 s", Countdown);
+        // opaque: no button of the popup below shows through
+        Assert.Equal(1f, engine.Find("VideoPanel/mask")!.GetComponent<Image>()!.Color.A);
 
         RunFor(2.5f);
         Assert.Equal("Reward in 3 s", Countdown);
@@ -112,6 +114,24 @@ public sealed class DesktopStandInTests : IDisposable
         Assert.False(video.IsReady(VideoAdsMsg.Placement));
         RunFor(1.1f);
         Assert.True(video.IsReady(VideoAdsMsg.Placement));
+    }
+
+    [Theory]
+    [InlineData(2f, 0)]
+    [InlineData(5.5f, 1)]
+    public void TheBackKeyClosesTheVideoAsItsCloseButtonDoes(float watchedSeconds, int rewards)
+    {
+        Start(AdsMode.Ready);
+        int paid = 0;
+        engine.Time.TimeScale = 0f; // asked from a popup that paused the game
+        AdvertisingMasger.Init(() => paid++);
+        RunFor(watchedSeconds);
+
+        engine.Input.QueueKey("Escape");
+        engine.Step(Frame);
+        Assert.Null(engine.Find(VideoPanel.RootName));
+        Assert.Equal(rewards, paid);
+        Assert.Equal(0f, engine.Time.TimeScale);
     }
 
     [Theory]

@@ -86,7 +86,20 @@ public sealed class BuyButtonTests
     {
         using var g = new ShopGame(s => { s.SetInt("maxFortLv", maxLevel); s.SetString("turret", "A"); });
         Assert.Equal(offered, g.Button.tempIndex + 1);
-        Assert.Equal(g.Catalogue.fortCurPrice[offered - 1], g.Button.tempPrice);
+    }
+
+    [Theory]
+    [InlineData(1, 100f)]
+    [InlineData(8, 1500f)]
+    [InlineData(13, 14415f)]
+    [InlineData(14, 44686.5f)]
+    [InlineData(20, 39659433.24f)]
+    [InlineData(50, 2.1837218e22f)]
+    public void TheAlternativeOfferCostsItsLevelsBasePriceBeforeAnyPurchase(int maxLevel, float price)
+    {
+        // 100 for level 1, then 1500 × 3.1^(level − 2)
+        using var g = new ShopGame(s => { s.SetInt("maxFortLv", maxLevel); s.SetString("turret", "A"); });
+        Assert.Equal(price, g.Button.tempPrice, price * 1e-5f);
     }
 
     [Fact]
@@ -138,21 +151,22 @@ public sealed class BuyButtonTests
     [Fact]
     public void TheFirstTwoPressesRecordTheTutorialsBuyStep()
     {
-        using var g = new ShopGame();
+        using var g = ShopGame.FreshTutorial();
         g.H.Tap("buy");
         Assert.Equal(1, g.Int("BuyGuide"));
         g.H.RunFor(0.3f);
         g.H.Tap("buy");
         Assert.Equal(2, g.Int("BuyGuide"));
         g.H.RunFor(0.3f);
-        g.H.Tap("buy");
+        // the merge step's overlay now covers the button, so the later press comes from the handler itself
+        g.Button.OnBuyBtn();
         Assert.Equal(2, g.Int("BuyGuide"));
     }
 
     [Fact]
     public void AFullBoardShowsItsTipAndBuysNothingButTheTutorialAndCooldownGoOn()
     {
-        using var g = new ShopGame();
+        using var g = ShopGame.FreshTutorial();
         g.FillStorage();
         g.H.Tap("buy");
 

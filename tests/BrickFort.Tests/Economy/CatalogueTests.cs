@@ -57,23 +57,23 @@ public sealed class CatalogueTests
     public void ThreePurchasesOfLevelTwoRaiseItsPriceByTheFloatPowerOfTheGrowth()
     {
         using var g = ShopGame.With(ints: ("buyTimes1", 3));
-        float expected = 1500f * MathF.Pow(1.175f, 3) * 1f;
-        Assert.Equal(expected, g.Catalogue.fortCurPrice[1]);
+        // 1500 × 1.175³
+        Assert.Equal(2433.3516f, g.Catalogue.fortCurPrice[1], 0.01f);
         Assert.Equal("2,433", Conversion.StringUnit(g.Catalogue.fortCurPrice[1]));
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(30)]
-    [InlineData(50)]
-    public void DiscountLevelSixHalvesTheCurrentPricesAndLeavesTheBasePrices(int index)
+    // the base price: 100, then 1500 × 3.1^(index − 1)
+    [InlineData(0, 100f)]
+    [InlineData(1, 1500f)]
+    [InlineData(2, 4650f)]
+    [InlineData(30, 2.6642832e17f)]
+    [InlineData(50, 1.7898402e27f)]
+    public void DiscountLevelSixHalvesTheCurrentPricesAndLeavesTheBasePrices(int index, float basePrice)
     {
         using var g = ShopGame.With(ints: ("downLevel", 6));
-        float basePrice = ShopManager.BasePrice(index);
-        Assert.Equal(basePrice * 0.5f, g.Catalogue.fortCurPrice[index]);
-        Assert.Equal(basePrice, g.Catalogue.fortInitPrice[index]);
+        Assert.Equal(basePrice * 0.5f, g.Catalogue.fortCurPrice[index], basePrice * 1e-5f);
+        Assert.Equal(basePrice, g.Catalogue.fortInitPrice[index], basePrice * 1e-5f);
     }
 
     [Theory]

@@ -30,14 +30,15 @@ public sealed class PurchaseTests
         using var g = ShopGame.With("100000", ("maxFortLv", 6));
         g.OpenShop();
         var charged = new List<float>();
+        var saved = new List<string>();
         for (int i = 0; i < 3; i++)
         {
-            float before = g.GoldAmount;
-            float price = g.Catalogue.fortCurPrice[1];
+            charged.Add(g.Catalogue.fortCurPrice[1]);
             g.Purchase(2).OnPurchaseBtn();
-            charged.Add(price);
-            Assert.Equal(Conversion.ToAmountText(before - price), g.GoldText);
+            saved.Add(g.GoldText);
         }
+        // 100000 − 1500, − 1762.5, − 2070.9375, each saved as its whole-number text
+        Assert.Equal(new[] { "98500", "96738", "94667" }, saved);
         Assert.Equal(1500f, charged[0]);
         Assert.Equal(1762.5f, charged[1], 0.001f);
         Assert.Equal(2070.94f, charged[2], 0.01f);

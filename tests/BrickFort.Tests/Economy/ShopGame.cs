@@ -18,6 +18,7 @@ internal sealed class ShopGame : IDisposable
         var store = new MemoryKeyValueStore();
         // a drawn random free offset would take the tests' queued numbers; tests that want a draw clear it
         store.SetInt("FreeBuyRandomIndex", 5);
+        TutorialDone.Write(store);
         saved?.Invoke(store);
         H = new GameHarness(store, language, settings, debugLog);
         BrickFortGame.Register(H.Engine);
@@ -30,6 +31,14 @@ internal sealed class ShopGame : IDisposable
     {
         if (gold != null) store.SetString("Gold", gold);
         foreach (var (k, v) in ints) store.SetInt(k, v);
+    });
+
+    /// <summary>A new player's game: the tutorial starts at its buy step.</summary>
+    public static ShopGame FreshTutorial(Action<IKeyValueStore>? more = null) => new(store =>
+    {
+        store.SetInt("BuyGuide", 0);
+        store.SetInt("MergeGuide", 0);
+        more?.Invoke(store);
     });
 
     public GameHarness H { get; }

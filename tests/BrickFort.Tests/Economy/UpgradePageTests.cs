@@ -51,12 +51,13 @@ public sealed class UpgradePageTests
     {
         using var g = ShopGame.With("46000");
         OpenUpgrades(g);
-        float before = g.Catalogue.fortCurPrice[2];
+        // level 3 costs 1500 × 3.1 = 4650 before the discount, 95 % of it after
+        Assert.Equal(4650f, g.Catalogue.fortCurPrice[2], 0.01f);
         g.H.Tap("discount/row1/button");
 
         Assert.Equal(2, g.Int("downLevel"));
         Assert.Equal("0", g.GoldText);
-        Assert.Equal(before * 0.95f, g.Catalogue.fortCurPrice[2]);
+        Assert.Equal(4417.5f, g.Catalogue.fortCurPrice[2], 0.01f);
         Assert.Equal(95f, g.Button.tempPrice);
         Assert.Contains("get_virtual_items&item_name|discount_lv_1", g.H.Analytics.Events);
         // the tank page was rebuilt with the new prices

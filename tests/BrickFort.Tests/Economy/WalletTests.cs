@@ -64,16 +64,16 @@ public sealed class WalletTests
     }
 
     [Theory]
-    [InlineData(0f, "900")]
-    [InlineData(5f, "905")]
-    [InlineData(105f, "1005")]
-    [InlineData(100f, "1000")]
-    public void SpendingTakesThePriceLessTheLeagueDiscount(float discount, string after)
+    [InlineData(0f, "900", "900")]
+    [InlineData(5f, "905", "905")]
+    [InlineData(105f, "1005", "1,005")]
+    [InlineData(100f, "1000", "1,000")]
+    public void SpendingTakesThePriceLessTheLeagueDiscount(float discount, string after, string shown)
     {
         using var b = Scene(discount: discount);
         Gold.Instance!.UseGold(100f);
         Assert.Equal(after, SavedGold(b));
-        Assert.Equal(Conversion.StringUnit(float.Parse(after)), GoldLabel(b));
+        Assert.Equal(shown, GoldLabel(b));
     }
 
     [Fact]

@@ -46,26 +46,86 @@ internal static class GameProcess
         return r;
     }
 
-    private static Result RunToEnd(TimeSpan timeout, string[] args)
+    private static Result RunToEnd(TimeSpan timeout, string[] args) => Running.Start(new Launch(), args).Finish(timeout);
+
+    /// <summary>Runs the game started the given way to its end; fails the test when the run reported a component error.</summary>
+    public static Result Run(TimeSpan timeout, Launch launch, params string[] args)
     {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var r = Running.Start(launch, args).Finish(timeout);
+        AssertNoComponentErrors(r);
+        return r;
+    }
+
+    /// <summary>How to start the game beyond its arguments.</summary>
+    public sealed record Launch
+    {
+        /// <summary>Changes to the environment; a null value removes the variable.</summary>
+        public IReadOnlyDictionary<string, string?> Env { get; init; } = new Dictionary<string, string?>();
+
+        /// <summary>Run as an ordinary user (see <see cref="OrdinaryUser"/>), so that file modes hold.</summary>
+        public bool AsOrdinaryUser { get; init; }
+
+        /// <summary>A program and its arguments placed before the runtime, such as a resource limit.</summary>
+        public string[] Wrapper { get; init; } = [];
+    }
+
+    /// <summary>A started game whose output is being collected.</summary>
+    public sealed class Running
+    {
+        private readonly Process process;
+        private readonly Task<string> stdout, stderr;
+
+        private Running(Process process)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(GameDll());
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit((int)timeout.TotalMilliseconds))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not quit within {timeout.TotalSeconds} s. stderr: {stderr.Result}");
+            this.process = process;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public static Running Start(Launch launch, params string[] args)
+        {
+            var command = new List<string>();
+            if (launch.AsOrdinaryUser) command.AddRange(OrdinaryUser.Prefix());
+            command.AddRange(launch.Wrapper);
+            command.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+            command.Add(GameDll());
+            command.AddRange(args);
+            var psi = new ProcessStartInfo(command[0])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
+            foreach (var (name, value) in launch.Env)
+            {
+                if (value is null) psi.Environment.Remove(name);
+                else psi.Environment[name] = value;
+            }
+            return new Running(Process.Start(psi)!);
+        }
+
+        public Result Finish(TimeSpan timeout)
+        {
+            using (process)
+            {
+                if (!process.WaitForExit((int)timeout.TotalMilliseconds))
+                {
+                    process.Kill(entireProcessTree: true);
+                    throw new TimeoutException($"The game did not quit within {timeout.TotalSeconds} s. stderr: {stderr.Result}");
+                }
+                process.WaitForExit();
+                return new Result(process.ExitCode, stdout.Result, stderr.Result);
+            }
+        }
+    }
+
+    /// <summary>Every text on screen in a scene dump.</summary>
+    public static List<string> DumpTexts(string dumpPath)
+    {
+        using var dump = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dumpPath));
+        return dump.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.TryGetProperty("text", out _)).Select(o => o.GetProperty("text").GetString() ?? "").ToList();
     }
 
     public static string TempDir()

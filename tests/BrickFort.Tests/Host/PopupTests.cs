@@ -176,6 +176,92 @@ public class PopupTests
         Assert.Equal(new[] { "Lower" }, backs);
     }
 
+    public enum CloseState { Ready, NotInteractable, Hidden, ShrunkToNothing, Disabled }
+
+    /// <summary>A close button inside the popup's panel whose clicks are counted.</summary>
+    private static Button AddCloseButton(Popup popup, List<string> clicks)
+    {
+        var image = TestHost.AddImage(popup.panel!.GameObject, "close", 80, 40, 40, 40);
+        var button = image.GameObject.AddComponent<Button>();
+        button.AddListener(() => clicks.Add(popup.GameObject.Name + " close"));
+        popup.closeButton = button;
+        return button;
+    }
+
+    [Theory]
+    [InlineData(CloseState.Ready, 1)]
+    [InlineData(CloseState.NotInteractable, 0)]
+    [InlineData(CloseState.Hidden, 0)]
+    [InlineData(CloseState.ShrunkToNothing, 0)]
+    [InlineData(CloseState.Disabled, 0)]
+    public void TheBackKeyPressesTheCloseButtonOnlyWhereAClickCouldReachIt(CloseState state, int clicks)
+    {
+        using var h = Scene();
+        var pressed = new List<string>();
+        var (popup, _, _) = AddPopup(h, "Pop");
+        var close = AddCloseButton(popup, pressed);
+        popup.Open();
+        h.RunFor(0.5f);
+        switch (state)
+        {
+            case CloseState.NotInteractable: close.Interactable = false; break;
+            case CloseState.Hidden: close.GameObject.SetActive(false); break;
+            case CloseState.ShrunkToNothing: close.Transform.LocalScale = Vector2.Zero; break;
+            case CloseState.Disabled: close.Enabled = false; break;
+        }
+
+        h.Key("Escape");
+        Assert.Equal(clicks, pressed.Count);
+        // the key is no click: holding it down is no second press
+        h.RunFrames(3);
+        Assert.Equal(clicks, pressed.Count);
+    }
+
+    [Fact]
+    public void TheBackKeyPressesOnlyTheTopmostCloseButtonAndAClaimOnlyPopupKeepsIt()
+    {
+        using var h = Scene();
+        var pressed = new List<string>();
+        var (lower, _, _) = AddPopup(h, "Lower");
+        var (middle, _, _) = AddPopup(h, "Middle");
+        var (upper, _, _) = AddPopup(h, "Upper");
+        AddCloseButton(lower, pressed).AddListener(() => lower.Close());
+        AddCloseButton(middle, pressed).AddListener(() => middle.Close());
+        lower.Open();
+        middle.Open();
+        // only a claim: no close button declared
+        upper.Open();
+        h.RunFor(0.5f);
+
+        h.Key("Escape");
+        Assert.Empty(pressed);
+        upper.Close(resume: false, animated: false);
+        h.Key("Escape");
+        Assert.Equal(new[] { "Middle close" }, pressed);
+        h.RunFor(0.5f);
+        h.Key("Escape");
+        Assert.Equal(new[] { "Middle close", "Lower close" }, pressed);
+    }
+
+    [Fact]
+    public void TheBackKeyFirstEndsTheEditingOfATextFieldThenClosesThePopup()
+    {
+        using var h = Scene();
+        var pressed = new List<string>();
+        var (popup, _, _) = AddPopup(h, "Pop");
+        AddCloseButton(popup, pressed);
+        var fieldImage = TestHost.AddImage(popup.panel!.GameObject, "field", 0, 0, 160, 40);
+        var field = fieldImage.GameObject.AddComponent<InputField>();
+        popup.Open();
+        h.RunFor(0.5f);
+        field.isFocused = true;
+
+        h.Key("Escape");
+        Assert.Equal((false, 0), (field.isFocused, pressed.Count));
+        h.Key("Escape");
+        Assert.Single(pressed);
+    }
+
     [Fact]
     public void AnObjectWithoutAPopupIsNamedWhenAskedForOne()
     {

@@ -182,12 +182,12 @@ public sealed class AutoMergeTests
 
     [Theory]
     // quit with 300 s left and come back 100 s later: 200 s run on
-    [InlineData(300, 100, 200)]
-    [InlineData(300, 300, 0)]
-    [InlineData(300, 1000, 0)]
+    [InlineData(300, 100, 200, "03:20")]
+    [InlineData(300, 300, 0, "")]
+    [InlineData(300, 1000, 0, "")]
     // a clock set back is no time away
-    [InlineData(300, -500, 300)]
-    public void AutoMergeSurvivesARestartShortenedByTheTimeAway(int left, int secondsAway, int after)
+    [InlineData(300, -500, 300, "05:00")]
+    public void AutoMergeSurvivesARestartShortenedByTheTimeAway(int left, int secondsAway, int after, string shown)
     {
         using var first = Board();
         first.Merge.StartAutoMerge(left);
@@ -197,6 +197,6 @@ public sealed class AutoMergeTests
         Assert.Equal(after, next.Merge.remainTime);
         Assert.Equal(after > 0, next.Merge.Merging);
         if (after == 0) Assert.Equal(0, next.Store.GetInt("AutoMergeTime", -1));
-        else Assert.Equal(BrickFort.Game.Idle.Timer.FormatTime(after), next.Text("Canvas/AutoMergeBtn/countdown/Text"));
+        else Assert.Equal(shown, next.Text("Canvas/AutoMergeBtn/countdown/Text"));
     }
 }

@@ -25,6 +25,9 @@ internal sealed class IdleGame : IDisposable
             // a drawn random free offset would take the tests' queued numbers
             Store.SetInt("FreeBuyRandomIndex", 5);
             Store.SetInt("DeagGuide", 1);
+            TutorialDone.Write(Store);
+            // today's daily reset has run: a new day would open the check-in over the screen these tests look at
+            Store.SetInt("DayOfYear", (now ?? Morning).DayOfYear);
         }
         saved?.Invoke(Store);
         H = new GameHarness(Store, language, settings, debugLog);

@@ -120,8 +120,8 @@ public sealed class SpeedUpTests
         g.H.RunFor(2.5f);
         Assert.Contains(g.H.Sound.Played, p => p.clip == "speedUpAudio2");
         Assert.Null(g.H.TryFind("CanvasTop/speedAnima"));
-        // the button's badge counts down with the clock
-        Assert.Equal(Timer.FormatTime(g.Clock.moneyTimeInt), g.Text("Canvas/SpeedUpBtn/countdown/Text"));
+        // the button's badge counts down with the clock: 149 at the purchase, 146 some 3.5 s later
+        Assert.Equal("02:26", g.Text("Canvas/SpeedUpBtn/countdown/Text"));
     }
 
     [Fact]

@@ -53,6 +53,7 @@ public sealed class ScreenFitTests
     private static GameHarness MainAt(int w, int h)
     {
         var harness = new GameHarness();
+        TutorialDone.Write(harness.Store);
         harness.Engine.WindowSize = new Vector2(w, h);
         BrickFortGame.Register(harness.Engine);
         harness.Load(BrickFortGame.FirstScene);
@@ -136,5 +137,34 @@ public sealed class ScreenFitTests
         var handler = harness.Engine.Input.FindHandler(windowPixel - new Vector2(vx, vy));
         var expected = designY > 1000 ? "shopBtn" : "MenuButton";
         Assert.Equal(expected, handler?.GameObject.Name);
+    }
+
+    [Fact]
+    public void AnElementLaidOutAnewKeepsFollowingTheWindow()
+    {
+        using var harness = MainAt(1125, 2436);
+        var bottom = harness.Get<Image>("Canvas/BottomBar");
+        var mark = bottom.GameObject.GetComponent<ScreenAnchor>()!;
+        // a shorter bar, laid out from design y 1300 down
+        mark.LayOut(Canvas.FromTopLeft(375, 1317), new Vector2(750, 34));
+        var (_, b, _, h) = bottom.LocalRect;
+        Assert.Equal(-812.41f, bottom.Transform.LocalPosition.Y + b, 0);
+        Assert.Equal(Canvas.FromTopLeft(0, 1300).Y, bottom.Transform.LocalPosition.Y + b + h, 1);
+    }
+
+    [Fact]
+    public void TheChallengeSceneFitsATallWindowToo()
+    {
+        using var harness = new GameHarness();
+        harness.Engine.WindowSize = new Vector2(1125, 2436);
+        BrickFortGame.Register(harness.Engine);
+        harness.Load(ChallengeScene.Name);
+        harness.Step();
+        Assert.Equal(6.09f, harness.Engine.MainCamera!.OrthographicSize, 3);
+        // its background fills the window: 812.41 design pixels above and below the centre
+        var back = harness.Get<Image>("CanvasBack/FieldBackground");
+        var (_, b, _, h) = back.LocalRect;
+        Assert.Equal(812.41f, back.Transform.LocalPosition.Y + b + h, 0);
+        Assert.Equal(-812.41f, back.Transform.LocalPosition.Y + b, 0);
     }
 }

@@ -39,7 +39,8 @@ public sealed class MainSceneStartTests
             // the popup starts hidden; the buy button's speed button shows it
             nameof(SpeedUpPop) => g.Engine.FindIncludingInactive(nameof(SpeedUpPop))?.GetComponent<SpeedUpPop>(),
             nameof(TurnTable) => g.Engine.FindObjectOfType<TurnTable>(),
-            nameof(StarGift) => g.Engine.FindObjectOfType<StarGift>(),
+            // the gift lives in its popup and its panel, hidden until opened
+            nameof(StarGift) => g.Engine.AllObjects(includeInactive: true).Select(o => o.GetComponent<StarGift>()).FirstOrDefault(c => c != null),
             _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Not a feature of the table."),
         };
         Assert.NotNull(found);

@@ -43,6 +43,21 @@ public sealed class PopupPauseTests
         g.H.Tap("CanvasMenu/Menu/menuPanel/" + button);
     }
 
+    private static void OpenBigBoxOffer(ShopGame g)
+    {
+        var boxes = BrickFort.Game.Board.PackageManager.Required;
+        for (int i = 0; i < 5; i++)
+        {
+            boxes.AutoGenerate();
+            g.ClearStorage();
+        }
+        boxes.AutoGenerate();
+        g.H.RunFor(0.6f);
+        g.H.Tap(g.Board.plantforms_go.First(o => o != null)!.Name);
+    }
+
+    private const string NewTankPop = "CanvasTop/MergePop(Clone)/panel/";
+
     private static readonly Dictionary<string, Case> cases = new()
     {
         // the discard popup lets the game run as its cancel starts, and at once on a confirm
@@ -70,6 +85,13 @@ public sealed class PopupPauseTests
         ["offline earnings, plain claim"] = new(() => Game(("DeagGuide", 1)), ComeBackLater, g => g.H.Tap("OfflinePop/panel/plainBtn"), true, false, false),
         ["speed-up popup"] = new(() => Game(), g => g.H.Tap("SpeedUpBtn"), g => g.H.Tap("SpeedUpPop/back"), true, false, false),
         ["auto-merge popup"] = new(() => Game(), g => g.H.Tap("AutoMergeBtn"), g => g.H.Tap("AutoMergePop/panel/close"), true, false, false),
+        ["big-box offer, close"] = new(() => Game(("DeagGuide", 1)), OpenBigBoxOffer, g => g.H.Tap("popMask/bigPop/close"), true, false, false),
+        ["big-box offer, video"] = new(() => Game(("DeagGuide", 1)), OpenBigBoxOffer, g => g.H.Tap("popMask/bigPop/sureBtn"), true, false, false),
+        // its close button shows 2.5 s after it opens
+        ["new-tank popup, close"] = new(() => Game(("maxFortLv", 2)), g => BrickFort.Game.Economy.MergePop.Open(g.Engine),
+            g => { g.H.RunFor(1.6f); g.H.Tap(NewTankPop + "close/backBtn"); }, true, false, false),
+        ["new-tank popup, video"] = new(() => Game(("maxFortLv", 2)), g => BrickFort.Game.Economy.MergePop.Open(g.Engine),
+            g => g.H.Tap(NewTankPop + "adBtn"), true, false, false),
         // a tool over the game, which runs on under it
         ["developer panel"] = new(DevGame, g => OpenMenuThen(g, "cheat"), g => g.H.Tap("Cheat/close"), false, false, false),
     };

@@ -67,6 +67,39 @@ public sealed class SaveBackupTests : IDisposable
         Assert.Empty(Lines);
     }
 
+    [Theory]
+    [InlineData("missing", "the save '{save}' is missing and restored the backup of 2030-05-01 12:00:00 (1 hour old); to start a new game instead, remove '{save}.backups' too.")]
+    [InlineData("an empty file", "could not be used (it is empty); moved it to")]
+    [InlineData("an empty database", "could not be used (it is empty); moved it to")]
+    public void ASaveThatIsGoneOrEmptyWhileBackupsOfItExistIsBroughtBack(string how, string said)
+    {
+        Session(star: 7);
+        now = Start.AddHours(1);
+        foreach (string suffix in new[] { "", "-wal", "-shm" })
+            System.IO.File.Delete(File + suffix);
+        if (how == "an empty file") System.IO.File.WriteAllBytes(File, []);
+        if (how == "an empty database") SaveFolder.Exec(File, "PRAGMA user_version = 1");
+
+        using SqliteKeyValueStore store = Open();
+
+        Assert.Equal(7, store.GetInt("star"));
+        Assert.NotNull(store.RestoredFrom);
+        Assert.Contains(said.Replace("{save}", File, StringComparison.Ordinal), Assert.Single(Lines));
+        Assert.Equal(how == "missing", store.MovedAsidePath is null);
+    }
+
+    [Fact]
+    public void AnEmptyOrMissingSaveWithoutBackupsIsANewGame()
+    {
+        System.IO.File.WriteAllBytes(File, []);
+        using (SqliteKeyValueStore store = Open())
+        {
+            Assert.Null(store.MovedAsidePath);
+            Assert.False(store.HasKey("star"));
+        }
+        Assert.Empty(Lines);
+    }
+
     [Fact]
     public void ADamagedNewestBackupIsPassedOverForTheNextOne()
     {
@@ -283,16 +316,16 @@ public sealed class SaveBackupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "0 seconds")]
-    [InlineData(59, "59 seconds")]
-    [InlineData(60, "1 minute")]
-    [InlineData(3599, "59 minutes")]
-    [InlineData(3600, "1 hour")]
-    [InlineData(3600 + 60, "1 hour 1 minute")]
-    [InlineData(2 * 3600 + 5 * 60, "2 hours 5 minutes")]
-    [InlineData(86400, "1 day")]
-    [InlineData(3 * 86400 + 4 * 3600 + 59, "3 days 4 hours")]
-    [InlineData(-5, "from a later time than now (the clock was set back)")]
+    [InlineData(0, "0 seconds old")]
+    [InlineData(59, "59 seconds old")]
+    [InlineData(60, "1 minute old")]
+    [InlineData(3599, "59 minutes old")]
+    [InlineData(3600, "1 hour old")]
+    [InlineData(3600 + 60, "1 hour 1 minute old")]
+    [InlineData(2 * 3600 + 5 * 60, "2 hours 5 minutes old")]
+    [InlineData(86400, "1 day old")]
+    [InlineData(3 * 86400 + 4 * 3600 + 59, "3 days 4 hours old")]
+    [InlineData(-5, "from later than the clock now shows")]
     public void AnAgeReadsAsAPersonWouldSayIt(int seconds, string said) =>
         Assert.Equal(said, SaveBackup.DescribeAge(TimeSpan.FromSeconds(seconds)));
 

@@ -90,8 +90,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     public static TheoryData<string> BrokenFiles => new()
     {
-        "random bytes", "text file", "damaged pages", "damaged key index", "cut short",
-        "prefs without a value column", "prefs is a view", "prefs refuses text values", "prefs needs another column",
+        "random bytes", "text file", "damaged pages", "damaged key index", "cut short", "a newer write format", "a newer read format", "header cut short",
+        "prefs without a value column", "prefs is a view", "another program's database", "prefs refuses text values", "prefs needs another column",
     };
 
     [Theory]
@@ -273,6 +273,16 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             case "damaged key index":
                 DamageKeyIndex(file);
                 break;
+            case "a newer write format": // SQLite would open it read-only
+            case "a newer read format": // SQLite would refuse it: unsupported file format
+                SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)", "INSERT INTO prefs VALUES ('star', 'int', 3)");
+                byte[] formatted = File.ReadAllBytes(file);
+                formatted[broken == "a newer write format" ? 18 : 19] = 3;
+                File.WriteAllBytes(file, formatted);
+                break;
+            case "header cut short":
+                File.WriteAllBytes(file, "SQLite format 3\0\u0010\0"u8.ToArray());
+                break;
             case "cut short":
                 SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)",
                     "INSERT INTO prefs VALUES " + string.Join(",", Enumerable.Range(0, 400).Select(i => $"('star{i}', 'string', '{new string('x', 40)}')")));
@@ -281,6 +291,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 break;
             case "prefs without a value column":
                 SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT)", "INSERT INTO prefs VALUES ('star', 'int')");
+                break;
+            case "another program's database":
+                SaveFolder.Exec(file, "CREATE TABLE contacts(name TEXT, phone TEXT)", "INSERT INTO contacts VALUES ('Ann', '123')");
                 break;
             case "prefs is a view":
                 SaveFolder.Exec(file, "CREATE VIEW prefs AS SELECT 'star' AS key, 'int' AS kind, 3 AS value");

@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using BrickFort.Game;
+using BrickFort.Game.Board;
+using BrickFort.Game.Content;
+using BrickFort.Game.Combat;
+using BrickFort.Game.Economy;
+using BrickFort.Host;
+using BrickFort.Host.Services;
+using BrickFort.Host.Storage;
+using BrickFort.Host.Testing;
+
+namespace BrickFort.Bench;
+
+/// <summary>Saved states to play from, the main scene started on a store, and the checks the long runs make of it.</summary>
+internal static class PlaySetup
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>Five level-50 tanks at the top league, past the tutorial: the heaviest play.</summary>
+    public static void Heavy(IKeyValueStore store)
+    {
+        for (int i = 10; i < 15; i++) store.SetInt("plantform" + i, 50);
+        store.SetInt("maxFortLv", 50);
+        store.SetInt("league", 45);
+        store.SetInt("maxLeague", 45);
+        PastTheTutorial(store);
+    }
+
+    /// <summary>A mid-game board with room to buy and merge, and gold to do it with.</summary>
+    public static void Midgame(IKeyValueStore store)
+    {
+        int[] levels = [6, 6, 5, 5, 4, 0, 0, 0, 0, 0, 9, 8, 8, 7, 7];
+        for (int i = 0; i < levels.Length; i++) store.SetInt("plantform" + i, levels[i]);
+        store.SetInt("maxFortLv", 10);
+        store.SetInt("league", 8);
+        store.SetInt("maxLeague", 8);
+        store.SetString("Gold", "50000000");
+        store.SetInt("star", 500);
+        PastTheTutorial(store);
+    }
+
+    private static void PastTheTutorial(IKeyValueStore store)
+    {
+        store.SetInt("DeagGuide", 1);
+        store.SetInt("BuyGuide", 2);
+        store.SetInt("MergeGuide", 1);
+    }
+
+    /// <summary>The main scene on the store, one frame in; component errors are counted, not thrown.</summary>
+    public static GameHarness Start(IKeyValueStore store, bool rethrow = false)
+    {
+        var h = new GameHarness(store) { FrameSeconds = Frame };
+        h.Engine.RethrowComponentErrors = rethrow;
+        BrickFortGame.Register(h.Engine);
+        h.Load(BrickFortGame.FirstScene);
+        h.Step();
+        return h;
+    }
+
+    /// <summary>Speed-up, the five-times bonus and its brick wave: every tank fires as fast as it can.</summary>
+    public static void Boost()
+    {
+        ShootShop.StartSpeedUp();
+        FlyDiamond.Instance?.StartAddtionBuff();
+        BrickGenerate.Instance?.OpenBrick5X();
+    }
+
+    /// <summary>A short fingerprint of every key and value, as the game sees them or as a file holds them.</summary>
+    public static string Fingerprint(IEnumerable<KeyValuePair<string, StoredValue>> values)
+    {
+        var text = new StringBuilder();
+        foreach (var (key, value) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            text.Append(key).Append('=').Append(value.ToString()).Append('\n');
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..16];
+    }
+
+    /// <summary>The rows of a save file read the way the store reads them.</summary>
+    public static List<KeyValuePair<string, StoredValue>> RowsOf(string file)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        var rows = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0)) continue;
+            rows[reader.GetString(0)] = StoredValue.FromRow(reader.IsDBNull(1) ? null : reader.GetString(1), reader.GetValue(2));
+        }
+        return [.. rows];
+    }
+
+    public static string Scalar(string file, string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+    }
+
+    /// <summary>What must hold on the board at the end of every frame; an empty list when it does.</summary>
+    /// <param name="fromGoodSave">Also the rules' bookkeeping: no tank above the highest level reached. A damaged save may break it, and the rules do not mend it.</param>
+    public static List<string> BoardProblems(Engine engine, bool fromGoodSave = true)
+    {
+        var problems = new List<string>();
+        if (Plantform.Instance is not { } board)
+        {
+            problems.Add("no board");
+            return problems;
+        }
+        var store = engine.Services.Store;
+        var seen = new HashSet<GameObject>();
+        int maxFortLv = store.GetInt("maxFortLv", 1);
+        bool allIdle = true;
+        for (int i = 0; i < board.plantforms_go.Length; i++)
+        {
+            int state = board.goState[i];
+            if (state is not (Plantform.Idle or Plantform.Held or Plantform.Busy)) problems.Add($"slot {i} in state {state}");
+            if (state != Plantform.Idle) allIdle = false;
+            var go = board.plantforms_go[i];
+            if (go == null) continue;
+            if (go.IsDestroyed) problems.Add($"slot {i} holds a destroyed object {go.Name}");
+            if (!seen.Add(go)) problems.Add($"{go.Name} stands on two slots");
+            if (Plantform.IsPackage(go)) continue;
+            int level = LevelOf(go.Name);
+            if (level < 1 || level > Counts.TankLevels) problems.Add($"slot {i} holds '{go.Name}', not a tank of level 1 to 50");
+            else if (fromGoodSave && level > maxFortLv) problems.Add($"slot {i} holds level {level}, above maxFortLv {maxFortLv}");
+        }
+        // between animations and drags, the saved layout is the board the player sees
+        if (allIdle)
+        {
+            for (int i = 0; i < board.plantforms_go.Length; i++)
+            {
+                var go = board.plantforms_go[i];
+                if (go == null || Plantform.IsPackage(go)) continue;
+                int saved = store.GetInt("plantform" + i.ToString(CultureInfo.InvariantCulture));
+                int shown = LevelOf(go.Name);
+                if (saved != shown) problems.Add($"slot {i} shows level {shown}, the save says {saved}");
+            }
+        }
+        // gold as the game reads it: text that is no amount reads as the default, a negative amount is mended at start
+        float gold = Gold.Read(engine);
+        if (float.IsNaN(gold) || gold < 0) problems.Add($"gold reads {gold} (saved '{store.GetString("Gold")}')");
+        return problems;
+    }
+
+    private static readonly HashSet<string> closers = new(StringComparer.Ordinal) { "close", "cancle", "back", "no", "closeSetting", "sureBtn", "claimBtn" };
+
+    /// <summary>What a player does with a popup in the way: taps its close (or claim) button, the topmost first.</summary>
+    public static void CloseAPopup(GameHarness h)
+    {
+        if (h.Engine.Find("CanvasTop") is not { } top) return;
+        var buttons = h.Engine.AllObjects().Where(o => closers.Contains(o.Name) && o.ActiveInHierarchy && IsUnder(o, top)).Reverse();
+        foreach (var button in buttons)
+        {
+            var at = h.CentreOf(button);
+            var handler = h.Engine.Input.FindHandler(at);
+            if (handler == null || (handler.GameObject != button && !IsUnder(button, handler.GameObject))) continue;
+            h.Engine.Input.QueuePress(at);
+            h.Engine.Input.QueueRelease(at);
+            return;
+        }
+    }
+
+    private static bool IsUnder(GameObject o, GameObject ancestor)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    public static string DescribeButtons(GameHarness h)
+    {
+        if (h.Engine.Find("CanvasTop") is not { } top) return "";
+        var lines = new List<string>();
+        foreach (var o in h.Engine.AllObjects().Where(o => o.ActiveInHierarchy && IsUnder(o, top) && o.GetComponent<BrickFort.Host.Button>() != null))
+        {
+            var at = h.CentreOf(o);
+            var handler = h.Engine.Input.FindHandler(at);
+            lines.Add($"{o.Path} at {at} -> {handler?.GameObject.Path ?? "nothing"}");
+        }
+        return string.Join("\n", lines);
+    }
+
+    /// <summary>The popups open now (what holds the game still when the time scale is 0).</summary>
+    public static string OpenPopups(Engine engine)
+    {
+        var open = engine.Find("CanvasTop")?.Children.Where(c => c.ActiveInHierarchy).Select(c => c.Name).ToList() ?? [];
+        return open.Count == 0 ? "none" : string.Join(", ", open);
+    }
+
+    /// <summary>The level in a tank object's name: "fort12(Clone)" is 12; 0 when there is none.</summary>
+    public static int LevelOf(string name)
+    {
+        if (!name.StartsWith("fort", StringComparison.Ordinal)) return 0;
+        int end = 4;
+        while (end < name.Length && char.IsAsciiDigit(name[end])) end++;
+        return int.TryParse(name.AsSpan(4, end - 4), NumberStyles.None, CultureInfo.InvariantCulture, out int level) ? level : 0;
+    }
+
+    /// <summary>The centre of a board slot on the screen.</summary>
+    public static Vector2 SlotPoint(GameHarness h, int slot) =>
+        Plantform.Instance is { } board && slot < board.plantforms.Length ? h.CentreOf(board.plantforms[slot].GameObject) : new Vector2(375, 1000);
+}
