@@ -421,7 +421,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(new XColor(6, 10, 18));
         renderer!.Submit();
         parade?.EndFrame();
         while (shotRequests.Count > 0) WriteShot(shotRequests.Dequeue());

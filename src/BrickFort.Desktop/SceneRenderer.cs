@@ -14,8 +14,9 @@ namespace BrickFort.Desktop;
 /// <summary>
 /// Draws the engine's render queue. Sprites, glyphs and meshes all become triangles of one batch, cut on the
 /// processor where a scrolling list clips them, so a frame costs one call per texture change, and with the
-/// art and the glyphs on one page that is one call. A frame whose triangles are those of the frame on screen
-/// is not drawn again.
+/// art and the glyphs on one page that is one call. The picture is kept in a target of its own: a frame whose
+/// triangles are those of the picture is not drawn at all, and one that differs is drawn only over the area
+/// where its triangles differ, then the whole picture goes to the window.
 /// </summary>
 public sealed class SceneRenderer : IFontStashRenderer
 {
@@ -31,6 +32,12 @@ public sealed class SceneRenderer : IFontStashRenderer
     private FrameBatch building = new(), shown = new();
     private bool mustDraw = true;
     private XRect shownArea;
+    // the picture as drawn so far, and where the frame being built differs from it
+    private RenderTarget2D? picture;
+    private XRect dirty;
+    private readonly BatchVertex[] blitCorners = new BatchVertex[4];
+    private static readonly short[] BlitIndices = [0, 1, 2, 1, 3, 2];
+    private static readonly RasterizerState PlainState = new() { ScissorTestEnable = false, CullMode = CullMode.None };
     private ClipRect? clip;
     private ClipRect pictureClip;
     private XRect pictureArea;
@@ -57,6 +64,11 @@ public sealed class SceneRenderer : IFontStashRenderer
     public int DrawnLastFrame { get; private set; }
     /// <summary>Calls to the card the last drawn frame took.</summary>
     public int CallsLastFrame { get; private set; }
+    /// <summary>The share of the picture the last drawn frame drew again (1: all of it).</summary>
+    public float RedrawnShareLastFrame { get; private set; }
+
+    /// <summary>The colour around the game's picture (the side bars).</summary>
+    public XColor Surround { get; set; } = new(6, 10, 18);
 
     /// <summary>When set (the glyph benchmark), texts drawn with a glyph not baked beforehand are counted against these characters.</summary>
     public HashSet<char>? CountMissesAgainst { get; set; }
@@ -112,30 +124,78 @@ public sealed class SceneRenderer : IFontStashRenderer
         }
         building.Finish();
         DrawnLastFrame = drawn;
-        return mustDraw || pictureArea != shownArea || !building.SameAs(shown);
+        var whole = device.Viewport.Bounds;
+        if (mustDraw || pictureArea != shownArea || picture == null || picture.Width != whole.Width || picture.Height != whole.Height)
+        {
+            dirty = whole;
+            return true;
+        }
+        if (building.ChangedArea(shown) is not { } changed) return false;
+        var area = Intersect(changed, pictureClip);
+        dirty = area.IsEmpty ? XRect.Empty : new XRect((int)area.Left, (int)area.Top, (int)(area.Right - area.Left), (int)(area.Bottom - area.Top));
+        return true;
     }
 
-    /// <summary>Draws the frame last built and keeps it as the picture on screen.</summary>
+    /// <summary>
+    /// Draws the frame last built over the part of the kept picture where it differs (all of it after a change of
+    /// window), then puts the whole picture into the window's back buffer.
+    /// </summary>
     public void Submit()
     {
-        device.BlendState = BlendState.AlphaBlend;
-        device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = scissorState;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.ScissorRectangle = pictureArea;
-        effect.CurrentTechnique.Passes[0].Apply();
-        var segments = building.Segments;
-        for (int i = 0; i < segments.Count; i++)
+        var whole = device.Viewport.Bounds;
+        bool fresh = false;
+        if (picture == null || picture.Width != whole.Width || picture.Height != whole.Height)
         {
-            var s = segments[i];
-            device.Textures[0] = textures[s.Texture];
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, building.VertexArray, s.BaseVertex, s.VertexCount,
-                building.IndexArray, s.FirstIndex, s.IndexCount / 3, VertexPositionColorTexture.VertexDeclaration);
+            picture?.Dispose();
+            picture = new RenderTarget2D(device, whole.Width, whole.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            fresh = true;
         }
-        CallsLastFrame = segments.Count;
+        device.SetRenderTarget(picture);
+        var segments = building.Segments;
+        if (fresh || dirty == whole) device.Clear(Surround);
+        CallsLastFrame = 0;
+        var area = XRect.Intersect(dirty, pictureArea);
+        if (area.Width > 0 && area.Height > 0)
+        {
+            device.BlendState = BlendState.AlphaBlend;
+            device.DepthStencilState = DepthStencilState.None;
+            device.RasterizerState = scissorState;
+            device.SamplerStates[0] = SamplerState.LinearClamp;
+            device.ScissorRectangle = area;
+            effect.CurrentTechnique.Passes[0].Apply();
+            for (int i = 0; i < segments.Count; i++)
+            {
+                var s = segments[i];
+                device.Textures[0] = textures[s.Texture];
+                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, building.VertexArray, s.BaseVertex, s.VertexCount,
+                    building.IndexArray, s.FirstIndex, s.IndexCount / 3, VertexPositionColorTexture.VertexDeclaration);
+            }
+            CallsLastFrame = segments.Count;
+        }
+        RedrawnShareLastFrame = (float)(area.Width * (long)area.Height) / Math.Max(1, pictureArea.Width * (long)pictureArea.Height);
+        device.SetRenderTarget(null);
+        Blit(picture, whole);
         (building, shown) = (shown, building);
         shownArea = pictureArea;
         mustDraw = false;
+    }
+
+    /// <summary>Copies the kept picture pixel for pixel into the back buffer.</summary>
+    private void Blit(Texture2D source, XRect whole)
+    {
+        uint white = XColor.White.PackedValue;
+        blitCorners[0] = new BatchVertex(0, 0, white, 0, 0);
+        blitCorners[1] = new BatchVertex(whole.Width, 0, white, 1, 0);
+        blitCorners[2] = new BatchVertex(0, whole.Height, white, 0, 1);
+        blitCorners[3] = new BatchVertex(whole.Width, whole.Height, white, 1, 1);
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = PlainState;
+        device.SamplerStates[0] = SamplerState.PointClamp;
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.Textures[0] = source;
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, blitCorners, 0, 4, BlitIndices, 0, 2, VertexPositionColorTexture.VertexDeclaration);
+        CallsLastFrame++;
     }
 
     // ---------------- coordinates ----------------

@@ -137,6 +137,86 @@ public sealed class FrameBatch
             && Indices.SequenceEqual(other.Indices);
     }
 
+    /// <summary>Triangles of the frame, over all runs.</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < segments.Count; i++) n += segments[i].IndexCount / 3;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Where this frame can look different from <paramref name="before"/>: the bounds of the triangles that are
+    /// not the same in both, those before and after included, in whole pixels. Pixels outside get the same
+    /// triangles in the same order from both frames, so they keep their colour. Null when nothing changed.
+    /// </summary>
+    public ClipRect? ChangedArea(FrameBatch before)
+    {
+        int na = TriangleCount, nb = before.TriangleCount;
+        int n = Math.Min(na, nb);
+        int head = 0;
+        var a = new TriangleReader(this);
+        var b = new TriangleReader(before);
+        while (head < n && a.Same(head, ref b, head)) head++;
+        if (head == na && head == nb) return null;
+        int tail = 0;
+        while (tail < n - head && a.Same(na - 1 - tail, ref b, nb - 1 - tail)) tail++;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        a.Grow(head, na - tail, ref left, ref top, ref right, ref bottom);
+        b.Grow(head, nb - tail, ref left, ref top, ref right, ref bottom);
+        if (left > right) return null;
+        // whole pixels around, so a pixel touched by an edge is inside
+        return new ClipRect(MathF.Floor(left) - 1, MathF.Floor(top) - 1, MathF.Ceiling(right) + 1, MathF.Ceiling(bottom) + 1);
+    }
+
+    /// <summary>Reads the triangles of a frame by their number in drawing order; fastest when walked in order.</summary>
+    private struct TriangleReader(FrameBatch frame)
+    {
+        private int segment, segmentFirst;
+
+        private (int texture, int baseVertex, int firstIndex) Locate(int triangle)
+        {
+            var segs = frame.segments;
+            if (triangle < segmentFirst) { segment = 0; segmentFirst = 0; }
+            while (triangle >= segmentFirst + segs[segment].IndexCount / 3)
+            {
+                segmentFirst += segs[segment].IndexCount / 3;
+                segment++;
+            }
+            var s = segs[segment];
+            return (s.Texture, s.BaseVertex, s.FirstIndex + (triangle - segmentFirst) * 3);
+        }
+
+        public bool Same(int triangle, ref TriangleReader other, int otherTriangle)
+        {
+            var (ta, va, ia) = Locate(triangle);
+            var (tb, vb, ib) = other.Locate(otherTriangle);
+            if (ta != tb) return false;
+            for (int k = 0; k < 3; k++)
+                if (!frame.vertices[va + (ushort)frame.indices[ia + k]].Equals(other.Frame.vertices[vb + (ushort)other.Frame.indices[ib + k]])) return false;
+            return true;
+        }
+
+        public readonly FrameBatch Frame => frame;
+
+        public void Grow(int from, int to, ref float left, ref float top, ref float right, ref float bottom)
+        {
+            for (int t = from; t < to; t++)
+            {
+                var (_, v, i) = Locate(t);
+                for (int k = 0; k < 3; k++)
+                {
+                    var p = frame.vertices[v + (ushort)frame.indices[i + k]].Position;
+                    left = MathF.Min(left, p.X); right = MathF.Max(right, p.X);
+                    top = MathF.Min(top, p.Y); bottom = MathF.Max(bottom, p.Y);
+                }
+            }
+        }
+    }
+
     // ---------------- runs ----------------
 
     private void Reserve(int texture, int newVertices, int newIndices)
