@@ -12,6 +12,7 @@ public static class Program
         ("levels", "levels [FOLDER] [LEVEL ...] [--aim SECONDS]   plays every challenge level with its tank and without firing; prints the time to pass", LevelsBench.Run),
         ("figures", "figures [--quick] [--window WxH] [--only draws,first,idle,headless,alloc,gen2,memory]   each figure of the window and headless goals against its target (window figures need a display)", FiguresBench.Run),
         ("glyphs", "glyphs [WxH]   frame times when every Chinese text first appears in the real window, glyphs baked and not (needs a display)", GlyphBench.Run),
+        ("startup", "startup [RUNS] [PUBLISHED_FOLDER ...]   time to the first frame shown: dotnet run, the built game, and each published folder (needs a display)", StartupBench.Run),
         ("clips", "clips   time to synthesise every sound clip", ClipSynthBench.Run),
         ("reliability", "reliability [kill N] [fuzz N] [monkey SECONDS] [soak HOURS] [seed N]   the long checks: kill -9 during heavy play, damaged saves, random input, a soak (nothing: 200 kills, 1000 saves, an hour, 8 hours)", ReliabilityBench.Run),
         ("reliability-player", "reliability-player FILE SEED   heavy play on a save until killed (started by reliability kill)", ReliabilityBench.RunPlayer),

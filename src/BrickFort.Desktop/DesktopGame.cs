@@ -145,6 +145,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        // painted beside the start-up work, handed to the window on the main thread when ready
+        windowIcon = Task.Run(() => AppIcon.Paint(AppIcon.WindowSize));
         base.Initialize();
         windowed = new Rectangle(Window.Position.X, Window.Position.Y, windowed.Width, windowed.Height);
         if (saved != null && options.Window == null)
@@ -308,6 +310,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             // placed before it was shown, the window went by its frame's corner; once shown it goes by its own
             if (!graphics.IsFullScreen && (dx != 0 || dy != 0) && Math.Abs(dx) < 100 && Math.Abs(dy) < 100) Window.Position = want;
         }
+        if (windowIcon is { IsCompleted: true } icon)
+        {
+            windowIcon = null;
+            if (icon.IsCompletedSuccessfully)
+            {
+                using var bmp = icon.Result;
+                AppIcon.ApplyTo(Window.Handle, bmp);
+            }
+        }
 
         UpdateViewport();
         // a picture asked for is taken of the frame it was asked at: no frame runs before it is drawn
@@ -434,12 +445,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (session.ShouldQuit && shotRequests.Count == 0) Quit();
     }
 
+    // ---- release: the window icon and the first-frame benchmark ----
+    private Task<SKBitmap>? windowIcon;
+
     protected override void EndDraw()
     {
         stats?.BeforePresent(GraphicsDevice.Metrics.DrawCount);
         base.EndDraw();
         stats?.AfterPresent();
+        if (firstFrameShown) return;
         firstFrameShown = true;
+        if (!options.BenchFirstFrame) return;
+        // the picture has just been handed to the screen: this is the wait a player sees
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.WriteLine($"first frame: {since.TotalMilliseconds:0} ms after the process started");
+        Quit();
     }
 
     private void Quit()

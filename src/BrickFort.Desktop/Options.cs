@@ -39,6 +39,10 @@ public sealed record GameOptions
     /// <summary>Folder of the challenge level files; null: the ones shipped beside the game.</summary>
     public string? LevelsFolder { get; init; }
 
+    // ---- release ----
+    /// <summary>Print the time from the process start to the first frame shown, then quit.</summary>
+    public bool BenchFirstFrame { get; init; }
+
     // ---- save and backups ----
     /// <summary>Where the save path came from: "--save", "BRICKFORT_SAVE", "XDG_DATA_HOME" or "default".</summary>
     public string SaveSource { get; init; } = "default";

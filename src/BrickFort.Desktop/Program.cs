@@ -39,6 +39,10 @@ public static class Program
         // ---- challenge levels ----
         var levels = new Option<string?>("--levels") { Description = "Read the challenge levels from the level files in DIR (a designer's working copy, e.g. src/BrickFort.Game/Content/Levels). Default: the files shipped beside the game. Env: BRICKFORT_LEVELS." };
 
+        // ---- release: icon files and the first-frame benchmark ----
+        var writeIcons = new Option<string?>("--write-icons") { Description = "Write the program's icon files (PNG, ICO, ICNS) into FOLDER and exit; the release script packs them.", Hidden = true };
+        var benchFirstFrame = new Option<bool>("--bench-first-frame") { Description = "Benchmark: print how long after the process started the first frame was shown, then quit." };
+
         var benchGlyphs = new Option<bool>("--bench-glyphs") { Description = "Benchmark: show every Chinese text of the game once a frame at every text size, twice, print the frame times and quit." };
         var noGlyphBake = new Option<bool>("--no-glyph-bake") { Description = "Do not bake the texts' glyphs at start (for comparing with --bench-glyphs)." };
         // ---- benchmarks ----
@@ -46,11 +50,16 @@ public static class Program
         var emptyWindow = new Option<bool>("--empty-window") { Description = "Benchmark: open an empty window made like the game's (same size and frame rate) instead of the game; with --stats and --quit-after." };
 
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, levels, benchGlyphs, noGlyphBake, stats, emptyWindow }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, levels, benchGlyphs, noGlyphBake, writeIcons, benchFirstFrame, stats, emptyWindow }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
         {
+            if (r.GetValue(writeIcons) is { } iconFolder)
+            {
+                exit = WriteIcons(iconFolder);
+                return;
+            }
             GameOptions options;
             try
             {
@@ -87,6 +96,7 @@ public static class Program
                     BenchGlyphs = r.GetValue(benchGlyphs),
                     NoGlyphBake = r.GetValue(noGlyphBake),
                     LevelsFolder = r.GetValue(levels) ?? Env("BRICKFORT_LEVELS"),
+                    BenchFirstFrame = r.GetValue(benchFirstFrame),
                     Stats = r.GetValue(stats),
                     EmptyWindow = r.GetValue(emptyWindow),
                 };
@@ -103,6 +113,20 @@ public static class Program
         var parsed = root.Parse(args);
         int rc = parsed.Invoke();
         return rc != 0 ? rc : exit;
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in Shell.AppIcon.WriteFiles(folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"BrickFort: could not write the icon files into '{folder}': {e.Message}");
+            return 1;
+        }
     }
 
     /// <summary>Exit status when the save cannot be used at all (the message says why and what to do).</summary>
@@ -128,6 +152,8 @@ public static class Program
         }
         // the window opens at once; the save, the scene, the art, the fonts and the clips are made meanwhile on
         // other threads, and the first frame waits for them. A save that cannot be used closes the window again.
+        // named before any other thread starts: it sets an environment variable
+        Shell.SdlWindow.NameTheApp(Shell.AppIcon.AppName);
         var art = Art.ArtCache.Load(Art.ArtCache.DefaultFolder());
         var fonts = Task.Run(() => new TextFonts());
         var opening = Task.Run(() =>
