@@ -13,37 +13,33 @@ public sealed class DesktopSound : ISoundService, IDisposable
 
     public static DesktopSound? TryCreate()
     {
-        Exception? failure;
-        // the sound library's own complaints about a missing device go nowhere; the game's one line below says it
-        using (new QuietStderr())
-        {
-            failure = TryLoad(out var sound);
-            if (failure == null) return sound;
-        }
-        Console.Error.WriteLine($"No audio device ({failure.GetType().Name}); the game runs silently.");
-        return null;
-    }
-
-    private static Exception? TryLoad(out DesktopSound? sound)
-    {
-        sound = null;
+        // the clips first: the window's other threads may be writing while standard error is quieted below
+        var pcm = ClipSynth.Names.Select(name => (name, bytes: Bytes(ClipSynth.Synthesize(name)))).ToList();
+        var s = new DesktopSound();
         try
         {
-            var s = new DesktopSound();
-            foreach (var name in ClipSynth.Names)
+            for (int i = 0; i < pcm.Count; i++)
             {
-                var pcm = ClipSynth.Synthesize(name);
-                var bytes = new byte[pcm.Length * 2];
-                Buffer.BlockCopy(pcm, 0, bytes, 0, bytes.Length);
-                s.clips[name] = new SoundEffect(bytes, ClipSynth.SampleRate, AudioChannels.Mono);
+                // the first clip opens the sound device: the library's own complaints about a missing one go
+                // nowhere, the game's one line below says it
+                using (i == 0 ? new QuietStderr() : null)
+                    s.clips[pcm[i].name] = new SoundEffect(pcm[i].bytes, ClipSynth.SampleRate, AudioChannels.Mono);
             }
-            sound = s;
-            return null;
+            return s;
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
         {
-            return e;
+            s.Dispose();
+            Console.Error.WriteLine($"No audio device ({e.GetType().Name}); the game runs silently.");
+            return null;
         }
+    }
+
+    private static byte[] Bytes(short[] samples)
+    {
+        var bytes = new byte[samples.Length * 2];
+        Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
+        return bytes;
     }
 
     public void Play(string clipName, float volume)
