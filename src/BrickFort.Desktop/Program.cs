@@ -64,6 +64,23 @@ public static class Program
         var stats = new Option<bool>("--stats") { Description = "Benchmark: print when the first frame was shown and, at the end, frames, physics steps, draw calls, allocation per frame, collections and resident memory." };
         var emptyWindow = new Option<bool>("--empty-window") { Description = "Benchmark: open an empty window made like the game's (same size and frame rate) instead of the game; with --stats and --quit-after." };
 
+        // the placeholders the help shows
+        save.HelpName = "FILE";
+        lang.HelpName = "en|zh";
+        window.HelpName = "WxH";
+        shot.HelpName = "FILE";
+        quitAfter.HelpName = "SECONDS";
+        play.HelpName = "FILE";
+        dump.HelpName = "FILE";
+        ads.HelpName = "normal|ready|never";
+        timeHost.HelpName = "HOST";
+        now.HelpName = "YYYY-MM-DDTHH:MM:SS";
+        seed.HelpName = "N";
+        restoreBackup.HelpName = "N|newest|FILE";
+        remote.HelpName = "KEY=VALUE";
+        fullScreen.HelpName = "true|false";
+        levels.HelpName = "DIR";
+
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
         foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, levels, benchGlyphs, noGlyphBake, writeIcons, benchFirstFrame, stats, emptyWindow }) root.Options.Add(o);
 
