@@ -94,6 +94,10 @@ public static class Program
             if (failed > 0) { Console.Error.WriteLine($"{failed} seed(s) failed; see the lines above."); return 1; }
         }
         string command = "dotnet run -c Release --project tools/BrickFort.Balance -- " + string.Join(' ', args);
+        // the runs remember the command that made them, so a report made again from them still names it
+        string commandFile = Path.Combine(raw, "command.txt");
+        if (!o.ReportOnly) File.WriteAllText(commandFile, command + "\n");
+        else if (File.Exists(commandFile)) command = File.ReadAllText(commandFile).Trim() + "\n# report made again from its runs with:\n" + command;
         var profiles = o.Profiles.Select(p => Report.Load(raw, p)).ToList();
         if (profiles.All(p => p.Seeds.Count == 0)) { Console.Error.WriteLine($"No runs in {raw}."); return 1; }
         var before = o.Before == null ? null : o.Profiles.Select(p => Report.Load(Path.Combine(o.Before, "raw"), p)).ToList();
