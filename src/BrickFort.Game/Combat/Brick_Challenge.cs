@@ -31,7 +31,7 @@ public sealed class Brick_Challenge : Component, ICollisionHandler
 
     public void Hit(float atk)
     {
-        if (GameObject.IsDestroyedOrPending) return;
+        if (GameObject.IsDestroyedOrPending || WornOut) return;
         var kind = Kind;
         healthInt -= atk;
         bool burst = healthInt <= 0f;
@@ -42,14 +42,33 @@ public sealed class Brick_Challenge : Component, ICollisionHandler
         }
         else BrickParts.PlayHitFlash(this, brickShadow, kind);
         BrickParts.ShowHealth(healthText, healthInt);
-        if (healthInt >= 1f || !BrickKinds.IsRemovable(kind)) return;
+        if (healthInt >= 1f) return;
 
         // a last brick left between 0 and 1 goes without its burst; it must still pass the level, or the level
         // could never be won
         if (!burst) CheckChallengePass();
+        if (!BrickKinds.IsRemovable(kind))
+        {
+            WearOut();
+            return;
+        }
         if (kind != BrickKind.Square) FlyDiamond.Instance?.DestroyBoss(Transform, 1);
         BrickParts.Remove(this);
     }
+
+    /// <summary>A circle worn below 1: it stays as a bumper the balls bounce off, but no longer counts as a brick.</summary>
+    public bool WornOut => GameObject.Tag == BrickKinds.RemovedTag;
+
+    // A circle never breaks. Were it still counted, a level holding one could never be passed and the circle would
+    // fail the level at the danger line however well the player did; so it stays in the field, greyed, untagged.
+    private void WearOut()
+    {
+        GameObject.Tag = BrickKinds.RemovedTag;
+        if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = WornColor;
+        healthText?.GameObject.SetActive(false);
+    }
+
+    public static readonly Color WornColor = Color.FromHex("#4A5266B0");
 
     /// <summary>The failed level's clear: every brick bursts and goes, whatever its height or kind, without payment.</summary>
     public void AllDestroied()

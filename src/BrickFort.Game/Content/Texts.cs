@@ -49,6 +49,11 @@ public static class Texts
     public static readonly TextRow DevVideo = new("Test video", "测试视频");
     public static readonly TextRow DevVideoReward = new("Video reward received", "已获得视频奖励");
 
+    // ---- release: the version under the settings ----
+
+    /// <summary>Small print at the foot of the settings popup; {0} is the game's version.</summary>
+    public static readonly TextRow VersionLabel = new("Version {0}", "版本 {0}");
+
     // ---- the desktop's rewarded-video panel ----
 
     public static readonly TextRow VideoTitle = new("REWARDED VIDEO", "奖励视频");
@@ -56,6 +61,17 @@ public static class Texts
     public static readonly TextRow VideoCountdown = new("Reward in {0} s", "{0} 秒后获得奖励");
     public static readonly TextRow VideoDone = new("Reward earned! Close to collect", "已获得奖励，关闭即可领取");
     public static readonly TextRow VideoSkipWarning = new("Closing now gives no reward", "现在关闭将没有奖励");
+
+    // ---- challenge mode ----
+
+    /// <summary>The level header; {0} is the level number.</summary>
+    public static readonly TextRow ChallengeLevelTitle = new("LEVEL {0}", "第{0}关");
+    public static readonly TextRow ChallengeTries = new("Tries today", "今日次数");
+    public static readonly TextRow ChallengeNoTries = new("No tries left today", "今日挑战次数已用完");
+    public static readonly TextRow ChallengeVideoHint = new("Watch a video to play anyway", "观看视频即可继续挑战");
+    public static readonly TextRow ChallengeBossWarning = new("BOSS INCOMING!", "首领来袭！");
+    /// <summary>A level whose file could not be read; {0} is the level number.</summary>
+    public static readonly TextRow ChallengeLevelBroken = new("Level {0} could not be loaded", "第{0}关无法载入");
 
     // ---- daily check-in, lucky wheel, star gift and the flying event ----
 
@@ -81,6 +97,7 @@ public static class Texts
     public static readonly TextRow OfferPackage = new("4 tank boxes drop onto your board", "4个装甲箱空投到场地");
     public static readonly TextRow OfferEarnings = new("Brick gold x5 for 60 seconds", "60秒内砖块金币x5");
     public static readonly TextRow FiveBanner = new("GOLD x5", "金币 x5");
+
     // ---- offline earnings, speed-up and auto-merge ----
 
     public static readonly TextRow OfflineEarnings = new("OFFLINE EARNINGS", "离线收益");
@@ -95,6 +112,11 @@ public static class Texts
     public static readonly TextRow AutoMergeTitle = new("AUTO MERGE", "自动合成");
     public static readonly TextRow AutoMergeHint = new("Equal forts in storage merge by themselves for 6 minutes", "仓库中相同的装甲自动合成6分钟");
     public static readonly TextRow AutoMergeButton = new("Auto", "自动");
+
+    // ---- desktop polish: the discard question, a video that is not ready ----
+
+    public static readonly TextRow DiscardTitle = new("DISCARD THIS TANK?", "丢弃这个装甲？");
+    public static readonly TextRow VideoNotReady = new("No video yet, try again in a moment", "视频还没准备好，请稍后再试");
 
     // ---- the save: toasts when it cannot be written, and after a start from a backup ----
 
@@ -143,24 +165,24 @@ public static class Texts
         ["ATK"] = new("ATK", "攻击"),
         ["FREE"] = new("FREE", "免费"),
         ["Already owned"] = new("Already owned", "已拥有"),
-        ["STRENGTHEN lv 1"] = new("STRENGTHEN lv 1", "强化 lv 1"),
-        ["STRENGTHEN lv 2"] = new("STRENGTHEN lv 2", "强化 lv 2"),
-        ["STRENGTHEN lv 3"] = new("STRENGTHEN lv 3", "强化 lv 3"),
-        ["STRENGTHEN lv 4"] = new("STRENGTHEN lv 4", "强化 lv 4"),
-        ["STRENGTHEN lv 5"] = new("STRENGTHEN lv 5", "强化 lv 5"),
-        ["STRENGTHEN lv 6"] = new("STRENGTHEN lv 6", "强化 lv 6"),
-        ["STRENGTHEN lv 7"] = new("STRENGTHEN lv 7", "强化 lv 7"),
-        ["STRENGTHEN lv 8"] = new("STRENGTHEN lv 8", "强化 lv 8"),
-        ["STRENGTHEN lv 9"] = new("STRENGTHEN lv 9", "强化 lv 9"),
-        ["DISCOUNT lv 1"] = new("DISCOUNT lv 1", "折扣 lv 1"),
-        ["DISCOUNT lv 2"] = new("DISCOUNT lv 2", "折扣 lv 2"),
-        ["DISCOUNT lv 3"] = new("DISCOUNT lv 3", "折扣 lv 3"),
-        ["DISCOUNT lv 4"] = new("DISCOUNT lv 4", "折扣 lv 4"),
-        ["DISCOUNT lv 5"] = new("DISCOUNT lv 5", "折扣 lv 5"),
-        ["DISCOUNT lv 6"] = new("DISCOUNT lv 6", "折扣 lv 6"),
-        ["DISCOUNT lv 7"] = new("DISCOUNT lv 7", "折扣 lv 7"),
-        ["DISCOUNT lv 8"] = new("DISCOUNT lv 8", "折扣 lv 8"),
-        ["DISCOUNT lv 9"] = new("DISCOUNT lv 9", "折扣 lv 9"),
+        ["STRENGTHEN lv 1"] = new("STRENGTHEN lv 1", "强化 1级"),
+        ["STRENGTHEN lv 2"] = new("STRENGTHEN lv 2", "强化 2级"),
+        ["STRENGTHEN lv 3"] = new("STRENGTHEN lv 3", "强化 3级"),
+        ["STRENGTHEN lv 4"] = new("STRENGTHEN lv 4", "强化 4级"),
+        ["STRENGTHEN lv 5"] = new("STRENGTHEN lv 5", "强化 5级"),
+        ["STRENGTHEN lv 6"] = new("STRENGTHEN lv 6", "强化 6级"),
+        ["STRENGTHEN lv 7"] = new("STRENGTHEN lv 7", "强化 7级"),
+        ["STRENGTHEN lv 8"] = new("STRENGTHEN lv 8", "强化 8级"),
+        ["STRENGTHEN lv 9"] = new("STRENGTHEN lv 9", "强化 9级"),
+        ["DISCOUNT lv 1"] = new("DISCOUNT lv 1", "折扣 1级"),
+        ["DISCOUNT lv 2"] = new("DISCOUNT lv 2", "折扣 2级"),
+        ["DISCOUNT lv 3"] = new("DISCOUNT lv 3", "折扣 3级"),
+        ["DISCOUNT lv 4"] = new("DISCOUNT lv 4", "折扣 4级"),
+        ["DISCOUNT lv 5"] = new("DISCOUNT lv 5", "折扣 5级"),
+        ["DISCOUNT lv 6"] = new("DISCOUNT lv 6", "折扣 6级"),
+        ["DISCOUNT lv 7"] = new("DISCOUNT lv 7", "折扣 7级"),
+        ["DISCOUNT lv 8"] = new("DISCOUNT lv 8", "折扣 8级"),
+        ["DISCOUNT lv 9"] = new("DISCOUNT lv 9", "折扣 9级"),
         ["All fort atk increased by 5"] = new("All fort atk increased by 5%", "全部装甲攻击提升5%"),
         ["All fort atk increased by 10"] = new("All fort atk increased by 10%", "全部装甲攻击提升10%"),
         ["All fort atk increased by 20"] = new("All fort atk increased by 20%", "全部装甲攻击提升20%"),

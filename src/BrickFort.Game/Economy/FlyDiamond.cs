@@ -33,6 +33,16 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
     /// <summary>The earnings multiplier of coins launched with the bonus flag: 1, or 5 during the five-times bonus.</summary>
     public int addtion = 1;
 
+    // the pieces fly under a child of their own, so they can be hidden without stopping the bonus on this object
+    private GameObject? pieces;
+    private GameObject Pieces => pieces is { IsDestroyedOrPending: false } p ? p : pieces = new GameObject("pieces", GameObject);
+
+    /// <summary>
+    /// Shows or hides the pieces in flight; they fly and pay either way. The shop screen hides them: it leaves the
+    /// counters' strip of the game in view, where a coin frozen by its pause would sit beside the moved counter.
+    /// </summary>
+    public void ShowPieces(bool shown) => Pieces.SetActive(shown);
+
     // ---------------- launchers ----------------
 
     /// <summary>Ten coins (with <paramref name="divide"/>) or one coin from <paramref name="GeneratePos"/> to the gold counter, each paying <paramref name="reward"/>.</summary>
@@ -88,7 +98,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
     /// <summary>A gold coin: bursts aside, flies to <paramref name="tarPos"/> in game time, pays when it has grown to full size.</summary>
     public void GenerateFlyGoldWithPos(Vector2 goldPo, float offsetV3X, Transform? tarPos, float reward, bool updateProgress, bool useAddation)
     {
-        var piece = Launch(flyGold, GameObject, goldPo, offsetV3X, tarPos, unscaled: false, out var pay);
+        var piece = Launch(flyGold, Pieces, goldPo, offsetV3X, tarPos, unscaled: false, out var pay);
         var fade = FadeChild(piece, 0);
         FadeChild(piece, 1);
         // the piece goes when its glow has faded, 2.5 s after launch
@@ -100,7 +110,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
     /// <summary>A star that pays one star when it lands, in real time, so it flies on while the game is paused.</summary>
     public void GenerateFlyStarWithPos(Vector2 goldPo, float offsetV3X, Transform? tarPos)
     {
-        var piece = Launch(flyStar, GameObject, goldPo, offsetV3X, tarPos, unscaled: true, out var pay, destroyOnArrival: true);
+        var piece = Launch(flyStar, Pieces, goldPo, offsetV3X, tarPos, unscaled: true, out var pay, destroyOnArrival: true);
         FadeOwn(piece);
         pay.OnComplete(PayStar);
     }
@@ -116,7 +126,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
     /// <summary>A coin into the piggy bank, in real time.</summary>
     public void GeneratePiggyGoldWithPos(Vector2 goldPo, float offsetV3X, Transform? tarPos, float reward)
     {
-        var piece = Launch(flyGold, GameObject, goldPo, offsetV3X, tarPos, unscaled: true, out var pay, destroyOnArrival: true);
+        var piece = Launch(flyGold, Pieces, goldPo, offsetV3X, tarPos, unscaled: true, out var pay, destroyOnArrival: true);
         FadeOwn(piece);
         pay.OnComplete(() => PiggyGold.Instance?.GetGold(reward));
     }
@@ -158,7 +168,19 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
         }
         var piece = Instantiate(template, parent, at);
         KeepWorldSize(piece, parent);
+        DrawInLayerOf(piece, parent);
         return piece;
+    }
+
+    // A piece belongs to the layer it flies in: one made on a canvas draws right above that canvas's elements (the
+    // display stars over the popup that gave them), and below any canvas drawn above it.
+    private static void DrawInLayerOf(GameObject piece, GameObject parent)
+    {
+        if (parent.GetComponentInParent<Canvas>() is not { } canvas) return;
+        var sprites = piece.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        if (sprites.Count == 0) return;
+        int lowest = sprites.Min(s => s.SortingOrder);
+        foreach (var s in sprites) s.SortingOrder = canvas.SortingOrder + 1 + (s.SortingOrder - lowest);
     }
 
     // Templates are drawn in world units; under a canvas (laid out in design pixels) the sizes are scaled up to match.

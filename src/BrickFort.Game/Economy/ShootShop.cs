@@ -47,6 +47,8 @@ public sealed class ShootShop : SingleInstance<ShootShop>
     public Vector2 starInitScale = Vector2.One;
     public GameObject? menuGO;
     public GameObject? levelModeGo;
+    /// <summary>The piggy-bank button, hidden with the menu while the shop screen is open.</summary>
+    public GameObject? piggyGo;
     public int[]? forkShop;
 
     private Button? buyButton;
@@ -245,9 +247,14 @@ public sealed class ShootShop : SingleInstance<ShootShop>
             lookedUp = true;
             menuGO ??= Engine.FindObjectOfType<Menu>()?.GameObject;
             levelModeGo ??= Engine.FindObjectOfType<LevelMode>()?.GameObject;
+            piggyGo ??= PiggyGold.Instance?.GameObject;
         }
         menuGO?.SetActive(false);
         levelModeGo?.SetActive(false);
+        // the piggy bank stands in the counters' strip, where the moved gold counter takes its place
+        piggyGo?.SetActive(false);
+        // nor the reward pieces frozen in flight, which the counters' strip above the screen would show
+        FlyDiamond.Instance?.ShowPieces(false);
         // the screen pauses the game; the back key closes it while nothing is open over it
         Popup.Of(shop).Open();
 
@@ -284,6 +291,8 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         }
         menuGO?.SetActive(true);
         levelModeGo?.SetActive(true);
+        piggyGo?.SetActive(true);
+        FlyDiamond.Instance?.ShowPieces(true);
         UpdateBuyBtn();
     }
 

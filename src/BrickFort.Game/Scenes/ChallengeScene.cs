@@ -19,11 +19,18 @@ public static class ChallengeScene
 
     public static void Build(Engine engine)
     {
+        BuildFrame(engine);
+        ChallengeLayout.Build(engine);
+    }
+
+    /// <summary>The managers, the camera, the canvases and the shell, without the field, the list or the levels.</summary>
+    public static void BuildFrame(Engine engine)
+    {
         CreateManagers(engine, Managers);
         MakeCamera(engine, Color.FromHex("#160B26"));
         var back = MakeCanvas(engine, "CanvasBack", -100);
         AddImage(back, "FieldBackground", "bg_field", 375, 667, 750, 1334, type: ImageType.Sliced).Anchor(ScreenEdge.Fill).RaycastTarget = false;
-        MakeCanvas(engine, "Canvas", 10);
+        MakeCanvas(engine, "Canvas", ChallengeLayout.CanvasOrder);
         MakeCanvas(engine, "CanvasTop", 100);
         ShellLayout.BuildChallenge(engine);
     }

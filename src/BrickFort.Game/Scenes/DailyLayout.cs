@@ -266,6 +266,8 @@ public static class DailyLayout
 
         var bg = AddChildImage(top, GiftBackdropName, "mask", Vector2.Zero, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(Diamond.GiftBackdropAlpha));
         bg.GameObject.AddComponent<TouchBlocker>();
+        // the backdrop darkens the whole window, also where it shows more than the design
+        bg.Anchor(ScreenEdge.Fill);
         var panel = AddChildImage(bg.GameObject, "starGift", "panel", new Vector2(0f, 20f), 600f, 620f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;

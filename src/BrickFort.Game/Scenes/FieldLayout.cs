@@ -29,10 +29,10 @@ public static class FieldLayout
     public const int LabelOrder = 1;
     public const int FlashOrder = 2;
     public const int BurstOrder = 3;
-    /// <summary>Gold coins fly above the board and its tanks, below the popups that pause them.</summary>
-    public const int CoinOrder = 60;
-    /// <summary>Stars fly above everything: they also leave popups.</summary>
-    public const int StarOrder = 120;
+    /// <summary>Gold coins fly in the game's layer: above the board, its tanks and the aim, below the menu and the popups.</summary>
+    public const int CoinOrder = 45;
+    /// <summary>Stars from bricks fly in the same layer, just above the coins.</summary>
+    public const int StarOrder = 47;
 
     /// <summary>The alarm zone's top edge, in design pixels; the danger line is <see cref="MainScene.DangerY"/>.</summary>
     public const float AlarmTopY = MainScene.AlarmY;
@@ -119,8 +119,8 @@ public static class FieldLayout
         var fly = Manager<FlyDiamond>(engine);
         fly.targetPos = (canvas.Find("Gold/Icon") ?? canvas.Find("Gold"))?.Transform;
         fly.StarPos = (canvas.Find("Diamond/Icon") ?? canvas.Find("Diamond"))?.Transform;
-        // where the piggy-bank button stands in the left column of feature buttons
-        fly.piggyPos = (canvas.Find("piggyPos") ?? MarkerOnCanvas(canvas, "piggyPos", 60, 560)).Transform;
+        // where the piggy-bank button stands in the top bar
+        fly.piggyPos = (canvas.Find("piggyPos") ?? MarkerOnCanvas(canvas, "piggyPos", ProgressLayout.PiggyAt.X, ProgressLayout.PiggyAt.Y)).Transform;
         fly.generatePos = MarkerOnCanvas(canvas, "flyGeneratePos", 375, 520).Transform;
     }
 

@@ -55,7 +55,7 @@ public static class MainScene
         // the date is read as the scene wakes, so every feature that starts after it sees today's allowances
         typeof(DailyReset), typeof(TimerCreater), typeof(OfflineReward), typeof(Idle.Timer), typeof(AutoMergePop),
         // the features still to come, each as its own empty manager, so their callers already find them
-        typeof(PackageManager), typeof(GuideManager), typeof(LevelMode),
+        typeof(PackageManager), typeof(GuideManager),
         // when it starts it restores the board, doubles the league targets through the piggy bank and lays out the
         // first bricks, so it needs the others awake (they all are: every object wakes before any starts)
         typeof(Progress),
@@ -83,6 +83,7 @@ public static class MainScene
         BoardLayout.Build(engine, canvas);
         ShootLayout.Build(engine, canvas);
         ShellLayout.Build(engine);
+        LevelModeLayout.Build(canvas);
         FieldLayout.Build(engine);
         IdleLayout.Build(engine);
         DailyLayout.Build(engine);
@@ -117,16 +118,18 @@ public static class MainScene
     {
         // on a window taller than the design the bars reach to the window's edges
         AddImage(canvas, "TopBar", "bg_top", 375, TopBarBottom / 2, 750, TopBarBottom, type: ImageType.Sliced).Anchor(ScreenEdge.Top, stretch: true).RaycastTarget = false;
-        AddCounter(canvas, "Gold", "icon_gold", 215, 50, "1,000");
-        AddCounter(canvas, "Diamond", "icon_star", 565, 50, "0");
+        // the gold counter is a little narrower than the star counter: the piggy bank stands between the two
+        AddCounter(canvas, "Gold", "icon_gold", 200, 50, 220, "1,000");
+        AddCounter(canvas, "Diamond", "icon_star", 565, 50, 250, "0");
     }
 
-    private static void AddCounter(GameObject canvas, string name, string icon, float cx, float cy, string text)
+    private static void AddCounter(GameObject canvas, string name, string icon, float cx, float cy, float width, string text)
     {
-        var bg = AddImage(canvas, name, "counter_bg", cx, cy, 250, 60, type: ImageType.Sliced).Anchor(ScreenEdge.None, lowered: true);
+        var bg = AddImage(canvas, name, "counter_bg", cx, cy, width, 60, type: ImageType.Sliced).Anchor(ScreenEdge.None, lowered: true);
         bg.RaycastTarget = false;
-        AddChildImage(bg.GameObject, "Icon", icon, new Vector2(-110, 0), 70, 70).RaycastTarget = false;
-        AddText(bg.GameObject, "Text", text, new Vector2(12, 0), 170, 50, 34, Color.White).Outline = Color.FromHex("#00000080");
+        // the icon hangs over the counter's left end, the amount fills the rest
+        AddChildImage(bg.GameObject, "Icon", icon, new Vector2(15 - width / 2, 0), 70, 70).RaycastTarget = false;
+        AddText(bg.GameObject, "Text", text, new Vector2(12 + (250 - width) / 2, 0), width - 80, 50, 34, Color.White).Outline = Color.FromHex("#00000080");
     }
 
     private static void BuildBoard(GameObject canvas)

@@ -91,7 +91,8 @@ public static class MergePopLayout
         // the close button grows in last, in the panel's corner
         var close = Part(p, "close", new Vector2(268f, 372f));
         var back2 = AddChildImage(close, "backBtn", "icon_close", Vector2.Zero, 76f, 76f);
-        MakeButton(back2.GameObject);
+        // the back key presses it once it shows
+        pop.closeButton = MakeButton(back2.GameObject);
         back2.GameObject.AddComponent<AudioClick>();
         back2.GameObject.SetActive(false);
 

@@ -91,6 +91,7 @@ public static class PackageLayout
             openSeconds = PackageManager.PanelSeconds,
             closeSeconds = PackageManager.PanelSeconds,
             maskSeconds = PackageManager.PanelSeconds,
+            // the back key closes the offer as its close button does
             closeButton = closeButton,
         });
         root.SetActive(false);

@@ -25,7 +25,9 @@ public static class ProgressLayout
     public const float EmblemX = 62f;
     /// <summary>Emblem templates are this big; the slots scale them.</summary>
     public const float EmblemSize = 100f;
-    public const float HeaderEmblemScale = 0.9f;
+    /// <summary>Small and high enough that the emblem's rank diamonds clear the top bar's dividing line.</summary>
+    public const float HeaderEmblemScale = 0.8f;
+    public const float EmblemY = 128f;
     /// <summary>A new emblem first shows this big over the field before it shrinks into the header.</summary>
     public const float NewEmblemScale = 2.4f;
     public static readonly Vector2 NewEmblemAt = new(375f, 520f);
@@ -33,8 +35,12 @@ public static class ProgressLayout
     public const float BarWidth = 360f;
     public const float NextLeagueX = 700f;
 
-    /// <summary>The piggy bank's place in the field's left column when the fly-in has none.</summary>
-    public static readonly Vector2 PiggyAt = new(60f, 560f);
+    /// <summary>
+    /// The piggy bank stands in the top bar between the two counters, its bar over its feet: over the field it
+    /// covered the bricks of a column and their numbers.
+    /// </summary>
+    public static readonly Vector2 PiggyAt = new(365f, 40f);
+    public const float PiggySize = 64f;
 
     private static readonly Color Ink = PanelInk;
     private static readonly Color Shade = TextShade;
@@ -93,7 +99,7 @@ public static class ProgressLayout
     private static void BuildHeader(Engine engine, GameObject canvas, GameObject top, out Slider bar, out Text barText, out GameObject next)
     {
         var slot = new GameObject("leagueParent", canvas);
-        slot.Transform.LocalPosition = Canvas.FromTopLeft(EmblemX, HeaderY);
+        slot.Transform.LocalPosition = Canvas.FromTopLeft(EmblemX, EmblemY);
         slot.Transform.UniformScale = HeaderEmblemScale;
 
         var name = AddText(canvas, "leagueName", "", Canvas.FromTopLeft(190f, HeaderY), 160f, 52f, 30f, Color.White, TextAlign.Left);
@@ -281,18 +287,19 @@ public static class ProgressLayout
         // where the fly-in sends cleared bricks' coins: the bank stands there, and its coins land on it
         var marker = canvas.Find("piggyPos");
         var at = marker != null ? Canvas.ToTopLeft(marker.Transform.LocalPosition) : PiggyAt;
-        var icon = AddImage(canvas, PiggyButtonName, "icon_piggy", at.X, at.Y, 96f, 96f);
+        // it comes down with the counters on 2.16 screens; its bar lies over its feet, so it still clears the league bar
+        var icon = AddImage(canvas, PiggyButtonName, "icon_piggy", at.X, at.Y, PiggySize, PiggySize).Anchor(ScreenEdge.None, lowered: true);
         var button = icon.GameObject;
         var piggy = button.AddComponent(new PiggyGold());
         Clickable(button, piggy.OnPiggyBtn);
 
-        var back = AddChildImage(button, "goldSlider", "bar_bg", new Vector2(0f, -60f), 108f, 28f, type: ImageType.Sliced);
+        var back = AddChildImage(button, "goldSlider", "bar_bg", new Vector2(0f, -30f), 92f, 22f, type: ImageType.Sliced);
         back.RaycastTarget = false;
         var area = new GameObject("Fill Area", back.GameObject);
-        var fill = AddChildImage(area, "Fill", "bar_fill", Vector2.Zero, 108f, 28f, type: ImageType.Sliced);
+        var fill = AddChildImage(area, "Fill", "bar_fill", Vector2.Zero, 92f, 22f, type: ImageType.Sliced);
         fill.RaycastTarget = false;
         piggy.goldSlider = back.GameObject.AddComponent(new Slider { MinValue = 0f, MaxValue = 1f, Fill = fill });
-        piggy.gold = AddText(back.GameObject, "gold", "", new Vector2(0f, 1f), 128f, 30f, 20f, Color.White);
+        piggy.gold = AddText(back.GameObject, "gold", "", new Vector2(0f, 1f), 88f, 22f, 18f, Color.White);
         piggy.gold.Outline = Shade;
 
         if (engine.FindObjectOfType<FlyDiamond>() is { } fly) fly.piggyPos = button.Transform;

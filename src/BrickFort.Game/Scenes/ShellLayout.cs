@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Content;
@@ -157,6 +158,9 @@ public static class ShellLayout
 
         SwitchRow<Audio_Menu>(engine, p, "audioSwitch", Texts.Sound, "icon_sound_on", "icon_sound_off", 50);
         SwitchRow<Taptic_Menu>(engine, p, "Taptic", Texts.Vibration, "icon_vibrate_on", "icon_vibrate_off", -100);
+        // the version in small print, so a player can say which build they have
+        var version = string.Format(CultureInfo.InvariantCulture, Texts.VersionLabel.For(engine), GameVersion.Text);
+        AddText(p, "version", version, new Vector2(0, -200), 400, 34, 24, PanelInk.WithAlpha(0.6f));
 
         pop.SetActive(false);
         return pop;

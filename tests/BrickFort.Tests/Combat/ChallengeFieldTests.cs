@@ -194,4 +194,55 @@ public sealed class ChallengeFieldTests
         Assert.Single(h.Engine.AllObjects(), o => o.Name == "PassPop(Clone)" && o.Parent?.Name == "Canvas");
         Assert.False(flow.gameover);
     }
+
+    [Fact]
+    public void ACircleWornBelowOneStaysAsAGreyBumperAndTheLastSquarePassesTheLevel()
+    {
+        var (h, _, tank) = Level((BrickKinds.Circle, 3f, new Vector2(0f, 2f)), (BrickKinds.Square, 3f, new Vector2(0.7f, 2f)));
+        using var _h = h;
+        var circle = Bricks(h).Single(b => b.Kind == BrickKind.Circle);
+
+        circle.Hit(2.5f);
+        h.Step();
+        Assert.True(circle.WornOut);
+        Assert.Equal(BrickKinds.RemovedTag, circle.GameObject.Tag);
+        Assert.False(circle.healthText!.GameObject.ActiveSelf);
+        Assert.Equal(Brick_Challenge.WornColor, circle.GetComponent<SpriteRenderer>()!.Color);
+        // a worn circle takes no more hits
+        circle.Hit(10f);
+        Assert.Equal(0.5f, circle.healthInt, 3);
+        Assert.True(tank.shootSwitch);
+
+        Bricks(h).Single(b => b.Kind == BrickKind.Square).Hit(5f);
+        h.Step();
+        Assert.False(tank.shootSwitch);
+        Assert.False(circle.GameObject.IsDestroyedOrPending);
+    }
+
+    [Fact]
+    public void TheLastBrickWornDownPassesTheLevelWhenItIsACircle()
+    {
+        var (h, _, tank) = Level((BrickKinds.Circle, 3f, new Vector2(0f, 2f)));
+        using var _h = h;
+        Bricks(h)[0].Hit(3f);
+        h.Step();
+        Assert.False(tank.shootSwitch);
+    }
+
+    [Fact]
+    public void AWornCircleCrossesTheDangerLineWithoutFailingTheLevel()
+    {
+        var (h, level, tank) = Level((BrickKinds.Circle, 3f, new Vector2(0f, 0f)), (BrickKinds.Square, 3f, new Vector2(0f, 6f)));
+        using var _h = h;
+        Bricks(h).Single(b => b.Kind == BrickKind.Circle).Hit(2.5f);
+        var container = level.GetComponent<Move_Challenge>()!.brick!;
+        container.Position = new Vector2(0f, Danger + 0.1f);
+        h.Step();
+        container.Position = new Vector2(0f, Danger - 0.5f);
+        h.Step();
+
+        Assert.Equal(2, Bricks(h).Count);
+        Assert.True(tank.shootSwitch);
+        Assert.Empty(h.Vibration.Pulses);
+    }
 }

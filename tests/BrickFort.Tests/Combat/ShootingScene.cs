@@ -69,7 +69,7 @@ internal sealed class ShootingScene : IDisposable
         h.Engine.RegisterTemplate("challengeTank", root => ShootLayout.AddChallengeTank(root, level));
         h.Engine.RegisterScene(ChallengeScene.Name, e =>
         {
-            ChallengeScene.Build(e);
+            ChallengeScene.BuildFrame(e);
             ShootLayout.BuildChallenge(e, e.Find("Canvas")!);
             e.Instantiate("challengeTank", null, tankAt);
         });

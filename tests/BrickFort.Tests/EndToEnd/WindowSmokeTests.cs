@@ -12,6 +12,12 @@ public sealed class WindowSmokeTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is not set)");
         var dir = GameProcess.TempDir();
         var shot = System.IO.Path.Combine(dir, "main.png");
+        // past the tutorial's steps, whose overlay would darken the screen this test looks at
+        using (var store = new BrickFort.Host.Storage.SqliteKeyValueStore(System.IO.Path.Combine(dir, "save.db")))
+        {
+            TutorialDone.Write(store);
+            store.Flush();
+        }
         var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--save", System.IO.Path.Combine(dir, "save.db"), "--window", "450x800", "--seed", "1",
             "--shot", shot, "--quit-after", "2");
 

@@ -166,5 +166,31 @@ public sealed class ScreenFitTests
         var (_, b, _, h) = back.LocalRect;
         Assert.Equal(812.41f, back.Transform.LocalPosition.Y + b + h, 0);
         Assert.Equal(-812.41f, back.Transform.LocalPosition.Y + b, 0);
+
+        // the tank bay reaches the window's bottom, also after a level moves its danger line
+        ChallengeLayout.FitToDangerLine(harness.Engine, 900f);
+        var bay = harness.Get<Image>("CanvasBack/TankBay");
+        var (_, bayBottom, _, bayHeight) = bay.LocalRect;
+        Assert.Equal(-812.41f, bay.Transform.LocalPosition.Y + bayBottom, 0);
+        Assert.Equal(Canvas.FromTopLeft(0, 900).Y, bay.Transform.LocalPosition.Y + bayBottom + bayHeight, 1);
+    }
+
+    [Theory]
+    [InlineData(MainScene.Name)]
+    [InlineData(ChallengeScene.Name)]
+    public void EveryFullScreenBackdropOfASceneAndItsTemplatesFillsTheWindow(string scene)
+    {
+        using var harness = new GameHarness();
+        BrickFortGame.Register(harness.Engine);
+        harness.Load(scene);
+        static IEnumerable<GameObject> Tree(GameObject o) => new[] { o }.Concat(o.Children.SelectMany(Tree));
+        var everything = harness.Engine.AllObjects(includeInactive: true)
+            .Concat(harness.Engine.TemplateNames.ToArray().SelectMany(t => Tree(harness.Engine.BuildDetached(t))));
+        // a graphic as big as the design is a backdrop or a mask: on a taller window it must reach the edges
+        var unfitted = everything
+            .Where(o => o.GetComponent<Graphic>() is { } g && g.Size.X >= Canvas.DesignWidth && g.Size.Y >= Canvas.DesignHeight)
+            .Where(o => o.GetComponent<ScreenAnchor>()?.edge != ScreenEdge.Fill)
+            .Select(o => o.Path).ToList();
+        Assert.Empty(unfitted);
     }
 }

@@ -54,6 +54,19 @@ public sealed class BackKeyTests
         g.Engine.Pause(false);
     }
 
+    private static void OpenBigBoxOffer(ShopGame g)
+    {
+        var boxes = BrickFort.Game.Board.PackageManager.Required;
+        for (int i = 0; i < 5; i++)
+        {
+            boxes.AutoGenerate();
+            g.ClearStorage();
+        }
+        boxes.AutoGenerate();
+        g.H.RunFor(0.6f);
+        g.H.Tap(g.Board.plantforms_go.First(o => o != null)!.Name);
+    }
+
     private static readonly Dictionary<string, Case> cases = new()
     {
         ["discard"] = new(() => Game(("plantform3", 2)), DragToTrash, "CanvasTop/TrashcanPop(Clone)/trashPop/cancle"),
@@ -80,6 +93,10 @@ public sealed class BackKeyTests
         ["lucky wheel"] = new(() => Game(), g => g.H.Tap(DailyLayout.WheelButtonName), "CanvasTop/TurnTablePop/turntable/backBtn"),
         ["star gift"] = new(() => Game(), g => g.H.Tap(DailyLayout.GiftButtonName), "CanvasTop/starGiftBG/starGift/close"),
         ["star panel"] = new(() => Game(), g => g.H.Tap(DailyLayout.StarPlusName), "CanvasTop/StarShop/panel/close"),
+        ["big-box offer"] = new(() => Game(("DeagGuide", 1)), OpenBigBoxOffer, "CanvasTop/popMask/bigPop/close"),
+        // its close button shows last, 2.5 s after it opens
+        ["new-tank popup"] = new(() => Game(("maxFortLv", 3)), g => { BrickFort.Game.Economy.MergePop.Open(g.Engine); g.H.RunFor(1.6f); },
+            "CanvasTop/MergePop(Clone)/panel/close/backBtn"),
         ["flying event offer"] = new(() => Game(), g => Popup.Of(g.Engine.FindIncludingInactive(DailyLayout.EventPopName)!).Open(),
             "CanvasTop/EventPop/back"),
     };
@@ -150,6 +167,53 @@ public sealed class BackKeyTests
 
         g.H.Key("Escape");
         g.H.RunFor(0.6f);
+        Assert.Equal(before, Outcome(g));
+    }
+
+    [Fact]
+    public void InTheChallengeTheBackKeyAnswersNoToTheRetryOffer()
+    {
+        using var g = ChallengeGame.With(("RemainChallenge", 0));
+        g.Tap(1);
+        g.H.RunFor(1f);
+        Assert.NotNull(g.Popup("RetryPop"));
+
+        g.H.Key("Escape");
+        g.H.RunFor(0.6f);
+        Assert.Null(g.Popup("RetryPop"));
+        Assert.Null(g.Challenge.challengeScene);
+        Assert.Equal(0, g.Int("RemainChallenge", 3));
+        Assert.Empty(g.H.Video.Shown);
+    }
+
+    [Theory]
+    [InlineData("PassPop")]
+    [InlineData("FailPop")]
+    public void InTheChallengeTheBackKeyLeavesAPassOrAFailToItsOwnButtons(string popup)
+    {
+        using var g = new ChallengeGame();
+        g.Engine.Instantiate(popup, g.H.Find("Canvas"));
+        g.H.RunFor(1f);
+        Assert.NotNull(g.Popup(popup));
+
+        g.H.Key("Escape");
+        g.H.RunFor(0.6f);
+        Assert.NotNull(g.Popup(popup));
+    }
+
+    [Fact]
+    public void TheBackKeyLeavesTheTutorialAsItIs()
+    {
+        // a first start: the buy step of the tutorial covers the screen
+        using var g = ShopGame.FreshTutorial();
+        g.H.RunFor(0.8f);
+        var guide = BrickFort.Game.Progression.GuideManager.Required.guide!.GameObject;
+        Assert.True(guide.ActiveInHierarchy);
+        var before = Outcome(g);
+
+        g.H.Key("Escape");
+        g.H.RunFor(0.6f);
+        Assert.True(guide.ActiveInHierarchy);
         Assert.Equal(before, Outcome(g));
     }
 
