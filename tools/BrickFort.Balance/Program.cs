@@ -17,6 +17,7 @@ public sealed record BalanceOptions
     public bool Breaks { get; init; } = true;
     public bool ReportOnly { get; init; }
     public int? OneSeed { get; init; }
+    public string? Before { get; init; }
 
     public const string Usage = """
         usage: BrickFort.Balance [--hours H] [--profile no-video|every-video|both] [--seeds N] [--first-seed N]
@@ -30,6 +31,7 @@ public sealed record BalanceOptions
           --fps N          frames per second of the simulated game (default 60, the real game's)
           --no-breaks      one session without breaks for the whole time
           --report-only    make the report again from FOLDER/raw without simulating
+          --before FOLDER  compare with an earlier report's runs (FOLDER/raw): minutes of play per league
           --seed N         internal: simulate one seed of one profile into FOLDER/raw
         """;
 
@@ -52,6 +54,7 @@ public sealed record BalanceOptions
                 "--no-breaks" => o with { Breaks = false },
                 "--report-only" => o with { ReportOnly = true },
                 "--seed" => o with { OneSeed = int.Parse(Next(), inv) },
+                "--before" => o with { Before = Next() },
                 _ => throw new FormatException($"Unknown option '{args[i]}'."),
             };
         }
@@ -91,9 +94,14 @@ public static class Program
             if (failed > 0) { Console.Error.WriteLine($"{failed} seed(s) failed; see the lines above."); return 1; }
         }
         string command = "dotnet run -c Release --project tools/BrickFort.Balance -- " + string.Join(' ', args);
+        // the runs remember the command that made them, so a report made again from them still names it
+        string commandFile = Path.Combine(raw, "command.txt");
+        if (!o.ReportOnly) File.WriteAllText(commandFile, command + "\n");
+        else if (File.Exists(commandFile)) command = File.ReadAllText(commandFile).Trim() + "\n# report made again from its runs with:\n" + command;
         var profiles = o.Profiles.Select(p => Report.Load(raw, p)).ToList();
         if (profiles.All(p => p.Seeds.Count == 0)) { Console.Error.WriteLine($"No runs in {raw}."); return 1; }
-        string report = Report.Write(o.Out, profiles, command);
+        var before = o.Before == null ? null : o.Profiles.Select(p => Report.Load(Path.Combine(o.Before, "raw"), p)).ToList();
+        string report = Report.Write(o.Out, profiles, command, before, o.Before);
         Console.WriteLine($"report: {report} ({wall.Elapsed.TotalSeconds:0} s; load average {LoadAverage()})");
         return 0;
     }

@@ -66,7 +66,7 @@ public static class Report
         return steps;
     }
 
-    public static string Write(string outFolder, IReadOnlyList<ProfileRuns> profiles, string command)
+    public static string Write(string outFolder, IReadOnlyList<ProfileRuns> profiles, string command, IReadOnlyList<ProfileRuns>? before = null, string? beforeName = null)
     {
         var md = new StringBuilder();
         md.Append("# Balance report\n\n");
@@ -74,6 +74,7 @@ public static class Report
         md.Append("Each seed is one player on a new save, playing the real main scene headless through taps and drags, in sessions with\n");
         md.Append("breaks between them (the game quits, the wall clock moves on, the next start pays the offline earnings). Hours are\n");
         md.Append("hours since the first start (calendar time, nights included); \"played\" counts only the time the game was open.\n\n");
+        if (before != null) Compare(md, profiles, before, beforeName ?? "before");
         foreach (var runs in profiles)
         {
             if (runs.Seeds.Count == 0) continue;
@@ -82,11 +83,43 @@ public static class Report
             md.Append("## Profile ").Append(runs.Profile).Append("\n\n");
             md.Append("![").Append(runs.Profile).Append("](").Append(png).Append(")\n\n");
             Summary(md, runs);
+            Pace(md, runs);
             Times(md, runs);
         }
         string path = Path.Combine(outFolder, "report.md");
         File.WriteAllText(path, md.ToString());
         return path;
+    }
+
+    /// <summary>Minutes of play per league, this report's runs against earlier ones, profile by profile.</summary>
+    private static void Compare(StringBuilder md, IReadOnlyList<ProfileRuns> now, IReadOnlyList<ProfileRuns> before, string beforeName)
+    {
+        md.Append("## Against ").Append(beforeName).Append("\n\n");
+        md.Append("Median minutes of play from first reaching a league to the next, ").Append(beforeName).Append(" → now.\n\n");
+        var pairs = now.Select(n => (n, before.FirstOrDefault(b => b.Profile == n.Profile))).Where(p => p.Item2 is { Seeds.Count: > 0 } && p.n.Seeds.Count > 0).ToList();
+        md.Append("| league |");
+        foreach (var (n, _) in pairs) md.Append(' ').Append(n.Profile).Append(" |");
+        md.Append("\n|---|").Append(string.Concat(pairs.Select(_ => "---|"))).Append('\n');
+        var steps = pairs.Select(p => (now: LeagueSteps(p.n).ToDictionary(s => s.FromLeague), was: LeagueSteps(p.Item2!).ToDictionary(s => s.FromLeague))).ToList();
+        for (int l = 0; l < Counts.Leagues - 1; l++)
+        {
+            if (steps.All(s => !s.now.ContainsKey(l) && !s.was.ContainsKey(l))) continue;
+            md.Append(Inv, $"| {l}→{l + 1} |");
+            foreach (var (n, w) in steps)
+                md.Append(' ').Append(w.TryGetValue(l, out var a) ? a.MedianPlayedMinutes.ToString("0", Inv) : "–").Append(" → ")
+                  .Append(n.TryGetValue(l, out var b) ? b.MedianPlayedMinutes.ToString("0", Inv) : "–").Append(" |");
+            md.Append('\n');
+        }
+        md.Append("| hours played to league 45 (median) |");
+        foreach (var (n, b) in pairs)
+            md.Append(' ').Append(PlayedTo(b!, 45)).Append(" → ").Append(PlayedTo(n, 45)).Append(" |");
+        md.Append("\n\n");
+    }
+
+    private static string PlayedTo(ProfileRuns runs, int league)
+    {
+        var got = runs.Seeds.Select(s => FirstWhen(s.Samples, x => x.MaxLeague >= league)).Where(r => r != null).Select(r => r!.Value.PlayedHours).Order().ToList();
+        return got.Count == 0 ? "not reached" : string.Create(Inv, $"{Median(got):0.0} h ({got.Count}/{runs.Seeds.Count} seeds)");
     }
 
     private static void Summary(StringBuilder md, ProfileRuns runs)
@@ -113,6 +146,10 @@ public static class Report
             if (races.Count > 0)
                 md.Append(Inv, $"- **Races** (next league within {RaceMinutes:0} min of play): ").Append(string.Join(", ", races.Select(s => string.Create(Inv, $"{s.FromLeague}→{s.FromLeague + 1} ({s.MedianPlayedMinutes:0.#} min)")))).Append(".\n");
             else md.Append(Inv, $"- No races: no league follows the one before within {RaceMinutes:0} min of play.\n");
+            var held = PaceRows(runs).Where(r => r.Times >= HeldUp).ToList();
+            if (held.Count > 0)
+                md.Append(Inv, $"- **Held up by the board** (at least {HeldUp:0.#}× the time the bricks allow, table below): ").Append(string.Join(", ", held.Select(r => string.Create(Inv, $"{r.FromLeague}→{r.FromLeague + 1} ({r.Times:0.#}×, tank level {r.MaxFortLv})")))).Append(".\n");
+            else md.Append(Inv, $"- No league is held up by the board: none takes {HeldUp:0.#}× the time the bricks allow.\n");
             // the steadiness of the climb: how the waits grow from one league to the next
             md.Append("- Minutes of play per league, in ladder order: ").Append(string.Join(" ", steps.Select(s => s.MedianPlayedMinutes.ToString("0", Inv)))).Append(".\n");
         }
@@ -136,6 +173,61 @@ public static class Report
         var peaks = runs.Seeds.Select(s => s.Notes.TryGetValue("peakWorkingSetMB", out var w) ? double.Parse(w, Inv) : double.NaN).Where(double.IsFinite).ToList();
         if (walls.Count > 0)
             md.Append(Inv, $"- Simulation: {Median(walls):0} s of wall time per seed (median; {walls[0]:0}–{walls[^1]:0}), {playedS.Sum() / walls.Sum():0}× real time over the played hours; peak memory {peaks.DefaultIfEmpty(0).Max():0} MB; {errors} component errors; {broken} board problems seen at the samples.\n");
+        md.Append('\n');
+    }
+
+    /// <summary>Square bricks the conveyor brings a second: 8 cells a row, 60 % filled, 199 in 200 square, a row every 2 s.</summary>
+    public const double BricksPerSecond = 8 * 0.6 * 199 / 200.0 / 2;
+
+    /// <summary>
+    /// The fewest minutes a league can take when every brick is destroyed as it comes: a brick's health averages
+    /// target ÷ (201 × (league + 1)), it pays health × gold per point of health of the highest tank level, and that
+    /// gold times the league's progress factor fills the bar of the target, so the target cancels out.
+    /// </summary>
+    public static double FastestMinutes(int league, int maxFortLv)
+    {
+        float perHealth = BrickRewards.VariantA()[Math.Clamp(maxFortLv, 1, Counts.TankLevels) - 1];
+        float factor = LeagueTables.ProgressFactors.First(b => league <= b.upTo).factor;
+        double bricks = 201.0 * (league + 1) / (perHealth * factor);
+        return bricks / BricksPerSecond / 60;
+    }
+
+    /// <summary>One league's pace: minutes played, the tank level on reaching it, and the fastest the bricks allow.</summary>
+    public readonly record struct PaceRow(int FromLeague, double Minutes, int MaxFortLv, double Fastest)
+    {
+        public double Times => Minutes / Fastest;
+    }
+
+    public static List<PaceRow> PaceRows(ProfileRuns runs)
+    {
+        var rows = new List<PaceRow>();
+        foreach (var st in LeagueSteps(runs))
+        {
+            var levels = runs.Seeds.Select(s => FirstSample(s.Samples, st.FromLeague)).Where(x => x != null).Select(x => (double)x!.Value.MaxFortLv).Order().ToList();
+            int m = (int)Math.Round(Median(levels));
+            rows.Add(new PaceRow(st.FromLeague, st.MedianPlayedMinutes, m, FastestMinutes(st.FromLeague, m)));
+        }
+        return rows;
+    }
+
+    private static Sample? FirstSample(List<Sample> samples, int league)
+    {
+        foreach (var s in samples) if (s.MaxLeague >= league) return s;
+        return null;
+    }
+
+    /// <summary>A league this many times slower than the bricks allow is held up by the board, not by the fixed tables.</summary>
+    public const double HeldUp = 2.5;
+
+    private static void Pace(StringBuilder md, ProfileRuns runs)
+    {
+        md.Append("### Pace against what the bricks allow\n\n");
+        md.Append("\"Fastest\" is the time the league would take if the board destroyed every brick the conveyor brings, with the\n");
+        md.Append("highest tank level the player had on reaching the league; \"×\" is how many times longer the players took. Near 1 the\n");
+        md.Append("league runs at the pace the fixed tables set; well above 1 the board was too weak to keep the field clear.\n\n");
+        md.Append("| league | minutes played (median) | highest tank level at its start | fastest | × |\n|---|---|---|---|---|\n");
+        foreach (var r in PaceRows(runs))
+            md.Append(Inv, $"| {r.FromLeague}→{r.FromLeague + 1} | {r.Minutes:0.#} | {r.MaxFortLv} | {r.Fastest:0.#} | {r.Times:0.#} |\n");
         md.Append('\n');
     }
 

@@ -35,5 +35,8 @@ public sealed class FortPackage : Component
         if (index < 0 || index >= board.plantforms_go.Length || board.plantforms_go[index] != GameObject) return;
         int level = Math.Clamp(fortIndex, 1, board.forts.Length);
         factory.GenerateFort(index, board.forts[level - 1]);
+        // any layout save while the box was closed wrote its slot as empty: without this save a game closed now
+        // would lose the tank
+        board.SaveFort();
     }
 }

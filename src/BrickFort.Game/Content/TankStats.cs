@@ -22,7 +22,10 @@ public static class TankStats
 
     // Power follows a curve fitted so that the board a player buys with the gold of one league's bar
     // reaches the next league's recommended power (about one average brick of that league per second).
-    // It grows ×2.3 to ×3 a level, so a merged tank out-deals the two it was made of.
+    // It grows ×2 to ×3.2 a level, so a merged tank out-deals the two it was made of.
+    // Levels 9 to 30 hit harder than that first fit (×2.2 from 12 to 25, easing to ×1 at 8 and 31): played
+    // through, boards of those levels stood at a third to nine tenths of the recommended power, could not
+    // clear the conveyor, and leagues 7 to 20 took two to nine times as long as the bricks allow.
     private static readonly TankStat[] Levels =
     [
         // 1-10: one ball per volley, the pause shortening from 1 s.
@@ -34,30 +37,30 @@ public static class TankStats
         new(61.7f, 0.75f, 1, false), // 6
         new(139f, 0.7f, 1, false), // 7
         new(312f, 0.65f, 1, false), // 8
-        new(695f, 0.6f, 1, false), // 9
-        new(1540f, 0.55f, 1, false), // 10
+        new(848f, 0.6f, 1, false), // 9
+        new(2280f, 0.55f, 1, false), // 10
         // 11-20: two-ball volleys.
-        new(3670f, 1f, 2, false), // 11
-        new(9430f, 0.98f, 2, false), // 12
-        new(24200f, 0.96f, 2, false), // 13
-        new(62200f, 0.94f, 2, false), // 14
-        new(1.6e5f, 0.92f, 2, false), // 15
-        new(4.09e5f, 0.9f, 2, false), // 16
-        new(1.05e6f, 0.88f, 2, false), // 17
-        new(2.69e6f, 0.86f, 2, false), // 18
-        new(6.89e6f, 0.84f, 2, false), // 19
-        new(1.76e7f, 0.82f, 2, false), // 20
+        new(6640f, 1f, 2, false), // 11
+        new(20700f, 0.98f, 2, false), // 12
+        new(53200f, 0.96f, 2, false), // 13
+        new(1.37e5f, 0.94f, 2, false), // 14
+        new(3.52e5f, 0.92f, 2, false), // 15
+        new(9e5f, 0.9f, 2, false), // 16
+        new(2.31e6f, 0.88f, 2, false), // 17
+        new(5.92e6f, 0.86f, 2, false), // 18
+        new(1.52e7f, 0.84f, 2, false), // 19
+        new(3.87e7f, 0.82f, 2, false), // 20
         // 21-30: three-ball volleys.
-        new(3.35e7f, 1f, 3, false), // 21
-        new(7.68e7f, 0.98f, 3, false), // 22
-        new(1.76e8f, 0.96f, 3, false), // 23
-        new(4.03e8f, 0.94f, 3, false), // 24
-        new(9.22e8f, 0.92f, 3, false), // 25
-        new(2.11e9f, 0.9f, 3, false), // 26
-        new(4.82e9f, 0.88f, 3, false), // 27
-        new(1.1e10f, 0.86f, 3, false), // 28
-        new(2.51e10f, 0.84f, 3, false), // 29
-        new(5.74e10f, 0.82f, 3, false), // 30
+        new(7.37e7f, 1f, 3, false), // 21
+        new(1.69e8f, 0.98f, 3, false), // 22
+        new(3.87e8f, 0.96f, 3, false), // 23
+        new(8.87e8f, 0.94f, 3, false), // 24
+        new(2.03e9f, 0.92f, 3, false), // 25
+        new(4.07e9f, 0.9f, 3, false), // 26
+        new(8.15e9f, 0.88f, 3, false), // 27
+        new(1.63e10f, 0.86f, 3, false), // 28
+        new(3.26e10f, 0.84f, 3, false), // 29
+        new(6.54e10f, 0.82f, 3, false), // 30
         // 31-40: three-ball volleys from both barrels.
         new(1.91e11f, 1f, 3, true), // 31
         new(5.11e11f, 0.98f, 3, true), // 32

@@ -191,6 +191,31 @@ public sealed class PackageBoxTests
         Assert.Single(again.StorageLevels());
     }
 
+    [Fact]
+    public void AGameClosedRightAfterABoxOpenedKeepsItsTankAlsoWhenTheLayoutWasSavedWhileItWasClosed()
+    {
+        Dictionary<string, int> saved;
+        int slot;
+        using (var g = Game(s => { s.SetInt("maxFortLv", 11); s.SetString("Gold", "100000000"); }))
+        {
+            slot = Drop(g);
+            g.H.RunFor(1f);
+            // a purchase saves the layout while the box is still closed: its slot is saved as empty
+            g.H.Tap("buy");
+            g.H.RunFor(0.5f);
+            Assert.Equal(0, g.Store.GetInt("plantform" + slot, -1));
+            g.H.Tap(g.Board.plantforms_go[slot]!.Name);
+            g.H.RunFor(0.5f);
+            Assert.Equal(4, Plantform.ShootBallOf(g.Board.plantforms_go[slot])?.fortLv);
+            saved = new[] { "DeagGuide", "maxFortLv" }.Concat(Enumerable.Range(0, 15).Select(i => "plantform" + i))
+                .ToDictionary(k => k, k => g.Store.GetInt(k, 0));
+        }
+
+        using var again = new ShopGame(s => { foreach (var (k, v) in saved) s.SetInt(k, v); });
+        Assert.Equal(4, Plantform.ShootBallOf(again.Board.plantforms_go[slot])?.fortLv);
+        Assert.Equal(2, again.StorageLevels().Count);
+    }
+
     // ---------------- a box on the board ----------------
 
     [Fact]
