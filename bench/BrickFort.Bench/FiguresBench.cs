@@ -39,7 +39,7 @@ public static class FiguresBench
             string Save() => Path.Combine(dir.FullName, $"save{++n}.db");
             string HeavySave() { var s = Save(); GameRun.WriteHeavySave(s); return s; }
             string[] Window(string save, float seconds, params string[] more) =>
-                ["--save", save, "--window", window, "--lang", "en", "--seed", "1", "--stats", "--quit-after", seconds.ToString(Inv), .. more];
+                ["--save", save, "--window", window, "--lang", "en", "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", seconds.ToString(Inv), .. more];
 
             GameRun? idle = null, heavy = null, shop = null;
             if (window_ && (Want("draws") || Want("alloc") || Want("idle")))
@@ -97,7 +97,7 @@ public static class FiguresBench
 
             if (Want("headless"))
             {
-                var r = Report("headless heavy combat, 600 s", GameRun.Start(game, ["--headless", "--save", HeavySave(), "--seed", "1", "--stats", "--quit-after", "600"], env));
+                var r = Report("headless heavy combat, 600 s", GameRun.Start(game, ["--headless", "--save", HeavySave(), "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", "600"], env));
                 double x = RealTimeFactor(r.StdOut);
                 results.Add(("headless --quit-after 600, five level-50 tanks firing", $"{x:0}x real time", ">= 600x", x >= 600));
             }
@@ -113,7 +113,7 @@ public static class FiguresBench
                 if (heavy != null)
                     results.Add(("gen-2 collections, heavy combat window", $"{heavy.Stat("gen2_before_first")} during start-up, {heavy.Stat("gen2_after_first")} after the first frame", "0 after the first frame", heavy.Stat("gen2_after_first") == 0));
                 float hours = quick ? 1 : 10;
-                var r = Report($"headless new game, {hours:0} hours", GameRun.Start(game, ["--headless", "--save", Save(), "--seed", "1", "--stats", "--quit-after", (hours * 3600).ToString(Inv)], env, timeout: TimeSpan.FromMinutes(30)));
+                var r = Report($"headless new game, {hours:0} hours", GameRun.Start(game, ["--headless", "--save", Save(), "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", (hours * 3600).ToString(Inv)], env, timeout: TimeSpan.FromMinutes(30)));
                 results.Add(($"gen-2 collections, {hours:0}-hour headless run", $"{r.Stat("gen2_before_first")} in the first frame, {r.Stat("gen2_after_first")} after", "0 after the first frame", r.Stat("gen2_after_first") == 0));
             }
 

@@ -120,6 +120,10 @@ internal sealed class GameRun
     }
 
     /// <summary>A save with the heavy fight of the table: five level-50 tanks on the shooting slots at league 45, a speed-up running, the guides done.</summary>
+    /// <summary>The wall clock every benchmark run starts at, so the saves can say which day it is.</summary>
+    public static readonly DateTime BenchNow = new(2025, 3, 10, 9, 0, 0);
+    public static string BenchNowArg => BenchNow.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
+
     public static void WriteHeavySave(string path, int league = 45)
     {
         using var store = new SqliteKeyValueStore(path);
@@ -133,6 +137,9 @@ internal sealed class GameRun
         store.SetInt("DowngradeGuide", 1);
         // half an hour of speed-up in store: it starts with the game
         store.SetInt("moneyTimeInt", 1800);
+        // today's daily reset already done, so the check-in does not open by itself and pause the fight
+        store.SetInt("DayOfYear", BenchNow.DayOfYear);
+        store.SetInt("DayOfYearYear", BenchNow.Year);
         store.Flush();
     }
 }
