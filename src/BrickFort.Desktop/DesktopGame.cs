@@ -21,6 +21,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SpriteAtlas? atlas;
     private TextFonts? fonts;
     private SceneRenderer? renderer;
+    // shows only what a frame changed, where the window offers it (software drawing); null: the usual swap
+    private PartialPresent? partialPresent;
+    private long drawCallsShown;
     private DesktopSound? sound;
     private MouseState lastMouse;
     private SdlMouseEvents? sdlMouse;
@@ -224,6 +227,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         fonts.ShareAtlas(atlas.GlyphAtlas());
         renderer = new SceneRenderer(GraphicsDevice, atlas);
         renderer.UseFonts(fonts);
+        partialPresent = PartialPresent.TryCreate();
+        renderer.PartsCanBeShown = partialPresent != null;
         GraphicsDevice.DeviceReset += (_, _) => renderer.Invalidate();
         sdlMouse = SdlMouseEvents.TryCreate();
         // the save was opened and the scene built meanwhile on another thread; from here on they live on this one
@@ -450,8 +455,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
-        stats?.BeforePresent(GraphicsDevice.Metrics.DrawCount);
-        base.EndDraw();
+        // the device counts calls from its last swap, and a frame shown in parts does not swap
+        long calls = GraphicsDevice.Metrics.DrawCount;
+        stats?.BeforePresent(calls - drawCallsShown);
+        // a whole picture is swapped in as usual, which also tells the system the window's size
+        if (partialPresent != null && renderer!.ChangedParts is { } parts && partialPresent.Show(parts, GraphicsDevice.PresentationParameters.BackBufferHeight))
+            drawCallsShown = calls;
+        else
+        {
+            base.EndDraw();
+            drawCallsShown = 0;
+        }
         stats?.AfterPresent();
         if (firstFrameShown) return;
         firstFrameShown = true;

@@ -15,8 +15,9 @@ namespace BrickFort.Desktop;
 /// Draws the engine's render queue. Sprites, glyphs and meshes all become triangles of one batch, cut on the
 /// processor where a scrolling list clips them, so a frame costs one call per texture change, and with the
 /// art and the glyphs on one page that is one call. The picture is kept in a target of its own: a frame whose
-/// triangles are those of the picture is not drawn at all, and one that differs is drawn only over the area
-/// where its triangles differ, then the whole picture goes to the window.
+/// triangles are those of the picture is not drawn at all, and one that differs is drawn only over the few
+/// rectangles where its triangles differ. The whole picture then goes to the window, or where the window can
+/// show a part of its back buffer, only those rectangles do.
 /// </summary>
 public sealed class SceneRenderer : IFontStashRenderer
 {
@@ -32,11 +33,13 @@ public sealed class SceneRenderer : IFontStashRenderer
     private FrameBatch building = new(), shown = new();
     private bool mustDraw = true;
     private XRect shownArea;
-    // the picture as drawn so far, and where the frame being built differs from it
+    // the picture as drawn so far, and where the frame being built differs from it (all of it when whole)
     private RenderTarget2D? picture;
-    private XRect dirty;
-    private readonly BatchVertex[] blitCorners = new BatchVertex[4];
-    private static readonly short[] BlitIndices = [0, 1, 2, 1, 3, 2];
+    private readonly ChangedAreas changes = new();
+    private bool whole;
+    private readonly List<XRect> shownParts = new(ChangedAreas.Most);
+    private readonly BatchVertex[] blitCorners = new BatchVertex[4 * ChangedAreas.Most];
+    private static readonly short[] BlitIndices = QuadIndices(ChangedAreas.Most);
     private static readonly RasterizerState PlainState = new() { ScissorTestEnable = false, CullMode = CullMode.None };
     private ClipRect? clip;
     private ClipRect pictureClip;
@@ -66,6 +69,15 @@ public sealed class SceneRenderer : IFontStashRenderer
     public int CallsLastFrame { get; private set; }
     /// <summary>The share of the picture the last drawn frame drew again (1: all of it).</summary>
     public float RedrawnShareLastFrame { get; private set; }
+
+    /// <summary>
+    /// Set when the window can show parts of its back buffer on their own: a frame that changed only in places
+    /// then copies only those places into it (see <see cref="ChangedParts"/>); otherwise the whole picture.
+    /// </summary>
+    public bool PartsCanBeShown { get; set; }
+
+    /// <summary>After <see cref="Submit"/>: the parts of the back buffer the last frame changed, or null when it changed all of it.</summary>
+    public IReadOnlyList<XRect>? ChangedParts { get; private set; }
 
     /// <summary>The colour around the game's picture (the side bars).</summary>
     public XColor Surround { get; set; } = new(6, 10, 18);
@@ -124,78 +136,125 @@ public sealed class SceneRenderer : IFontStashRenderer
         }
         building.Finish();
         DrawnLastFrame = drawn;
-        var whole = device.Viewport.Bounds;
-        if (mustDraw || pictureArea != shownArea || picture == null || picture.Width != whole.Width || picture.Height != whole.Height)
+        var bounds = device.Viewport.Bounds;
+        if (mustDraw || pictureArea != shownArea || picture == null || picture.Width != bounds.Width || picture.Height != bounds.Height)
         {
-            dirty = whole;
+            whole = true;
             return true;
         }
-        if (building.ChangedArea(shown) is not { } changed) return false;
-        var area = Intersect(changed, pictureClip);
-        dirty = area.IsEmpty ? XRect.Empty : new XRect((int)area.Left, (int)area.Top, (int)(area.Right - area.Left), (int)(area.Bottom - area.Top));
+        whole = false;
+        if (!building.ChangedAreas(shown, changes)) return false;
+        changes.ClipTo(pictureClip);
+        // what changed lies wholly outside the picture (the side bars clip it away)
+        if (changes.Count == 0) return false;
+        // past half the picture, one pass over one rectangle costs less than several over parts of it
+        if (changes.Area() * 2 > (double)pictureArea.Width * pictureArea.Height) changes.JoinAll();
         return true;
     }
 
     /// <summary>
-    /// Draws the frame last built over the part of the kept picture where it differs (all of it after a change of
-    /// window), then puts the whole picture into the window's back buffer.
+    /// Draws the frame last built over the parts of the kept picture where it differs (all of it after a change
+    /// of window), then puts the picture into the window's back buffer: those parts, or all of it.
     /// </summary>
     public void Submit()
     {
-        var whole = device.Viewport.Bounds;
-        bool fresh = false;
-        if (picture == null || picture.Width != whole.Width || picture.Height != whole.Height)
+        var bounds = device.Viewport.Bounds;
+        if (picture == null || picture.Width != bounds.Width || picture.Height != bounds.Height)
         {
             picture?.Dispose();
-            picture = new RenderTarget2D(device, whole.Width, whole.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            fresh = true;
+            picture = new RenderTarget2D(device, bounds.Width, bounds.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            whole = true;
         }
         device.SetRenderTarget(picture);
-        var segments = building.Segments;
-        if (fresh || dirty == whole) device.Clear(Surround);
         CallsLastFrame = 0;
-        var area = XRect.Intersect(dirty, pictureArea);
-        if (area.Width > 0 && area.Height > 0)
+        long redrawn = 0;
+        if (whole)
         {
-            device.BlendState = BlendState.AlphaBlend;
-            device.DepthStencilState = DepthStencilState.None;
-            device.RasterizerState = scissorState;
-            device.SamplerStates[0] = SamplerState.LinearClamp;
-            device.ScissorRectangle = area;
-            effect.CurrentTechnique.Passes[0].Apply();
-            for (int i = 0; i < segments.Count; i++)
-            {
-                var s = segments[i];
-                device.Textures[0] = textures[s.Texture];
-                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, building.VertexArray, s.BaseVertex, s.VertexCount,
-                    building.IndexArray, s.FirstIndex, s.IndexCount / 3, VertexPositionColorTexture.VertexDeclaration);
-            }
-            CallsLastFrame = segments.Count;
+            device.Clear(Surround);
+            redrawn = DrawOver(pictureArea);
         }
-        RedrawnShareLastFrame = (float)(area.Width * (long)area.Height) / Math.Max(1, pictureArea.Width * (long)pictureArea.Height);
+        else
+        {
+            foreach (var r in changes.Rects) redrawn += DrawOver(ToPixels(r));
+        }
+        RedrawnShareLastFrame = (float)redrawn / Math.Max(1, pictureArea.Width * (long)pictureArea.Height);
         device.SetRenderTarget(null);
-        Blit(picture, whole);
+        shownParts.Clear();
+        if (whole || !PartsCanBeShown)
+        {
+            shownParts.Add(bounds);
+            ChangedParts = null;
+        }
+        else
+        {
+            foreach (var r in changes.Rects) shownParts.Add(ToPixels(r));
+            ChangedParts = shownParts;
+        }
+        Blit(picture, bounds, shownParts);
         (building, shown) = (shown, building);
         shownArea = pictureArea;
         mustDraw = false;
     }
 
-    /// <summary>Copies the kept picture pixel for pixel into the back buffer.</summary>
-    private void Blit(Texture2D source, XRect whole)
+    private static XRect ToPixels(ClipRect r) => new((int)r.Left, (int)r.Top, (int)(r.Right - r.Left), (int)(r.Bottom - r.Top));
+
+    /// <summary>Draws the whole frame with only the pixels inside <paramref name="scissor"/> (within the picture) changing; returns how many.</summary>
+    private long DrawOver(XRect scissor)
     {
+        var area = XRect.Intersect(scissor, pictureArea);
+        if (area.Width <= 0 || area.Height <= 0) return 0;
+        var segments = building.Segments;
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = scissorState;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.ScissorRectangle = area;
+        effect.CurrentTechnique.Passes[0].Apply();
+        for (int i = 0; i < segments.Count; i++)
+        {
+            var s = segments[i];
+            device.Textures[0] = textures[s.Texture];
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, building.VertexArray, s.BaseVertex, s.VertexCount,
+                building.IndexArray, s.FirstIndex, s.IndexCount / 3, VertexPositionColorTexture.VertexDeclaration);
+        }
+        CallsLastFrame += segments.Count;
+        return area.Width * (long)area.Height;
+    }
+
+    /// <summary>Copies the kept picture pixel for pixel into the back buffer, over the given parts of it, in one call.</summary>
+    private void Blit(Texture2D source, XRect bounds, List<XRect> parts)
+    {
+        if (parts.Count == 0) return;
         uint white = XColor.White.PackedValue;
-        blitCorners[0] = new BatchVertex(0, 0, white, 0, 0);
-        blitCorners[1] = new BatchVertex(whole.Width, 0, white, 1, 0);
-        blitCorners[2] = new BatchVertex(0, whole.Height, white, 0, 1);
-        blitCorners[3] = new BatchVertex(whole.Width, whole.Height, white, 1, 1);
+        float du = 1f / bounds.Width, dv = 1f / bounds.Height;
+        int n = 0;
+        foreach (var p in parts)
+        {
+            blitCorners[n++] = new BatchVertex(p.Left, p.Top, white, p.Left * du, p.Top * dv);
+            blitCorners[n++] = new BatchVertex(p.Right, p.Top, white, p.Right * du, p.Top * dv);
+            blitCorners[n++] = new BatchVertex(p.Left, p.Bottom, white, p.Left * du, p.Bottom * dv);
+            blitCorners[n++] = new BatchVertex(p.Right, p.Bottom, white, p.Right * du, p.Bottom * dv);
+        }
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = PlainState;
         device.SamplerStates[0] = SamplerState.PointClamp;
         effect.CurrentTechnique.Passes[0].Apply();
         device.Textures[0] = source;
-        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, blitCorners, 0, 4, BlitIndices, 0, 2, VertexPositionColorTexture.VertexDeclaration);
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, blitCorners, 0, n, BlitIndices, 0, parts.Count * 2, VertexPositionColorTexture.VertexDeclaration);
         CallsLastFrame++;
+    }
+
+    private static short[] QuadIndices(int quads)
+    {
+        var ix = new short[quads * 6];
+        for (int q = 0; q < quads; q++)
+        {
+            short b = (short)(q * 4);
+            ix[q * 6] = b; ix[q * 6 + 1] = (short)(b + 1); ix[q * 6 + 2] = (short)(b + 2);
+            ix[q * 6 + 3] = (short)(b + 1); ix[q * 6 + 4] = (short)(b + 3); ix[q * 6 + 5] = (short)(b + 2);
+        }
+        return ix;
     }
 
     // ---------------- coordinates ----------------

@@ -149,27 +149,34 @@ public sealed class FrameBatch
     }
 
     /// <summary>
-    /// Where this frame can look different from <paramref name="before"/>: the bounds of the triangles that are
-    /// not the same in both, those before and after included, in whole pixels. Pixels outside get the same
-    /// triangles in the same order from both frames, so they keep their colour. Null when nothing changed.
+    /// Where this frame can look different from <paramref name="before"/>, put into <paramref name="into"/>: the
+    /// bounds of each triangle that is not the same in both, that before and that after. The frames are
+    /// matched from both ends; between, triangles are paired by their place, and those only one frame has count
+    /// as changed. A pixel outside gets the same triangles in the same order from both frames, so it keeps its
+    /// colour. False when nothing changed.
     /// </summary>
-    public ClipRect? ChangedArea(FrameBatch before)
+    public bool ChangedAreas(FrameBatch before, ChangedAreas into)
     {
+        into.Clear();
         int na = TriangleCount, nb = before.TriangleCount;
         int n = Math.Min(na, nb);
         int head = 0;
         var a = new TriangleReader(this);
         var b = new TriangleReader(before);
         while (head < n && a.Same(head, ref b, head)) head++;
-        if (head == na && head == nb) return null;
+        if (head == na && head == nb) return false;
         int tail = 0;
         while (tail < n - head && a.Same(na - 1 - tail, ref b, nb - 1 - tail)) tail++;
-        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        a.Grow(head, na - tail, ref left, ref top, ref right, ref bottom);
-        b.Grow(head, nb - tail, ref left, ref top, ref right, ref bottom);
-        if (left > right) return null;
-        // whole pixels around, so a pixel touched by an edge is inside
-        return new ClipRect(MathF.Floor(left) - 1, MathF.Floor(top) - 1, MathF.Ceiling(right) + 1, MathF.Ceiling(bottom) + 1);
+        int endA = na - tail, endB = nb - tail, paired = Math.Min(endA, endB);
+        for (int t = head; t < paired; t++)
+        {
+            if (a.Same(t, ref b, t)) continue;
+            a.AddBounds(t, into);
+            b.AddBounds(t, into);
+        }
+        for (int t = paired; t < endA; t++) a.AddBounds(t, into);
+        for (int t = paired; t < endB; t++) b.AddBounds(t, into);
+        return true;
     }
 
     /// <summary>Reads the triangles of a frame by their number in drawing order; fastest when walked in order.</summary>
@@ -202,18 +209,17 @@ public sealed class FrameBatch
 
         public readonly FrameBatch Frame => frame;
 
-        public void Grow(int from, int to, ref float left, ref float top, ref float right, ref float bottom)
+        public void AddBounds(int triangle, ChangedAreas into)
         {
-            for (int t = from; t < to; t++)
+            var (_, v, i) = Locate(triangle);
+            float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+            for (int k = 0; k < 3; k++)
             {
-                var (_, v, i) = Locate(t);
-                for (int k = 0; k < 3; k++)
-                {
-                    var p = frame.vertices[v + (ushort)frame.indices[i + k]].Position;
-                    left = MathF.Min(left, p.X); right = MathF.Max(right, p.X);
-                    top = MathF.Min(top, p.Y); bottom = MathF.Max(bottom, p.Y);
-                }
+                var p = frame.vertices[v + (ushort)frame.indices[i + k]].Position;
+                left = MathF.Min(left, p.X); right = MathF.Max(right, p.X);
+                top = MathF.Min(top, p.Y); bottom = MathF.Max(bottom, p.Y);
             }
+            into.AddBounds(left, top, right, bottom);
         }
     }
 

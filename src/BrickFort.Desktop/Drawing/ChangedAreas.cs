@@ -1,0 +1,95 @@
+namespace BrickFort.Desktop.Drawing;
+
+/// <summary>
+/// The parts of the screen a frame must draw again, as a few rectangles in whole pixels. A rectangle added
+/// joins one it overlaps or touches; beyond <see cref="Most"/> the two whose union grows least are joined, so
+/// a frame costs at most that many passes however many things moved.
+/// </summary>
+public sealed class ChangedAreas
+{
+    /// <summary>Rectangles kept apart at most; each costs the frame one pass over its triangles.</summary>
+    public const int Most = 4;
+
+    private readonly List<ClipRect> rects = new(Most + 1);
+
+    public IReadOnlyList<ClipRect> Rects => rects;
+    public int Count => rects.Count;
+
+    public void Clear() => rects.Clear();
+
+    /// <summary>Adds the pixels a shape with these bounds can touch: whole pixels around, so an edge's pixel is inside.</summary>
+    public void AddBounds(float left, float top, float right, float bottom)
+    {
+        if (!(left <= right && top <= bottom)) return;
+        Add(new ClipRect(MathF.Floor(left) - 1, MathF.Floor(top) - 1, MathF.Ceiling(right) + 1, MathF.Ceiling(bottom) + 1));
+    }
+
+    public void Add(ClipRect r)
+    {
+        if (r.IsEmpty) return;
+        // a rectangle that overlaps or touches one already here is joined to it, and the union may meet more
+        for (int i = 0; i < rects.Count; i++)
+        {
+            if (!Touch(rects[i], r)) continue;
+            r = Union(rects[i], r);
+            rects.RemoveAt(i);
+            i = -1;
+        }
+        rects.Add(r);
+        if (rects.Count > Most) JoinClosest();
+    }
+
+    /// <summary>Keeps only what lies inside <paramref name="area"/>; rectangles left empty go.</summary>
+    public void ClipTo(ClipRect area)
+    {
+        for (int i = rects.Count - 1; i >= 0; i--)
+        {
+            var r = rects[i];
+            var c = new ClipRect(MathF.Max(r.Left, area.Left), MathF.Max(r.Top, area.Top), MathF.Min(r.Right, area.Right), MathF.Min(r.Bottom, area.Bottom));
+            if (c.IsEmpty) rects.RemoveAt(i);
+            else rects[i] = c;
+        }
+    }
+
+    /// <summary>The pixels of all the rectangles (they never overlap).</summary>
+    public double Area()
+    {
+        double a = 0;
+        foreach (var r in rects) a += (double)(r.Right - r.Left) * (r.Bottom - r.Top);
+        return a;
+    }
+
+    /// <summary>One rectangle around all of them.</summary>
+    public void JoinAll()
+    {
+        if (rects.Count < 2) return;
+        var r = rects[0];
+        for (int i = 1; i < rects.Count; i++) r = Union(r, rects[i]);
+        rects.Clear();
+        rects.Add(r);
+    }
+
+    private void JoinClosest()
+    {
+        int bi = 0, bj = 1;
+        double best = double.MaxValue;
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                double growth = AreaOf(Union(rects[i], rects[j])) - AreaOf(rects[i]) - AreaOf(rects[j]);
+                if (growth < best) { best = growth; bi = i; bj = j; }
+            }
+        var joined = Union(rects[bi], rects[bj]);
+        rects.RemoveAt(bj);
+        rects.RemoveAt(bi);
+        // the union may now overlap others: added again, it joins them
+        Add(joined);
+    }
+
+    private static double AreaOf(ClipRect r) => (double)(r.Right - r.Left) * (r.Bottom - r.Top);
+
+    private static bool Touch(ClipRect a, ClipRect b) => a.Left <= b.Right && b.Left <= a.Right && a.Top <= b.Bottom && b.Top <= a.Bottom;
+
+    private static ClipRect Union(ClipRect a, ClipRect b) =>
+        new(MathF.Min(a.Left, b.Left), MathF.Min(a.Top, b.Top), MathF.Max(a.Right, b.Right), MathF.Max(a.Bottom, b.Bottom));
+}
