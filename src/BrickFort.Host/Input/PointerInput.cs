@@ -210,13 +210,17 @@ public sealed class PointerInput
     public Component? FindHandler(Vector2 screen, bool wantScroll = false)
     {
         var world = ScreenToWorld(screen);
-        foreach (var g in RaycastAll(screen))
+        // asked every frame by the tutorial: the hits go into a list kept for it, not a new one each time
+        handlerHits.Clear();
+        RaycastInto(screen, handlerHits);
+        foreach (var g in handlerHits)
         {
             // the press bubbles up from the element to the first ancestor that handles it
             for (var o = g.GameObject; o != null; o = o.Parent)
             {
-                foreach (var comp in o.Components)
-                    if (Live(comp) && Handles(comp, wantScroll)) return comp;
+                var comps = o.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (Live(comps[i]) && Handles(comps[i], wantScroll)) return comps[i];
             }
         }
         if (wantScroll) return null;
@@ -236,14 +240,21 @@ public sealed class PointerInput
     /// <summary>Every raycast-target interface element under a screen point, topmost first.</summary>
     public List<Graphic> RaycastAll(Vector2 screen)
     {
+        var list = new List<Graphic>();
+        RaycastInto(screen, list);
+        return list;
+    }
+
+    private readonly List<Graphic> handlerHits = new();
+
+    private void RaycastInto(Vector2 screen, List<Graphic> list)
+    {
         var world = ScreenToWorld(screen);
         hitQueue.Build(engine);
-        var list = new List<Graphic>();
         var items = hitQueue.Items;
         var clips = hitQueue.Clips;
         for (int i = items.Count - 1; i >= 0; i--)
             if (items[i] is Graphic { RaycastTarget: true } g && g.ContainsWorldPoint(world) && g.IsRaycastLocationValid(world)
                 && (clips[i] is not { } clip || clip.ContainsWorldPoint(world))) list.Add(g);
-        return list;
     }
 }
