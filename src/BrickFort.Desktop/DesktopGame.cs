@@ -248,6 +248,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (placeWanted is { } want && ++framesShown == 10)
+        {
+            placeWanted = null;
+            var at = Window.Position;
+            int dx = at.X - want.X, dy = at.Y - want.Y;
+            // placed before it was shown, the window went by its frame's corner; once shown it goes by its own
+            if (!graphics.IsFullScreen && (dx != 0 || dy != 0) && Math.Abs(dx) < 100 && Math.Abs(dy) < 100) Window.Position = want;
+        }
         if (windowIcon is { IsCompleted: true } icon)
         {
             windowIcon = null;
@@ -256,14 +264,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 using var bmp = icon.Result;
                 AppIcon.ApplyTo(Window.Handle, bmp);
             }
-        }
-        if (placeWanted is { } want && ++framesShown == 10)
-        {
-            placeWanted = null;
-            var at = Window.Position;
-            int dx = at.X - want.X, dy = at.Y - want.Y;
-            // placed before it was shown, the window went by its frame's corner; once shown it goes by its own
-            if (!graphics.IsFullScreen && (dx != 0 || dy != 0) && Math.Abs(dx) < 100 && Math.Abs(dy) < 100) Window.Position = want;
         }
 
         UpdateViewport();

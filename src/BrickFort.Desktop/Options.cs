@@ -29,13 +29,13 @@ public sealed record GameOptions
     /// <summary>Leave glyphs to be rasterised when first drawn (to compare with baking).</summary>
     public bool NoGlyphBake { get; init; }
 
-    // ---- release ----
-    /// <summary>Print the time from the process start to the first frame shown, then quit.</summary>
-    public bool BenchFirstFrame { get; init; }
-
     // ---- challenge levels ----
     /// <summary>Folder of the challenge level files; null: the ones shipped beside the game.</summary>
     public string? LevelsFolder { get; init; }
+
+    // ---- release ----
+    /// <summary>Print the time from the process start to the first frame shown, then quit.</summary>
+    public bool BenchFirstFrame { get; init; }
 
     // ---- save and backups ----
     /// <summary>Where the save path came from: "--save", "BRICKFORT_SAVE", "XDG_DATA_HOME" or "default".</summary>

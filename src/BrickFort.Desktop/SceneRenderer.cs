@@ -256,17 +256,38 @@ public sealed class SceneRenderer
             float oy = -totalH / 2 + i * lineH * fit;
             var pos = centre + new XVec(ox * cos - oy * sin, ox * sin + oy * cos);
             var scale = new XVec(fit, fit);
+            // the CJK font has one thin weight: a bold text gets its strokes thickened and a wider outline,
+            // so Chinese labels look like the bold Latin ones beside them
+            bool thin = bold && HasCjk(line);
+            float thicken = thin ? MathF.Max(0.5f, px * 0.03f) : 0f;
             if (outline.A > 0.01f)
             {
-                float o = MathF.Max(1.5f, px * 0.07f);
-                for (int k = 0; k < 8; k++)
+                float o = MathF.Max(1.5f, px * 0.07f) + thicken;
+                int around = thin ? 16 : 8;
+                for (int k = 0; k < around; k++)
                 {
-                    float a = k * MathF.PI / 4;
+                    float a = k * MathF.Tau / around;
                     batch.DrawString(font, line, pos + new XVec(MathF.Cos(a) * o, MathF.Sin(a) * o), ol, -rot, XVec.Zero, scale);
+                }
+            }
+            if (thin)
+            {
+                for (int k = 0; k < 4; k++)
+                {
+                    float a = k * MathF.PI / 2;
+                    batch.DrawString(font, line, pos + new XVec(MathF.Cos(a) * thicken, MathF.Sin(a) * thicken), fg, -rot, XVec.Zero, scale);
                 }
             }
             batch.DrawString(font, line, pos, fg, -rot, XVec.Zero, scale);
         }
+    }
+
+    /// <summary>Whether a line has CJK characters (drawn from the fallback font, which has no bold).</summary>
+    public static bool HasCjk(string line)
+    {
+        foreach (var c in line)
+            if (c >= '\u2E80') return true;
+        return false;
     }
 
     // ---------------- meshes ----------------

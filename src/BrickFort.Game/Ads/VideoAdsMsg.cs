@@ -1,3 +1,5 @@
+using BrickFort.Game.Content;
+using BrickFort.Game.Idle;
 using BrickFort.Host;
 using BrickFort.Host.Services;
 
@@ -35,6 +37,8 @@ public sealed class VideoAdsMsg : SingleInstance<VideoAdsMsg>
         {
             Engine.Log("广告没有准备好");
             video.Initialize(GameAdsId, false);
+            // a button that seems to do nothing looks broken: the player is told, with the toast the shop uses
+            TipPop.GenerateTip(Texts.VideoNotReady.For(Engine), 3f);
             return;
         }
         AdsAction = onReward;

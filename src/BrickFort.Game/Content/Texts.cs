@@ -113,6 +113,11 @@ public static class Texts
     public static readonly TextRow AutoMergeHint = new("Equal forts in storage merge by themselves for 6 minutes", "仓库中相同的装甲自动合成6分钟");
     public static readonly TextRow AutoMergeButton = new("Auto", "自动");
 
+    // ---- desktop polish: the discard question, a video that is not ready ----
+
+    public static readonly TextRow DiscardTitle = new("DISCARD THIS TANK?", "丢弃这个装甲？");
+    public static readonly TextRow VideoNotReady = new("No video yet, try again in a moment", "视频还没准备好，请稍后再试");
+
     // ---- the save: toasts when it cannot be written, and after a start from a backup ----
 
     public static readonly TextRow SaveFailing = new("Saving failed, still trying", "保存失败，正在重试");
@@ -160,24 +165,24 @@ public static class Texts
         ["ATK"] = new("ATK", "攻击"),
         ["FREE"] = new("FREE", "免费"),
         ["Already owned"] = new("Already owned", "已拥有"),
-        ["STRENGTHEN lv 1"] = new("STRENGTHEN lv 1", "强化 lv 1"),
-        ["STRENGTHEN lv 2"] = new("STRENGTHEN lv 2", "强化 lv 2"),
-        ["STRENGTHEN lv 3"] = new("STRENGTHEN lv 3", "强化 lv 3"),
-        ["STRENGTHEN lv 4"] = new("STRENGTHEN lv 4", "强化 lv 4"),
-        ["STRENGTHEN lv 5"] = new("STRENGTHEN lv 5", "强化 lv 5"),
-        ["STRENGTHEN lv 6"] = new("STRENGTHEN lv 6", "强化 lv 6"),
-        ["STRENGTHEN lv 7"] = new("STRENGTHEN lv 7", "强化 lv 7"),
-        ["STRENGTHEN lv 8"] = new("STRENGTHEN lv 8", "强化 lv 8"),
-        ["STRENGTHEN lv 9"] = new("STRENGTHEN lv 9", "强化 lv 9"),
-        ["DISCOUNT lv 1"] = new("DISCOUNT lv 1", "折扣 lv 1"),
-        ["DISCOUNT lv 2"] = new("DISCOUNT lv 2", "折扣 lv 2"),
-        ["DISCOUNT lv 3"] = new("DISCOUNT lv 3", "折扣 lv 3"),
-        ["DISCOUNT lv 4"] = new("DISCOUNT lv 4", "折扣 lv 4"),
-        ["DISCOUNT lv 5"] = new("DISCOUNT lv 5", "折扣 lv 5"),
-        ["DISCOUNT lv 6"] = new("DISCOUNT lv 6", "折扣 lv 6"),
-        ["DISCOUNT lv 7"] = new("DISCOUNT lv 7", "折扣 lv 7"),
-        ["DISCOUNT lv 8"] = new("DISCOUNT lv 8", "折扣 lv 8"),
-        ["DISCOUNT lv 9"] = new("DISCOUNT lv 9", "折扣 lv 9"),
+        ["STRENGTHEN lv 1"] = new("STRENGTHEN lv 1", "强化 1级"),
+        ["STRENGTHEN lv 2"] = new("STRENGTHEN lv 2", "强化 2级"),
+        ["STRENGTHEN lv 3"] = new("STRENGTHEN lv 3", "强化 3级"),
+        ["STRENGTHEN lv 4"] = new("STRENGTHEN lv 4", "强化 4级"),
+        ["STRENGTHEN lv 5"] = new("STRENGTHEN lv 5", "强化 5级"),
+        ["STRENGTHEN lv 6"] = new("STRENGTHEN lv 6", "强化 6级"),
+        ["STRENGTHEN lv 7"] = new("STRENGTHEN lv 7", "强化 7级"),
+        ["STRENGTHEN lv 8"] = new("STRENGTHEN lv 8", "强化 8级"),
+        ["STRENGTHEN lv 9"] = new("STRENGTHEN lv 9", "强化 9级"),
+        ["DISCOUNT lv 1"] = new("DISCOUNT lv 1", "折扣 1级"),
+        ["DISCOUNT lv 2"] = new("DISCOUNT lv 2", "折扣 2级"),
+        ["DISCOUNT lv 3"] = new("DISCOUNT lv 3", "折扣 3级"),
+        ["DISCOUNT lv 4"] = new("DISCOUNT lv 4", "折扣 4级"),
+        ["DISCOUNT lv 5"] = new("DISCOUNT lv 5", "折扣 5级"),
+        ["DISCOUNT lv 6"] = new("DISCOUNT lv 6", "折扣 6级"),
+        ["DISCOUNT lv 7"] = new("DISCOUNT lv 7", "折扣 7级"),
+        ["DISCOUNT lv 8"] = new("DISCOUNT lv 8", "折扣 8级"),
+        ["DISCOUNT lv 9"] = new("DISCOUNT lv 9", "折扣 9级"),
         ["All fort atk increased by 5"] = new("All fort atk increased by 5%", "全部装甲攻击提升5%"),
         ["All fort atk increased by 10"] = new("All fort atk increased by 10%", "全部装甲攻击提升10%"),
         ["All fort atk increased by 20"] = new("All fort atk increased by 20%", "全部装甲攻击提升20%"),

@@ -45,6 +45,22 @@ public sealed class ShopChange : Component
             if (i < downBtns.Length) downBtns[i].AddListener(() => OnDownClick(k));
             if (i < upBtns.Length) upBtns[i].AddListener(() => OnUpClick(k));
         }
+        Gold.Instance?.Amount.Bind(this, (_, _) => ShowAffordable(), runNow: false);
+        ShowAffordable();
+    }
+
+    /// <summary>
+    /// Dims the gold buttons the wallet cannot pay, as the tank rows are dimmed. They still take the press, so a
+    /// press says why nothing is bought ("Not enough money").
+    /// </summary>
+    public void ShowAffordable()
+    {
+        float gold = Gold.Read(Engine);
+        for (int i = 0; i < UpgradeRows; i++)
+        {
+            if (i < upBtns.Length && i < upPrice.Length) ShopManager.ShowAffordable(upBtns[i], Conversion.FloatCompare(gold, upPrice[i]));
+            if (i < downBtns.Length && i < downPrice.Length) ShopManager.ShowAffordable(downBtns[i], Conversion.FloatCompare(gold, downPrice[i]));
+        }
     }
 
     public override void OnEnable() => StartSequence(RefreshLater());
@@ -60,6 +76,7 @@ public sealed class ShopChange : Component
     {
         Refresh(SaveKeys.DownLevel.Read(Engine), downOwners, downLocks);
         Refresh(SaveKeys.UpLevel.Read(Engine), upOwners, upLocks);
+        ShowAffordable();
     }
 
     private static void Refresh(int saved, GameObject[] owners, GameObject[] locks)

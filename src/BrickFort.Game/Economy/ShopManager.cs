@@ -342,7 +342,13 @@ public sealed class ShopManager : SingleInstance<ShopManager>
     private static void SetButton(Button b, bool on)
     {
         b.Interactable = on;
-        var c = Color.White.WithAlpha(on ? 1f : DimAlpha);
+        ShowAffordable(b, on);
+    }
+
+    /// <summary>Bright, or dimmed as a price the player cannot pay, without changing whether the button takes presses.</summary>
+    public static void ShowAffordable(Button b, bool affordable)
+    {
+        var c = Color.White.WithAlpha(affordable ? 1f : DimAlpha);
         if (b.GetComponent<Image>() is { } own) own.Color = c;
         if (Child<Image>(b.GameObject, "Image") is { } img) img.Color = c;
         if (Child<Text>(b.GameObject, "price") is { } price) price.Color = c;

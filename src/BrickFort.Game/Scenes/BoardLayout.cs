@@ -90,8 +90,13 @@ public static class BoardLayout
         panel.Transform.LocalScale = Vector2.Zero;
         pop.trashPop = panel.Transform;
 
-        AddChildImage(panel.GameObject, "Glow", "glow", new Vector2(0, 90), 300, 300, Color.White.WithAlpha(0.5f)).RaycastTarget = false;
-        var fort = AddChildImage(panel.GameObject, "fort", null, new Vector2(0, 90), 230, 230);
+        // the question YES answers, on the ribbon over the panel
+        var header = AddChildImage(panel.GameObject, "header", "panel_header", new Vector2(0, 262), 470, 100, type: ImageType.Sliced);
+        header.RaycastTarget = false;
+        AddText(header.GameObject, "title", Texts.DiscardTitle.Pick(chinese), new Vector2(0, 6), 420, 64, 38, Color.White).Outline = Color.FromHex("#00000060");
+
+        AddChildImage(panel.GameObject, "Glow", "glow", new Vector2(0, 70), 300, 300, Color.White.WithAlpha(0.5f)).RaycastTarget = false;
+        var fort = AddChildImage(panel.GameObject, "fort", null, new Vector2(0, 70), 210, 210);
         fort.PreserveAspect = true;
         fort.RaycastTarget = false;
         pop.fort = fort;

@@ -76,7 +76,8 @@ public static class ChallengeLayout
         var back = engine.Find("CanvasBack");
         if (back != null)
         {
-            var bay = AddImage(back, "TankBay", "bg_board", 375f, (MainScene.DangerY + 1334f) / 2f, 750f, 1334f - MainScene.DangerY, type: ImageType.Sliced);
+            // on a taller window the bay reaches the window's bottom, where a 2.16 screen lowers the tank
+            var bay = AddImage(back, "TankBay", "bg_board", 375f, (MainScene.DangerY + 1334f) / 2f, 750f, 1334f - MainScene.DangerY, type: ImageType.Sliced).Anchor(ScreenEdge.Bottom, stretch: true);
             bay.RaycastTarget = false;
         }
         var line = AddImage(fieldCanvas, "DangerLine", "danger_line", 375f, MainScene.DangerY, 750f, 24f);
@@ -128,8 +129,14 @@ public static class ChallengeLayout
         if (engine.Find(FieldCanvasName + "/DangerLine") is { } line) line.Transform.LocalPosition = Canvas.FromTopLeft(375f, dangerY);
         if (engine.Find("CanvasBack/TankBay")?.GetComponent<Image>() is { } bay)
         {
-            bay.Transform.LocalPosition = Canvas.FromTopLeft(375f, (dangerY + 1334f) / 2f);
-            bay.Size = new Vector2(750f, 1334f - dangerY);
+            var at = Canvas.FromTopLeft(375f, (dangerY + 1334f) / 2f);
+            var size = new Vector2(750f, 1334f - dangerY);
+            if (bay.GameObject.GetComponent<ScreenAnchor>() is { } mark) mark.LayOut(at, size);
+            else
+            {
+                bay.Transform.LocalPosition = at;
+                bay.Size = size;
+            }
         }
         if (Alarm.Instance is { } alarm)
         {

@@ -51,6 +51,23 @@ public class RewardedVideoTests
         Assert.Equal(1, paid);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English, "No video yet, try again in a moment")]
+    [InlineData(SystemLanguage.ChineseTraditional, "视频还没准备好，请稍后再试")]
+    public void AVideoButtonPressedWhileNoVideoIsReadySaysSoAndLeavesItsPopupOpen(SystemLanguage language, string toast)
+    {
+        using var g = new BrickFort.Tests.Economy.ShopGame(language: language);
+        g.H.Tap("SpeedUpBtn");
+        g.H.RunFor(1f);
+        g.H.Video.Ready = false;
+
+        g.H.Tap("SpeedUpPop/adbtn");
+        Assert.Equal(new[] { toast }, g.H.Analytics.Toasts);
+        Assert.Empty(g.H.Video.Shown);
+        Assert.NotNull(g.H.TryFind("SpeedUpPop"));
+        Assert.Equal(0, g.Int("moneyTimeInt"));
+    }
+
     [Fact]
     public void TheNextFinishedVideoRunsOnlyItsOwnAction()
     {

@@ -46,6 +46,22 @@ public sealed class DiscardTests
         Assert.Equal(1f, pop.trashPop!.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(BrickFort.Host.Services.SystemLanguage.English, "DISCARD THIS TANK?", "YES", "NO")]
+    [InlineData(BrickFort.Host.Services.SystemLanguage.ChineseSimplified, "丢弃这个装甲？", "确定", "取消")]
+    public void ThePopupAsksWhatYesDoes(BrickFort.Host.Services.SystemLanguage language, string question, string yes, string no)
+    {
+        using var g = new BrickFort.Tests.Economy.ShopGame(s => s.SetInt("plantform3", 4), language);
+        var from = g.H.CentreOf(g.Board.plantforms[3].GameObject);
+        var to = g.H.CentreOf(g.H.Find("trashcan"));
+        g.H.PressScreen(from);
+        g.H.MoveScreen(to);
+        g.H.ReleaseScreen(to);
+        g.H.RunFor(0.6f);
+        string Text(string path) => g.H.Get<Text>("CanvasTop/TrashcanPop(Clone)/trashPop/" + path).Content;
+        Assert.Equal((question, yes, no), (Text("header/title"), Text("confirm/Text"), Text("cancle/Text")));
+    }
+
     [Fact]
     public void ConfirmingRemovesTheTankAndPaysTenCoinsOfATenthOfTheBasePrice()
     {

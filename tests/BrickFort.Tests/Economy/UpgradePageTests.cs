@@ -80,6 +80,48 @@ public sealed class UpgradePageTests
         Assert.Equal(1.2f, ShootBall.StrengthFactor(g.Int("upLevel")));
     }
 
+    /// <summary>The look of a gold button: bright (1) or dimmed (the alpha of its picture).</summary>
+    private static float Look(ShopGame g, string path) => g.H.Find(path).GetComponent<Image>()!.Color.A;
+
+    [Theory]
+    // row 1 costs 46,000, row 2 14,512K
+    [InlineData("45999", false, false)]
+    [InlineData("46000", true, false)]
+    [InlineData("20000000", true, true)]
+    public void AStepTheGoldCannotPayIsDimmedAsATankRowIsAndStillSaysWhyWhenPressed(string gold, bool row1, bool row2)
+    {
+        using var g = ShopGame.With(gold, ("upLevel", 1));
+        // a tank row the player cannot pay, dimmed by the tank page: level 2 for stars, with none
+        g.OpenShop();
+        float dimmed = Look(g, "row2/StarBtn");
+        Assert.True(dimmed < 1f);
+        g.H.Tap("CanvasTop/Shop/otherBtn");
+        g.H.RunFor(0.2f);
+        foreach (var column in new[] { "strength", "discount" })
+        {
+            Assert.Equal(row1 ? 1f : dimmed, Look(g, $"{column}/row1/button"));
+            Assert.Equal(row2 ? 1f : dimmed, Look(g, $"{column}/row2/button"));
+        }
+        // a dimmed step still takes the press and says why nothing is bought
+        if (!row1)
+        {
+            g.H.Tap("strength/row1/button");
+            Assert.Equal(new[] { "Not enough money" }, g.H.Analytics.Toasts);
+        }
+    }
+
+    [Fact]
+    public void TheStepsLightUpAndDimAsTheGoldChangesWhileThePageIsOpen()
+    {
+        using var g = ShopGame.With("45999");
+        OpenUpgrades(g);
+        Assert.True(Look(g, "strength/row1/button") < 1f);
+        Gold.Required.GetGold(1f);
+        Assert.Equal(1f, Look(g, "strength/row1/button"));
+        Gold.Required.UseGold(1f);
+        Assert.True(Look(g, "discount/row1/button") < 1f);
+    }
+
     [Theory]
     [InlineData(SystemLanguage.English, "Not enough money")]
     [InlineData(SystemLanguage.Chinese, "没有足够的资金")]

@@ -99,6 +99,9 @@ public sealed class ChallengeFlowTests
         g.Analytics.Clear();
 
         g.H.Tap("Canvas/PassPop(Clone)/panel/" + button);
+        g.H.RunFor(0.1f);
+        // ten stars fly from the field to the counter over everything; they show the pay, they do not add to it
+        Assert.Equal(10, g.Engine.AllObjects().Count(o => o.Name == "flyStar(Clone)" && o.Parent?.Name == "CanvasTop"));
         g.H.RunFor(1f);
 
         Assert.Equal(stars, g.Int("star"));
@@ -339,5 +342,23 @@ public sealed class ChallengeFlowTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void ADoubleVideoThatEndsAfterTheYesPaysNothingMore()
+    {
+        using var g = new ChallengeGame();
+        g.Tap(1);
+        g.BreakAll();
+        g.H.Video.HoldOpen = true;
+        g.H.Tap("Canvas/PassPop(Clone)/panel/double");
+        g.H.Tap("Canvas/PassPop(Clone)/panel/yes");
+        g.H.RunFor(1f);
+        g.H.Video.Close(VideoResult.Finished);
+        g.H.RunFor(1f);
+
+        Assert.Equal(10, g.Int("star"));
+        Assert.Equal(2, g.Int("maxUnLockLv", 1));
+        Assert.Single(g.Analytics, l => l.StartsWith("get_coins"));
     }
 }

@@ -110,4 +110,21 @@ public sealed class LevelModeTests
         Assert.False(g.Offline.Offering);
         Assert.Equal(0, g.Store.GetInt("FromChallenge", 1));
     }
+
+    [Fact]
+    public void TheBadgeShakesWhileShownAndRestsWhenHidden()
+    {
+        using var g = Game(1, 3);
+        var badge = LevelMode.Required.tip!.Transform;
+        var angles = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            g.H.Step();
+            angles.Add(badge.LocalRotation);
+        }
+        Assert.Contains(angles, a => MathF.Abs(a) > 5f);
+
+        LevelMode.Required.tip!.SetActive(false);
+        Assert.Equal(0f, badge.LocalRotation);
+    }
 }

@@ -166,6 +166,13 @@ public sealed class ScreenFitTests
         var (_, b, _, h) = back.LocalRect;
         Assert.Equal(812.41f, back.Transform.LocalPosition.Y + b + h, 0);
         Assert.Equal(-812.41f, back.Transform.LocalPosition.Y + b, 0);
+
+        // the tank bay reaches the window's bottom, also after a level moves its danger line
+        ChallengeLayout.FitToDangerLine(harness.Engine, 900f);
+        var bay = harness.Get<Image>("CanvasBack/TankBay");
+        var (_, bayBottom, _, bayHeight) = bay.LocalRect;
+        Assert.Equal(-812.41f, bay.Transform.LocalPosition.Y + bayBottom, 0);
+        Assert.Equal(Canvas.FromTopLeft(0, 900).Y, bay.Transform.LocalPosition.Y + bayBottom + bayHeight, 1);
     }
 
     [Theory]
