@@ -12,7 +12,9 @@ namespace BrickFort.Desktop;
 /// <summary>The MonoGame window: steps the session at 60 frames a second, draws it, maps mouse and keys.</summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
-    private readonly GameSession session;
+    // set once the save is open and the scene built (before the first frame); the window opens before that
+    private GameSession session = null!;
+    private bool ready;
     private readonly GameOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly Queue<string> shotRequests = new();
@@ -25,6 +27,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool buttonDown;
     private readonly KeyPresses keys = new();
     private Rectangle viewport;
+    private (int w, int h) backBuffer;
     private bool shotTaken;
     // ---- window conventions: full screen, remembered place, screensaver ----
     private readonly string settingsPath;
@@ -39,14 +42,34 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private float bakedScale = -1f;
     private string? bakedChars;
     private double startBakeMs;
+    private double artMs;
+    private bool artFromCache;
     private int startBakeSizes;
     private GlyphParade? parade;
+    // ---- benchmarks ----
+    private FrameStats? stats;
+    private long renderBytes;
+    // ---- start: what is made off the main thread while the window opens ----
+    private readonly Task<GameSession?> opening;
+    private readonly Task<Art.ArtSet> artLoading;
+    private readonly Task<TextFonts> fontsLoading;
+    private readonly Task<DesktopSound?> soundLoading;
+    private bool soundAttached;
+    private bool firstFrameShown;
 
-    public DesktopGame(GameSession session, GameOptions options)
+    /// <summary>
+    /// The window for the session <paramref name="opening"/> opens and builds (null: it could not, and said why).
+    /// The window opens at once; the session, art, fonts and clips are made off this thread meanwhile.
+    /// </summary>
+    public DesktopGame(Task<Art.ArtSet> art, Task<TextFonts> fonts, Task<DesktopSound?> sound, GameOptions options, Task<GameSession?> opening)
     {
-        this.session = session;
         this.options = options;
-        graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = false, HardwareModeSwitch = false };
+        this.opening = opening;
+        soundLoading = sound;
+        artLoading = art;
+        fontsLoading = fonts;
+        // the profile that allows 4096-pixel textures: the whole art fits one page
+        graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = false, HardwareModeSwitch = false, GraphicsProfile = GraphicsProfile.HiDef };
         settingsPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SavePath)) ?? ".", WindowSettings.FileName);
         saved = WindowSettings.Load(settingsPath, Console.Error);
         var (w, h) = options.Window ?? SavedSize() ?? DefaultWindow();
@@ -61,6 +84,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = "BrickFort";
         Activated += (_, _) =>
         {
+            renderer?.Invalidate();
+            if (!ready) return;
             session.Engine.Pause(false);
             // the screensaver stays off while the game is in front, and only then
             SdlWindow.KeepScreenOn(session.Engine.KeepScreenOn);
@@ -68,13 +93,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) =>
         {
             keys.ReleaseAll();
+            if (!ready) return;
             session.Engine.Pause(true);
             SdlWindow.KeepScreenOn(false);
         };
         Exiting += (_, _) =>
         {
+            if (!ready) return;
             session.End();
             SaveWindow();
+            if (stats != null) Console.WriteLine(stats.Summary());
         };
         Window.ClientSizeChanged += (_, _) =>
         {
@@ -88,12 +116,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = b.Height;
             graphics.ApplyChanges();
         };
-        session.ShotWriter = path => shotRequests.Enqueue(path);
-        Window.TextInput += (_, e) => session.Engine.Input.QueueText(e.Character.ToString());
+        Window.TextInput += (_, e) => { if (ready) session.Engine.Input.QueueText(e.Character.ToString()); };
         // keys from the window's event queue, like the mouse: a press shorter than a frame is not lost
         Window.KeyDown += (_, e) => keys.Down(e.Key.ToString());
         Window.KeyUp += (_, e) => keys.Up(e.Key.ToString());
     }
+
 
     public int ExitCode { get; private set; }
 
@@ -174,7 +202,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }.Save(settingsPath, Console.Error);
     }
 
-    private static (int w, int h) DefaultWindow()
+    internal static (int w, int h) DefaultWindow()
     {
         int screenH = 1024;
         try { screenH = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height; }
@@ -185,19 +213,41 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        atlas = new SpriteAtlas(GraphicsDevice);
-        fonts = new TextFonts();
-        renderer = new SceneRenderer(GraphicsDevice, atlas, fonts);
+        // the art was read or painted while the window opened; its pixels go once they are on the card
+        using (var art = artLoading.GetAwaiter().GetResult())
+        {
+            atlas = new SpriteAtlas(GraphicsDevice, art.Images);
+            artMs = art.Milliseconds;
+            artFromCache = art.FromCache;
+        }
+        fonts = fontsLoading.GetAwaiter().GetResult();
+        fonts.ShareAtlas(atlas.GlyphAtlas());
+        renderer = new SceneRenderer(GraphicsDevice, atlas);
+        renderer.UseFonts(fonts);
+        GraphicsDevice.DeviceReset += (_, _) => renderer.Invalidate();
         sdlMouse = SdlMouseEvents.TryCreate();
-        sound = DesktopSound.TryCreate();
-        if (sound != null) session.Sound = sound;
+        // the save was opened and the scene built meanwhile on another thread; from here on they live on this one
+        if (opening.GetAwaiter().GetResult() is not { } opened)
+        {
+            // the reason is on standard error already
+            Exit();
+            return;
+        }
+        session = opened;
+        session.ShotWriter = path => shotRequests.Enqueue(path);
+        ready = true;
+        if (options.Stats) stats = new FrameStats(session.Engine, Console.Out, Program.SinceStart);
+        session.Engine.Log($"art {(artFromCache ? "read from the cache" : "painted")} in {artMs:0} ms, {atlas.Count} sprites on {atlas.Pages.Count} page(s) of {atlas.PageSize} pixels");
         UpdateViewport();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        KeepGlyphs(wholeBudget: true);
-        startBakeMs = clock.Elapsed.TotalMilliseconds;
-        session.Engine.Log($"glyphs baked: {session.Engine.KeptGlyphs.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
+        // the time the start took is not made up with a burst of frames before the first picture
+        ResetElapsedTime();
         if (options.BenchGlyphs)
         {
+            // the glyph benchmark measures the texts' first frames with every glyph made before them
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            KeepGlyphs(wholeBudget: true);
+            startBakeMs = clock.Elapsed.TotalMilliseconds;
+            session.Engine.Log($"glyphs baked: {session.Engine.KeptGlyphs.Length} characters at {startBakeSizes} sizes in {startBakeMs:0} ms");
             parade = new GlyphParade(session.Engine, designSizes ?? GlyphCensus.DesignSizes(session.Engine));
             renderer.CountMissesAgainst = session.Engine.KeptGlyphs.ToHashSet();
         }
@@ -208,6 +258,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         int ww = Math.Max(1, GraphicsDevice.PresentationParameters.BackBufferWidth);
         int wh = Math.Max(1, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // a new back buffer holds no picture yet
+        if ((ww, wh) != backBuffer) renderer?.Invalidate();
+        backBuffer = (ww, wh);
         session.Engine.WindowSize = new System.Numerics.Vector2(ww, wh);
         var (x, y, w, h) = session.Engine.ViewportPixels;
         viewport = new Rectangle((int)x, (int)y, (int)w, (int)h);
@@ -248,6 +301,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (!ready) return;
         if (placeWanted is { } want && ++framesShown == 10)
         {
             placeWanted = null;
@@ -267,14 +321,29 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         UpdateViewport();
+        // a picture asked for is taken of the frame it was asked at: no frame runs before it is drawn
+        if (shotRequests.Count > 0) { base.Update(gameTime); return; }
         ReadInput();
+        AttachSound();
         session.Frame();
+        stats?.AfterUpdate();
         if (session.ShouldQuit && !shotTaken && options.ShotPath != null && options.QuitAfterSeconds != null)
         {
             shotRequests.Enqueue(options.ShotPath);
             shotTaken = true;
         }
+        // an unchanged picture is not drawn, so the end cannot wait for a drawing; a last picture asked for is
+        if (session.ShouldQuit && shotRequests.Count == 0 && parade == null) Quit();
         base.Update(gameTime);
+    }
+
+    /// <summary>The clips are made off the main thread; the game plays through them once they are ready (silent until then).</summary>
+    private void AttachSound()
+    {
+        if (soundAttached || !soundLoading.IsCompleted) return;
+        soundAttached = true;
+        sound = soundLoading.IsCompletedSuccessfully ? soundLoading.Result : null;
+        if (sound != null) session.Sound = sound;
     }
 
     private void ReadInput()
@@ -340,13 +409,30 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         lastMouse = m;
     }
 
-    protected override void Draw(GameTime gameTime)
+    /// <summary>
+    /// Gathers the frame and draws it only when its picture differs from the one on screen (or the screen may have
+    /// lost it); an unchanged frame is skipped and the loop sleeps until the next one. The game's own frames run on.
+    /// </summary>
+    protected override bool BeginDraw()
     {
+        if (!ready || !base.BeginDraw()) return false;
         // the benchmark times the drawing of each frame up to the picture's hand-over, where glyphs are made
         parade?.BeginFrame();
-        KeepGlyphs(wholeBudget: false);
-        GraphicsDevice.Clear(new XColor(6, 10, 18));
-        renderer!.Draw(session.Engine, viewport);
+        // the first frame makes only the glyphs it shows; the rest are made a few milliseconds a frame after it
+        if (firstFrameShown) KeepGlyphs(wholeBudget: false);
+        if (shotRequests.Count > 0 || sdlMouse?.TakeExposed() == true) renderer!.Invalidate();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        bool changed = renderer!.Build(session.Engine, viewport);
+        renderBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        stats?.Tick(renderBytes);
+        if (changed) return true;
+        parade?.EndFrame();
+        return false;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        renderer!.Submit();
         parade?.EndFrame();
         while (shotRequests.Count > 0) WriteShot(shotRequests.Dequeue());
         base.Draw(gameTime);
@@ -361,11 +447,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     // ---- release: the window icon and the first-frame benchmark ----
     private Task<SKBitmap>? windowIcon;
-    private bool firstFrameShown;
 
     protected override void EndDraw()
     {
+        stats?.BeforePresent(GraphicsDevice.Metrics.DrawCount);
         base.EndDraw();
+        stats?.AfterPresent();
         if (firstFrameShown) return;
         firstFrameShown = true;
         if (!options.BenchFirstFrame) return;
@@ -410,6 +497,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        if (!soundAttached && soundLoading.Wait(TimeSpan.FromSeconds(5)) && soundLoading.IsCompletedSuccessfully) sound = soundLoading.Result;
         sound?.Dispose();
         atlas?.Dispose();
         fonts?.Dispose();

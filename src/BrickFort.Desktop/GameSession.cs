@@ -17,7 +17,9 @@ public sealed class GameSession : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
     private readonly GameOptions options;
-    private readonly ScriptPlayer? script;
+    private ScriptPlayer? script;
+    private readonly InputScript? parsedScript;
+    private Engine? engine;
     private readonly SqliteKeyValueStore store;
     private readonly HttpWebTextService web = new();
     private readonly DesktopAnalytics analytics;
@@ -25,6 +27,12 @@ public sealed class GameSession : IDisposable
     private readonly SystemRandomService random;
     private bool ended;
 
+    /// <summary>
+    /// Reads the script and opens the save, the parts that can refuse to start; <see cref="Start"/> then builds the
+    /// engine and the first scene (the window does that while it opens).
+    /// </summary>
+    /// <exception cref="FormatException">The script cannot be read or the backup choice names no backup.</exception>
+    /// <exception cref="SaveUnavailableException">The save cannot be used.</exception>
     public GameSession(GameOptions options, ISoundService? sound = null)
     {
         this.options = options;
@@ -37,6 +45,7 @@ public sealed class GameSession : IDisposable
             catch (UnauthorizedAccessException e) { throw new FormatException($"Cannot read the script '{options.PlayPath}': {e.Message}"); }
             parsed = InputScript.Parse(text);
         }
+        parsedScript = parsed;
         // headless: the clock runs with the simulated frames, so ten simulated minutes are ten minutes later
         IWallClock wallClock = options.Headless ? new SteppedWallClock(options.Now ?? DateTime.Now) : new SystemWallClock(options.Now);
         store = OpenSave(options, wallClock);
@@ -79,15 +88,26 @@ public sealed class GameSession : IDisposable
                 [AdSettings.MobileAdsUnitIdKey] = Environment.GetEnvironmentVariable("BRICKFORT_MOBILE_ADS_UNIT_ID") ?? "",
             },
         };
-        Engine = new Engine(Services);
-        Engine.Log($"random seed {random.Seed}");
-        video.Attach(Engine);
-        analytics.Attach(Engine);
-        BrickFortGame.Register(Engine);
+        this.saveFolder = saveFolder;
+    }
+
+    private readonly string saveFolder;
+
+    /// <summary>Builds the engine and loads the first scene; once, before the first frame.</summary>
+    public GameSession Start()
+    {
+        if (engine != null) return this;
+        var e = new Engine(Services);
+        e.Log($"random seed {random.Seed}");
+        video.Attach(e);
+        analytics.Attach(e);
+        BrickFortGame.Register(e);
+        engine = e;
         ReportLevels();
-        if (parsed != null) script = new ScriptPlayer(Engine, parsed, TakeShot, Console.Error);
+        if (parsedScript != null) script = new ScriptPlayer(e, parsedScript, TakeShot, Console.Error);
         remoteAnswers = ReadRemote(saveFolder, options.Remote);
-        Engine.LoadScene(BrickFortGame.FirstScene);
+        e.LoadScene(BrickFortGame.FirstScene);
+        return this;
     }
 
     // a level file that cannot be read is named at start; the game never starts that level
@@ -98,7 +118,10 @@ public sealed class GameSession : IDisposable
             Console.Error.WriteLine($"Challenge level {problem.Number} cannot be played: {Path.Combine(folder, problem.File)}: {problem.Message}");
     }
 
-    public Engine Engine { get; }
+    /// <summary>Whether <see cref="Start"/> has built the engine.</summary>
+    public bool Started => engine != null;
+
+    public Engine Engine => engine ?? throw new InvalidOperationException("The session has not started yet.");
     /// <summary>Changes the last write at quit could not save; 0 until the session is disposed.</summary>
     public int LostChanges { get; private set; }
     public HostServices Services { get; }
@@ -162,7 +185,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Saves and writes the dump; safe to call more than once.</summary>
     public void End()
     {
-        if (ended) return;
+        if (ended || engine == null) return;
         ended = true;
         Engine.Quit();
         if (Engine.ComponentErrorCount > 0)
@@ -179,12 +202,20 @@ public sealed class GameSession : IDisposable
         var wall = Stopwatch.StartNew();
         // without --quit-after a headless run would never end; an hour of game is the cap
         float limit = options.QuitAfterSeconds ?? 3600f;
-        while (!Engine.QuitRequested && Engine.Time.UnscaledTime < limit - 1e-4f) Frame();
+        var stats = options.Stats ? new FrameStats(Engine, Console.Out, Program.SinceStart) : null;
+        while (!Engine.QuitRequested && Engine.Time.UnscaledTime < limit - 1e-4f)
+        {
+            Frame();
+            if (stats == null) continue;
+            stats.AfterUpdate();
+            stats.FirstFrameDone(print: false);
+        }
         End();
         wall.Stop();
         double sim = Engine.Time.UnscaledTime;
         double secs = Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
         Console.WriteLine($"simulated {sim:0.###} s in {secs:0.###} s wall time ({sim / secs:0.#}x real time), seed {random.Seed}, clock {Services.WallClock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture)}");
+        if (stats != null) Console.WriteLine(stats.Summary());
         return 0;
     }
 

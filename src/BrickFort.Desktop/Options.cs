@@ -29,6 +29,12 @@ public sealed record GameOptions
     /// <summary>Leave glyphs to be rasterised when first drawn (to compare with baking).</summary>
     public bool NoGlyphBake { get; init; }
 
+    // ---- benchmarks ----
+    /// <summary>Print frame figures (first frame, draw calls, allocation, memory) for the benchmarks.</summary>
+    public bool Stats { get; init; }
+    /// <summary>Open an empty window made like the game's instead of the game, as the benchmarks' yardstick.</summary>
+    public bool EmptyWindow { get; init; }
+
     // ---- challenge levels ----
     /// <summary>Folder of the challenge level files; null: the ones shipped beside the game.</summary>
     public string? LevelsFolder { get; init; }

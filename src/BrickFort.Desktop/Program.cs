@@ -5,8 +5,12 @@ namespace BrickFort.Desktop;
 
 public static class Program
 {
+    /// <summary>Runs from the start of Main, so the benchmarks can tell how long the first frame took.</summary>
+    internal static System.Diagnostics.Stopwatch SinceStart { get; private set; } = new();
+
     public static int Main(string[] args)
     {
+        SinceStart = System.Diagnostics.Stopwatch.StartNew();
         var save = new Option<string?>("--save") { Description = "Save file (SQLite). Default: $XDG_DATA_HOME/BrickFort/save.db or ~/.local/share/BrickFort/save.db. Env: BRICKFORT_SAVE." };
         var lang = new Option<string?>("--lang") { Description = "Language of the texts: en or zh. Default: the system language. Env: BRICKFORT_LANG." };
         var window = new Option<string?>("--window") { Description = "Window size WIDTHxHEIGHT, e.g. 540x960. Default: fits the screen height." };
@@ -41,9 +45,12 @@ public static class Program
 
         var benchGlyphs = new Option<bool>("--bench-glyphs") { Description = "Benchmark: show every Chinese text of the game once a frame at every text size, twice, print the frame times and quit." };
         var noGlyphBake = new Option<bool>("--no-glyph-bake") { Description = "Do not bake the texts' glyphs at start (for comparing with --bench-glyphs)." };
+        // ---- benchmarks ----
+        var stats = new Option<bool>("--stats") { Description = "Benchmark: print when the first frame was shown and, at the end, frames, physics steps, draw calls, allocation per frame, collections and resident memory." };
+        var emptyWindow = new Option<bool>("--empty-window") { Description = "Benchmark: open an empty window made like the game's (same size and frame rate) instead of the game; with --stats and --quit-after." };
 
         var root = new RootCommand("BrickFort: merge tanks, shoot bricks, climb the leagues.");
-        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, levels, benchGlyphs, noGlyphBake, writeIcons, benchFirstFrame }) root.Options.Add(o);
+        foreach (var o in new Option[] { save, lang, window, shot, quitAfter, headless, play, dump, dev, debugLog, ads, timeHost, now, seed, restoreBackup, remote, fullScreen, levels, benchGlyphs, noGlyphBake, writeIcons, benchFirstFrame, stats, emptyWindow }) root.Options.Add(o);
 
         int exit = 0;
         root.SetAction(r =>
@@ -90,6 +97,8 @@ public static class Program
                     NoGlyphBake = r.GetValue(noGlyphBake),
                     LevelsFolder = r.GetValue(levels) ?? Env("BRICKFORT_LEVELS"),
                     BenchFirstFrame = r.GetValue(benchFirstFrame),
+                    Stats = r.GetValue(stats),
+                    EmptyWindow = r.GetValue(emptyWindow),
                 };
                 if (options.ShotPath != null && options.QuitAfterSeconds == null) throw new FormatException("--shot needs --quit-after SECONDS.");
             }
@@ -128,13 +137,64 @@ public static class Program
     private static int Run(GameOptions options)
     {
         if (options.RestoreBackup is "list") return BackupList.Print(options, Console.Out, Console.Error);
-        GameSession session;
-        try { session = new GameSession(options); }
+        if (options.EmptyWindow)
+        {
+            using var empty = new EmptyWindow(options.Window ?? DesktopGame.DefaultWindow(), options.QuitAfterSeconds, SinceStart);
+            empty.Run();
+            return 0;
+        }
+        int code, failure = 0;
+        if (options.Headless)
+        {
+            if (Open(options, out failure) is not { } headless) return failure; // no box: a headless run has no player at a screen
+            using (headless) code = headless.Start().RunHeadless();
+            return Finish(headless, code);
+        }
+        // the window opens at once; the save, the scene, the art, the fonts and the clips are made meanwhile on
+        // other threads, and the first frame waits for them. A save that cannot be used closes the window again.
+        // named before any other thread starts: it sets an environment variable
+        Shell.SdlWindow.NameTheApp(Shell.AppIcon.AppName);
+        var art = Art.ArtCache.Load(Art.ArtCache.DefaultFolder());
+        var fonts = Task.Run(() => new TextFonts());
+        var opening = Task.Run(() =>
+        {
+            var opened = Open(options, out int why);
+            failure = why;
+            return opened?.Start();
+        });
+        // the clips are made once the game is sure to start; the first frame does not wait for them
+        var sound = opening.ContinueWith(t => t.IsCompletedSuccessfully && t.Result != null ? DesktopSound.TryCreate() : null, TaskScheduler.Default);
+        try
+        {
+            using var game = new DesktopGame(art, fonts, sound, options, opening);
+            game.Run();
+            code = game.ExitCode;
+        }
+        finally
+        {
+            if (opening.IsCompletedSuccessfully) opening.Result?.Dispose();
+        }
+        var session = opening.Result;
+        if (session == null)
+        {
+            if (errorBox != null) ErrorBox.TryShow("BrickFort cannot start", errorBox);
+            return failure;
+        }
+        Art.ArtCache.FinishWriting(TimeSpan.FromSeconds(10));
+        return Finish(session, code);
+    }
+
+    /// <summary>Reads the script and opens the save; null (the reason reported, its exit status in <paramref name="failure"/>) when the game cannot start.</summary>
+    private static GameSession? Open(GameOptions options, out int failure)
+    {
+        failure = 0;
+        errorBox = null;
+        try { return new GameSession(options); }
         catch (FormatException e)
         {
             // an unreadable --play script or backup choice: report it and do not start
             Console.Error.WriteLine(e.Message);
-            return 2;
+            failure = 2;
         }
         catch (SaveUnavailableException e)
         {
@@ -142,21 +202,15 @@ public static class Program
             Console.Error.WriteLine($"BrickFort: {message}");
             // a player who started the window from a launcher sees no standard error; scripted runs must not wait for a click
             if (!options.Headless && options.QuitAfterSeconds == null && options.PlayPath == null)
-                ErrorBox.TryShow("BrickFort cannot start", char.ToUpperInvariant(message[0]) + message[1..]);
-            return SaveUnavailableExit;
+                errorBox = char.ToUpperInvariant(message[0]) + message[1..];
+            failure = SaveUnavailableExit;
         }
-        int code;
-        using (session)
-        {
-            if (options.Headless) code = session.RunHeadless();
-            else
-            {
-                Shell.SdlWindow.NameTheApp(Shell.AppIcon.AppName);
-                using var game = new DesktopGame(session, options);
-                game.Run();
-                code = game.ExitCode;
-            }
-        }
-        return code == 0 && session.LostChanges > 0 ? SaveLostExit : code;
+        return null;
     }
+
+    // the message of a save that cannot be used, shown in a box on the main thread once the window is gone
+    private static string? errorBox;
+
+    /// <summary>The exit status of a run, once its session is disposed (its last write tried).</summary>
+    private static int Finish(GameSession session, int code) => code == 0 && session.LostChanges > 0 ? SaveLostExit : code;
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
+using System.Text;
+using BrickFort.Desktop.Drawing;
 using BrickFort.Host;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 using XRect = Microsoft.Xna.Framework.Rectangle;
@@ -8,18 +11,36 @@ using XVec = Microsoft.Xna.Framework.Vector2;
 
 namespace BrickFort.Desktop;
 
-/// <summary>Draws the engine's render queue with one sprite batch, breaking it only for clipping and meshes.</summary>
-public sealed class SceneRenderer
+/// <summary>
+/// Draws the engine's render queue. Sprites, glyphs and meshes all become triangles of one batch, cut on the
+/// processor where a scrolling list clips them, so a frame costs one call per texture change, and with the
+/// art and the glyphs on one page that is one call. The picture is kept in a target of its own: a frame whose
+/// triangles are those of the picture is not drawn at all, and one that differs is drawn only over the area
+/// where its triangles differ, then the whole picture goes to the window.
+/// </summary>
+public sealed class SceneRenderer : IFontStashRenderer
 {
     private readonly GraphicsDevice device;
-    private readonly SpriteBatch batch;
     private readonly SpriteAtlas atlas;
-    private readonly TextFonts fonts;
     private readonly RenderQueue queue = new();
     private readonly RasterizerState scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
-    private readonly BasicEffect meshEffect;
-    private Graphic? currentClip;
-    private bool batchOpen;
+    private readonly SpriteEffect effect;
+    // texture ids of the batch: the atlas pages first, then glyph pages the font library made of its own
+    private readonly List<Texture2D> textures = new();
+    private readonly StringBuilder lineText = new();
+    private BatchVertex[] meshCorners = new BatchVertex[64];
+    private FrameBatch building = new(), shown = new();
+    private bool mustDraw = true;
+    private XRect shownArea;
+    // the picture as drawn so far, and where the frame being built differs from it
+    private RenderTarget2D? picture;
+    private XRect dirty;
+    private readonly BatchVertex[] blitCorners = new BatchVertex[4];
+    private static readonly short[] BlitIndices = [0, 1, 2, 1, 3, 2];
+    private static readonly RasterizerState PlainState = new() { ScissorTestEnable = false, CullMode = CullMode.None };
+    private ClipRect? clip;
+    private ClipRect pictureClip;
+    private XRect pictureArea;
 
     // viewport of the game picture inside the window, in window pixels
     private float vpX, vpY, vpW, vpH;
@@ -29,16 +50,25 @@ public sealed class SceneRenderer
     /// <summary>Texture pixels per design pixel of interface sprites (the art is painted at about twice its shown size).</summary>
     public const float SliceScale = 2f;
 
-    public SceneRenderer(GraphicsDevice device, SpriteAtlas atlas, TextFonts fonts)
+    public SceneRenderer(GraphicsDevice device, SpriteAtlas atlas)
     {
         this.device = device;
         this.atlas = atlas;
-        this.fonts = fonts;
-        batch = new SpriteBatch(device);
-        meshEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true };
+        effect = new SpriteEffect(device);
+        textures.AddRange(atlas.Pages);
     }
 
+    public GraphicsDevice GraphicsDevice => device;
+
+    /// <summary>Drawables of the last built frame.</summary>
     public int DrawnLastFrame { get; private set; }
+    /// <summary>Calls to the card the last drawn frame took.</summary>
+    public int CallsLastFrame { get; private set; }
+    /// <summary>The share of the picture the last drawn frame drew again (1: all of it).</summary>
+    public float RedrawnShareLastFrame { get; private set; }
+
+    /// <summary>The colour around the game's picture (the side bars).</summary>
+    public XColor Surround { get; set; } = new(6, 10, 18);
 
     /// <summary>When set (the glyph benchmark), texts drawn with a glyph not baked beforehand are counted against these characters.</summary>
     public HashSet<char>? CountMissesAgainst { get; set; }
@@ -46,27 +76,42 @@ public sealed class SceneRenderer
     public int UnbakedSizeDraws { get; private set; }
     public int UnbakedCharacterDraws { get; private set; }
 
-    public void Draw(Engine engine, XRect viewport)
+    /// <summary>The next frame is drawn even if it looks like the one on screen (a new window size, a screenshot, an uncovered window).</summary>
+    public void Invalidate() => mustDraw = true;
+
+    /// <summary>Gathers the frame's triangles; true when they differ from the picture on screen, so it must be drawn.</summary>
+    public bool Build(Engine engine, XRect viewport)
     {
         vpX = viewport.X; vpY = viewport.Y; vpW = viewport.Width; vpH = viewport.Height;
         var cam = engine.MainCamera;
         camCenter = cam?.Transform.Position ?? Vector2.Zero;
         camHalfH = cam?.OrthographicSize ?? 5f;
         camHalfW = camHalfH * vpW / Math.Max(1f, vpH);
+        // everything is clipped to the game picture, so nothing shows in the side bars; scroll lists clip further
+        pictureArea = XRect.Intersect(new XRect((int)vpX, (int)vpY, (int)vpW, (int)vpH), device.Viewport.Bounds);
+        pictureClip = ToClip(pictureArea);
 
+        building.Clear();
+        clip = null;
         var bg = cam?.Background ?? Color.Black;
-        Begin(null);
-        batch.Draw(atlas.White, new XRect(viewport.X, viewport.Y, viewport.Width, viewport.Height), ToX(bg));
+        var white = atlas.White;
+        AddSprite(white.Page, white.X, white.Y, 1, 1, new XVec(viewport.X, viewport.Y), 0f,
+            new XVec(viewport.Width, viewport.Height), false, ToX(bg).PackedValue);
 
         queue.Build(engine);
         var items = queue.Items;
         var clips = queue.Clips;
         int drawn = 0;
+        Graphic? clipOwner = null;
         for (int i = 0; i < items.Count; i++)
         {
             var d = items[i];
             if (d.Color.A <= 0.001f) continue;
-            if (clips[i] != currentClip) Begin(clips[i]);
+            if (clips[i] != clipOwner)
+            {
+                clipOwner = clips[i];
+                clip = clipOwner == null ? null : Intersect(ToClip(ScreenBounds(clipOwner)), pictureClip);
+            }
             switch (d)
             {
                 case Image img: DrawImage(img); break;
@@ -77,26 +122,80 @@ public sealed class SceneRenderer
             }
             drawn++;
         }
-        End();
+        building.Finish();
         DrawnLastFrame = drawn;
+        var whole = device.Viewport.Bounds;
+        if (mustDraw || pictureArea != shownArea || picture == null || picture.Width != whole.Width || picture.Height != whole.Height)
+        {
+            dirty = whole;
+            return true;
+        }
+        if (building.ChangedArea(shown) is not { } changed) return false;
+        var area = Intersect(changed, pictureClip);
+        dirty = area.IsEmpty ? XRect.Empty : new XRect((int)area.Left, (int)area.Top, (int)(area.Right - area.Left), (int)(area.Bottom - area.Top));
+        return true;
     }
 
-    private void Begin(Graphic? clip)
+    /// <summary>
+    /// Draws the frame last built over the part of the kept picture where it differs (all of it after a change of
+    /// window), then puts the whole picture into the window's back buffer.
+    /// </summary>
+    public void Submit()
     {
-        End();
-        currentClip = clip;
-        // everything is clipped to the game picture, so nothing shows in the side bars; scroll lists clip further
-        var area = XRect.Intersect(new XRect((int)vpX, (int)vpY, (int)vpW, (int)vpH), device.Viewport.Bounds);
-        device.ScissorRectangle = clip != null ? XRect.Intersect(ScreenBounds(clip), area) : area;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, scissorState);
-        batchOpen = true;
+        var whole = device.Viewport.Bounds;
+        bool fresh = false;
+        if (picture == null || picture.Width != whole.Width || picture.Height != whole.Height)
+        {
+            picture?.Dispose();
+            picture = new RenderTarget2D(device, whole.Width, whole.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            fresh = true;
+        }
+        device.SetRenderTarget(picture);
+        var segments = building.Segments;
+        if (fresh || dirty == whole) device.Clear(Surround);
+        CallsLastFrame = 0;
+        var area = XRect.Intersect(dirty, pictureArea);
+        if (area.Width > 0 && area.Height > 0)
+        {
+            device.BlendState = BlendState.AlphaBlend;
+            device.DepthStencilState = DepthStencilState.None;
+            device.RasterizerState = scissorState;
+            device.SamplerStates[0] = SamplerState.LinearClamp;
+            device.ScissorRectangle = area;
+            effect.CurrentTechnique.Passes[0].Apply();
+            for (int i = 0; i < segments.Count; i++)
+            {
+                var s = segments[i];
+                device.Textures[0] = textures[s.Texture];
+                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, building.VertexArray, s.BaseVertex, s.VertexCount,
+                    building.IndexArray, s.FirstIndex, s.IndexCount / 3, VertexPositionColorTexture.VertexDeclaration);
+            }
+            CallsLastFrame = segments.Count;
+        }
+        RedrawnShareLastFrame = (float)(area.Width * (long)area.Height) / Math.Max(1, pictureArea.Width * (long)pictureArea.Height);
+        device.SetRenderTarget(null);
+        Blit(picture, whole);
+        (building, shown) = (shown, building);
+        shownArea = pictureArea;
+        mustDraw = false;
     }
 
-    private void End()
+    /// <summary>Copies the kept picture pixel for pixel into the back buffer.</summary>
+    private void Blit(Texture2D source, XRect whole)
     {
-        if (!batchOpen) return;
-        batch.End();
-        batchOpen = false;
+        uint white = XColor.White.PackedValue;
+        blitCorners[0] = new BatchVertex(0, 0, white, 0, 0);
+        blitCorners[1] = new BatchVertex(whole.Width, 0, white, 1, 0);
+        blitCorners[2] = new BatchVertex(0, whole.Height, white, 0, 1);
+        blitCorners[3] = new BatchVertex(whole.Width, whole.Height, white, 1, 1);
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = PlainState;
+        device.SamplerStates[0] = SamplerState.PointClamp;
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.Textures[0] = source;
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, blitCorners, 0, 4, BlitIndices, 0, 2, VertexPositionColorTexture.VertexDeclaration);
+        CallsLastFrame++;
     }
 
     // ---------------- coordinates ----------------
@@ -119,46 +218,89 @@ public sealed class SceneRenderer
         return XRect.Intersect(r, device.Viewport.Bounds);
     }
 
+    private static ClipRect ToClip(XRect r) => new(r.Left, r.Top, r.Right, r.Bottom);
+
+    private static ClipRect Intersect(ClipRect a, ClipRect b) =>
+        new(MathF.Max(a.Left, b.Left), MathF.Max(a.Top, b.Top), MathF.Min(a.Right, b.Right), MathF.Min(a.Bottom, b.Bottom));
+
     private static XColor ToX(Color c)
     {
         float a = Math.Clamp(c.A, 0f, 1f);
         return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    /// <summary>Draws part of a texture onto a rectangle given in the drawable's local units.</summary>
-    private void Quad(Texture2D tex, XRect src, Matrix3x2 m, float x, float y, float w, float h, XColor color)
+    private int TextureId(Texture2D texture)
     {
-        if (w <= 0 || h <= 0 || src.Width <= 0 || src.Height <= 0) return;
-        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        for (int i = 0; i < textures.Count; i++)
+            if (ReferenceEquals(textures[i], texture)) return i;
+        textures.Add(texture);
+        return textures.Count - 1;
+    }
+
+    /// <summary>
+    /// A part of a texture (in its pixels) placed at a screen point with a turn and a scale, like a sprite batch
+    /// places it: the source's top-left corner at the point, its edges along the turned axes.
+    /// </summary>
+    private void AddSprite(int texture, int sx, int sy, int sw, int sh, XVec position, float rotation, XVec scale, bool flipVertically, uint color)
+    {
+        var tex = textures[texture];
+        float texelW = 1f / tex.Width, texelH = 1f / tex.Height;
+        float u0 = sx * texelW, v0 = sy * texelH, u1 = (sx + sw) * texelW, v1 = (sy + sh) * texelH;
+        if (flipVertically) (v0, v1) = (v1, v0);
+        float w = sw * scale.X, h = sh * scale.Y;
+        float x = position.X, y = position.Y;
+        BatchVertex tl, tr, bl, br;
+        if (rotation == 0f)
+        {
+            tl = new BatchVertex(x, y, color, u0, v0);
+            tr = new BatchVertex(x + w, y, color, u1, v0);
+            bl = new BatchVertex(x, y + h, color, u0, v1);
+            br = new BatchVertex(x + w, y + h, color, u1, v1);
+        }
+        else
+        {
+            float sin = (float)Math.Sin(rotation), cos = (float)Math.Cos(rotation);
+            tl = new BatchVertex(x, y, color, u0, v0);
+            tr = new BatchVertex(x + w * cos, y + w * sin, color, u1, v0);
+            bl = new BatchVertex(x - h * sin, y + h * cos, color, u0, v1);
+            br = new BatchVertex(x + w * cos - h * sin, y + w * sin + h * cos, color, u1, v1);
+        }
+        building.AddQuad(texture, tl, tr, bl, br, clip);
+    }
+
+    /// <summary>Draws part of a sprite (in its own pixels) onto a rectangle given in the drawable's local units.</summary>
+    private void Quad(SpriteEntry sprite, int sx, int sy, int sw, int sh, Matrix3x2 m, float x, float y, float w, float h, uint color)
+    {
+        if (w <= 0 || h <= 0 || sw <= 0 || sh <= 0) return;
+        float scaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float scaleY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         float rot = MathF.Atan2(m.M12, m.M11);
         bool mirrored = m.M11 * m.M22 - m.M12 * m.M21 < 0;
         var topLeft = ToScreen(Vector2.Transform(new Vector2(x, y + h), m));
         float ppu = PixelsPerUnit;
-        var scale = new XVec(w * sx * ppu / src.Width, h * sy * ppu / src.Height);
-        batch.Draw(tex, topLeft, src, color, -rot, XVec.Zero, scale, mirrored ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
+        var scale = new XVec(w * scaleX * ppu / sw, h * scaleY * ppu / sh);
+        AddSprite(sprite.Page, sprite.X + sx, sprite.Y + sy, sw, sh, topLeft, -rot, scale, mirrored, color);
     }
 
     // ---------------- images and sprites ----------------
 
     private void DrawImage(Image img) => DrawSprite(img.Sprite, img, img.Type, img.FillAmount, img.FillMethod, img.FillFromEnd, img.PreserveAspect);
 
-    private void DrawSprite(string? sprite, Drawable d, ImageType type, float fill, FillMethod method, bool fromEnd, bool preserveAspect = false)
+    private void DrawSprite(string? spriteName, Drawable d, ImageType type, float fill, FillMethod method, bool fromEnd, bool preserveAspect = false)
     {
         var m = d.Transform.WorldMatrix;
         var (x, y, w, h) = d.LocalRect;
-        var color = ToX(d.Color);
-        Texture2D tex;
-        Art.SpriteImage? img = null;
-        if (sprite == null) tex = atlas.White;
-        else if (atlas.Get(sprite) is { } s) { tex = s.tex; img = s.img; }
+        uint color = ToX(d.Color).PackedValue;
+        SpriteEntry sprite;
+        int fullW, fullH;
+        if (spriteName == null) { sprite = atlas.White; fullW = fullH = 1; }
+        else if (atlas.Get(spriteName) is { } s) { sprite = s; fullW = s.Width; fullH = s.Height; }
         else return;
-        var full = new XRect(0, 0, tex.Width, tex.Height);
-        if (sprite == null) full = new XRect(0, 0, 1, 1);
+        bool own = spriteName != null;
 
-        if (preserveAspect && img != null && w > 0 && h > 0)
+        if (preserveAspect && own && w > 0 && h > 0)
         {
-            float texAspect = img.Width / (float)img.Height, rectAspect = w / h;
+            float texAspect = sprite.Width / (float)sprite.Height, rectAspect = w / h;
             if (texAspect > rectAspect) { float nh = w / texAspect; y += (h - nh) / 2; h = nh; }
             else { float nw = h * texAspect; x += (w - nw) / 2; w = nw; }
         }
@@ -169,42 +311,41 @@ public sealed class SceneRenderer
             if (fill <= 0f) return;
             if (method == FillMethod.Vertical || method == FillMethod.Radial360)
             {
-                int sh = Math.Max(1, (int)MathF.Round(full.Height * fill));
-                var src = fromEnd ? new XRect(full.X, full.Y, full.Width, sh) : new XRect(full.X, full.Bottom - sh, full.Width, sh);
+                int sh = Math.Max(1, (int)MathF.Round(fullH * fill));
+                int sy = fromEnd ? 0 : fullH - sh;
                 float lh = h * fill;
-                Quad(tex, src, m, x, fromEnd ? y + h - lh : y, w, lh, color);
+                Quad(sprite, 0, sy, fullW, sh, m, x, fromEnd ? y + h - lh : y, w, lh, color);
             }
             else
             {
-                int sw = Math.Max(1, (int)MathF.Round(full.Width * fill));
-                var src = fromEnd ? new XRect(full.Right - sw, full.Y, sw, full.Height) : new XRect(full.X, full.Y, sw, full.Height);
+                int sw = Math.Max(1, (int)MathF.Round(fullW * fill));
+                int sx = fromEnd ? fullW - sw : 0;
                 float lw = w * fill;
-                if (img is { IsSliced: true }) DrawSliced(tex, img, m, fromEnd ? x + w - lw : x, y, lw, h, color);
-                else Quad(tex, src, m, fromEnd ? x + w - lw : x, y, lw, h, color);
+                if (own && sprite.IsSliced) DrawSliced(sprite, m, fromEnd ? x + w - lw : x, y, lw, h, color);
+                else Quad(sprite, sx, 0, sw, fullH, m, fromEnd ? x + w - lw : x, y, lw, h, color);
             }
             return;
         }
-        if (type == ImageType.Sliced && img is { IsSliced: true }) { DrawSliced(tex, img, m, x, y, w, h, color); return; }
-        Quad(tex, full, m, x, y, w, h, color);
+        if (type == ImageType.Sliced && own && sprite.IsSliced) { DrawSliced(sprite, m, x, y, w, h, color); return; }
+        Quad(sprite, 0, 0, fullW, fullH, m, x, y, w, h, color);
     }
 
-    private void DrawSliced(Texture2D tex, Art.SpriteImage img, Matrix3x2 m, float x, float y, float w, float h, XColor color)
+    private void DrawSliced(SpriteEntry img, Matrix3x2 m, float x, float y, float w, float h, uint color)
     {
         // borders keep their painted size (in design pixels), shrinking only when the element is smaller
         float l = img.SliceLeft / SliceScale, r = img.SliceRight / SliceScale, t = img.SliceTop / SliceScale, b = img.SliceBottom / SliceScale;
         float kx = l + r > w ? w / (l + r) : 1f, ky = t + b > h ? h / (t + b) : 1f;
         l *= kx; r *= kx; t *= ky; b *= ky;
-        int[] sxs = { 0, img.SliceLeft, img.Width - img.SliceRight, img.Width };
-        int[] sys = { 0, img.SliceTop, img.Height - img.SliceBottom, img.Height };
-        float[] dxs = { x, x + l, x + w - r, x + w };
+        Span<int> sxs = [0, img.SliceLeft, img.Width - img.SliceRight, img.Width];
+        Span<int> sys = [0, img.SliceTop, img.Height - img.SliceBottom, img.Height];
+        Span<float> dxs = [x, x + l, x + w - r, x + w];
         // local y grows upwards; texture rows grow downwards
-        float[] dys = { y + h, y + h - t, y + b, y };
+        Span<float> dys = [y + h, y + h - t, y + b, y];
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
             {
-                var src = new XRect(sxs[col], sys[row], sxs[col + 1] - sxs[col], sys[row + 1] - sys[row]);
                 float dw = dxs[col + 1] - dxs[col], dh = dys[row] - dys[row + 1];
-                Quad(tex, src, m, dxs[col], dys[row + 1], dw, dh, color);
+                Quad(img, sxs[col], sys[row], sxs[col + 1] - sxs[col], sys[row + 1] - sys[row], m, dxs[col], dys[row + 1], dw, dh, color);
             }
     }
 
@@ -220,7 +361,7 @@ public sealed class SceneRenderer
         float ppu = PixelsPerUnit;
         float px = fontSize * sy * ppu;
         if (px < 2f) return;
-        var system = bold ? fonts.Bold : fonts.Regular;
+        var system = bold ? fonts!.Bold : fonts!.Regular;
         // drawn from the next rasterised size up, a little smaller, so only a few sizes ever need glyphs
         int size = TextFonts.RasterSize(px);
         var font = system.GetFont(size);
@@ -231,34 +372,43 @@ public sealed class SceneRenderer
             foreach (var ch in content)
                 if (ch != '\n' && !known.Contains(ch)) { UnbakedCharacterDraws++; break; }
         }
-        var lines = content.Split('\n');
+        int lineCount = 1;
+        foreach (char ch in content) if (ch == '\n') lineCount++;
         var (x, y, w, h) = d.LocalRect;
         float boxW = w * sx * ppu, boxH = h * sy * ppu;
         float lineH = font.LineHeight;
         float widest = 0;
-        foreach (var line in lines) widest = MathF.Max(widest, font.MeasureString(line).X);
+        for (int i = 0, start = 0; i < lineCount; i++)
+        {
+            int end = LineEnd(content, start);
+            widest = MathF.Max(widest, Measure(font, content, start, end, lineCount));
+            start = end + 1;
+        }
         float fit = bestFit && widest * shrink > boxW && widest > 0 ? boxW / widest : shrink;
-        float totalH = lineH * lines.Length * fit;
+        float totalH = lineH * lineCount * fit;
         if (bestFit && totalH > boxH * 1.15f && totalH > 0) fit *= boxH * 1.15f / totalH;
-        totalH = lineH * lines.Length * fit;
+        totalH = lineH * lineCount * fit;
 
         // the element's centre in screen pixels; lines are placed around it in the element's rotated frame
         var centre = ToScreen(Vector2.Transform(new Vector2(x + w / 2, y + h / 2), m));
         float cos = MathF.Cos(-rot), sin = MathF.Sin(-rot);
         var fg = ToX(d.Color);
         var ol = ToX(outline.WithAlpha(outline.A * d.Color.A));
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0, start = 0; i < lineCount; i++)
         {
-            var line = lines[i];
-            if (line.Length == 0) continue;
-            float lw = font.MeasureString(line).X * fit;
+            int end = LineEnd(content, start);
+            int length = end - start;
+            int from = start;
+            start = end + 1;
+            if (length == 0) continue;
+            float lw = Measure(font, content, from, end, lineCount) * fit;
             float ox = align switch { TextAlign.Left => -boxW / 2, TextAlign.Right => boxW / 2 - lw, _ => -lw / 2 };
             float oy = -totalH / 2 + i * lineH * fit;
             var pos = centre + new XVec(ox * cos - oy * sin, ox * sin + oy * cos);
             var scale = new XVec(fit, fit);
             // the CJK font has one thin weight: a bold text gets its strokes thickened and a wider outline,
             // so Chinese labels look like the bold Latin ones beside them
-            bool thin = bold && HasCjk(line);
+            bool thin = bold && HasCjk(content, from, end);
             float thicken = thin ? MathF.Max(0.5f, px * 0.03f) : 0f;
             if (outline.A > 0.01f)
             {
@@ -267,7 +417,7 @@ public sealed class SceneRenderer
                 for (int k = 0; k < around; k++)
                 {
                     float a = k * MathF.Tau / around;
-                    batch.DrawString(font, line, pos + new XVec(MathF.Cos(a) * o, MathF.Sin(a) * o), ol, -rot, XVec.Zero, scale);
+                    Glyphs(font, content, from, end, lineCount, pos + new XVec(MathF.Cos(a) * o, MathF.Sin(a) * o), ol, -rot, scale);
                 }
             }
             if (thin)
@@ -275,18 +425,56 @@ public sealed class SceneRenderer
                 for (int k = 0; k < 4; k++)
                 {
                     float a = k * MathF.PI / 2;
-                    batch.DrawString(font, line, pos + new XVec(MathF.Cos(a) * thicken, MathF.Sin(a) * thicken), fg, -rot, XVec.Zero, scale);
+                    Glyphs(font, content, from, end, lineCount, pos + new XVec(MathF.Cos(a) * thicken, MathF.Sin(a) * thicken), fg, -rot, scale);
                 }
             }
-            batch.DrawString(font, line, pos, fg, -rot, XVec.Zero, scale);
+            Glyphs(font, content, from, end, lineCount, pos, fg, -rot, scale);
         }
     }
 
-    /// <summary>Whether a line has CJK characters (drawn from the fallback font, which has no bold).</summary>
-    public static bool HasCjk(string line)
+    private static int LineEnd(string s, int start)
     {
-        foreach (var c in line)
-            if (c >= '\u2E80') return true;
+        int i = s.IndexOf('\n', start);
+        return i < 0 ? s.Length : i;
+    }
+
+    /// <summary>Width of one line; a text of one line is measured as it is, a line of several through a reused builder.</summary>
+    private float Measure(SpriteFontBase font, string content, int start, int end, int lineCount)
+    {
+        if (lineCount == 1) return font.MeasureString(content).X;
+        lineText.Clear().Append(content, start, end - start);
+        return font.MeasureString(lineText).X;
+    }
+
+    private void Glyphs(SpriteFontBase font, string content, int start, int end, int lineCount, XVec pos, XColor color, float rotation, XVec scale)
+    {
+        if (lineCount == 1) font.DrawText(this, content, pos, color, rotation, XVec.Zero, scale);
+        else
+        {
+            lineText.Clear().Append(content, start, end - start);
+            font.DrawText(this, lineText, pos, color, rotation, XVec.Zero, scale);
+        }
+    }
+
+    /// <summary>Where the font library hands over each glyph: it joins the batch like any sprite.</summary>
+    void IFontStashRenderer.Draw(Texture2D texture, XVec pos, XRect? src, XColor color, float rotation, XVec scale, float depth)
+    {
+        var r = src ?? new XRect(0, 0, texture.Width, texture.Height);
+        AddSprite(TextureId(texture), r.X, r.Y, r.Width, r.Height, pos, rotation, scale, false, color.PackedValue);
+    }
+
+    private TextFonts? fonts;
+
+    /// <summary>The fonts whose glyphs share the atlas's last page.</summary>
+    public void UseFonts(TextFonts textFonts) => fonts = textFonts;
+
+    /// <summary>Whether a line has CJK characters (drawn from the fallback font, which has no bold).</summary>
+    public static bool HasCjk(string line) => HasCjk(line, 0, line.Length);
+
+    private static bool HasCjk(string s, int start, int end)
+    {
+        for (int i = start; i < end; i++)
+            if (s[i] >= '\u2E80') return true;
         return false;
     }
 
@@ -294,30 +482,22 @@ public sealed class SceneRenderer
 
     private void DrawMesh(MeshGraphic mesh)
     {
-        if (mesh.Vertices.Length == 0 || mesh.Triangles.Length < 3) return;
-        End();
+        var vertices = mesh.Vertices;
+        if (vertices.Length == 0 || mesh.Triangles.Length < 3) return;
         var m = mesh.Transform.WorldMatrix;
-        var verts = new VertexPositionColorTexture[mesh.Vertices.Length];
-        for (int i = 0; i < verts.Length; i++)
+        var sprite = mesh.Sprite != null ? atlas.Get(mesh.Sprite) : null;
+        var tex = sprite ?? atlas.White;
+        // the mesh's texture places (0..1 over its sprite) land on the sprite's part of the page
+        float texel = 1f / atlas.PageSize;
+        float u0 = tex.X * texel, v0 = tex.Y * texel, du = (sprite != null ? tex.Width : 1) * texel, dv = (sprite != null ? tex.Height : 1) * texel;
+        if (meshCorners.Length < vertices.Length) meshCorners = new BatchVertex[Math.Max(vertices.Length, meshCorners.Length * 2)];
+        for (int i = 0; i < vertices.Length; i++)
         {
-            var s = ToScreen(Vector2.Transform(mesh.Vertices[i], m));
+            var s = ToScreen(Vector2.Transform(vertices[i], m));
             var c = mesh.Color * (mesh.VertexColors != null && i < mesh.VertexColors.Length ? mesh.VertexColors[i] : Color.White);
             var uv = mesh.Uvs != null && i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
-            verts[i] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(s.X, s.Y, 0), ToX(c), new XVec(uv.X, uv.Y));
+            meshCorners[i] = new BatchVertex(s.X, s.Y, ToX(c).PackedValue, u0 + Math.Clamp(uv.X, 0f, 1f) * du, v0 + Math.Clamp(uv.Y, 0f, 1f) * dv);
         }
-        var vp = device.Viewport;
-        meshEffect.World = Microsoft.Xna.Framework.Matrix.Identity;
-        meshEffect.View = Microsoft.Xna.Framework.Matrix.Identity;
-        meshEffect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
-        meshEffect.Texture = mesh.Sprite != null && atlas.Get(mesh.Sprite) is { } t ? t.tex : atlas.White;
-        device.BlendState = BlendState.AlphaBlend;
-        device.RasterizerState = scissorState;
-        device.DepthStencilState = DepthStencilState.None;
-        foreach (var pass in meshEffect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, verts, 0, verts.Length, mesh.Triangles, 0, mesh.Triangles.Length / 3);
-        }
-        Begin(currentClip);
+        building.AddTriangles(tex.Page, meshCorners.AsSpan(0, vertices.Length), mesh.Triangles, clip);
     }
 }

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 
 namespace BrickFort.Desktop;
 
-/// <summary>Mouse button, motion and wheel events straight from SDL, so a click shorter than a frame is not lost.</summary>
+/// <summary>Mouse button, motion and wheel events straight from SDL, so a click shorter than a frame is not lost; and window exposures.</summary>
 /// <remarks>
 /// MonoGame only offers a polled mouse state; a touchpad tap can press and release between two polls.
 /// SDL is already loaded by MonoGame, so an event watch on it sees every event. When SDL cannot be reached
@@ -16,6 +16,9 @@ internal sealed class SdlMouseEvents
     public readonly record struct MouseEvent(Kind Kind, int X, int Y, int Wheel);
 
     private const int SdlMouseMotion = 0x400, SdlMouseButtonDown = 0x401, SdlMouseButtonUp = 0x402, SdlMouseWheel = 0x403;
+    // a window event's kind is the byte after its window id
+    private const int SdlWindowEvent = 0x200, WindowEventKindOffset = 12;
+    private const byte WindowShown = 1, WindowExposed = 3, WindowSizeChanged = 6, WindowRestored = 9;
     private const int LeftButton = 1;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -27,6 +30,7 @@ internal sealed class SdlMouseEvents
     private readonly ConcurrentQueue<MouseEvent> events = new();
     private readonly EventFilter filter; // kept alive: SDL holds a pointer to it
     private int lastX, lastY;
+    private int exposed;
 
     private SdlMouseEvents()
     {
@@ -69,6 +73,9 @@ internal sealed class SdlMouseEvents
                 case SdlMouseWheel:
                     events.Enqueue(new MouseEvent(Kind.Wheel, lastX, lastY, Marshal.ReadInt32(e, 20)));
                     break;
+                case SdlWindowEvent when Marshal.ReadByte(e, WindowEventKindOffset) is WindowShown or WindowExposed or WindowSizeChanged or WindowRestored:
+                    Volatile.Write(ref exposed, 1);
+                    break;
             }
         }
         catch (Exception)
@@ -79,4 +86,10 @@ internal sealed class SdlMouseEvents
     }
 
     public bool TryDequeue(out MouseEvent e) => events.TryDequeue(out e);
+
+    /// <summary>
+    /// Whether the window was shown, uncovered or resized since the last call: the picture on screen may be gone, so
+    /// the window is drawn again even if nothing in the game changed. (The same watch as the mouse, so one hook.)
+    /// </summary>
+    public bool TakeExposed() => Interlocked.Exchange(ref exposed, 0) != 0;
 }

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
 using XVec = Microsoft.Xna.Framework.Vector2;
 
 namespace BrickFort.Desktop;
@@ -18,8 +20,6 @@ public sealed class TextFonts : IDisposable
 
     private readonly HashSet<(bool bold, int size)> baked = new();
     private readonly List<(bool bold, int size, int from)> pending = new();
-    private RenderTarget2D? scratch;
-    private SpriteBatch? batch;
 
     public TextFonts()
     {
@@ -48,6 +48,16 @@ public sealed class TextFonts : IDisposable
         return fs;
     }
 
+    /// <summary>
+    /// Glyphs of both weights go into this atlas first (the free space of the art's last page), so a text is drawn
+    /// from the same texture as the art around it. When it is full the font library opens pages of its own.
+    /// </summary>
+    public void ShareAtlas(FontAtlas atlas)
+    {
+        Bold.SetFontAtlas(atlas);
+        Regular.SetFontAtlas(atlas);
+    }
+
     /// <summary>Whether every glyph of that weight and size is in the atlas already.</summary>
     public bool IsBaked(bool bold, int size) => baked.Contains((bold, size));
 
@@ -69,18 +79,14 @@ public sealed class TextFonts : IDisposable
     }
 
     /// <summary>
-    /// Draws queued characters into a small off-screen target, which makes the font rasterise them into its atlas,
-    /// until the time is used up (null: until all are done). Returns the glyph count drawn.
+    /// Lays queued characters out, which makes the font rasterise them into its atlas (nothing is drawn), until
+    /// the time is used up (null: until all are done). Returns the glyph count made.
     /// </summary>
     public int BakeSome(GraphicsDevice device, string characters, TimeSpan? budget)
     {
         if (pending.Count == 0) return 0;
-        scratch ??= new RenderTarget2D(device, 16, 16);
-        batch ??= new SpriteBatch(device);
+        var sink = new GlyphSink(device);
         var clock = Stopwatch.StartNew();
-        var previous = device.GetRenderTargets();
-        device.SetRenderTarget(scratch);
-        batch.Begin();
         int drawn = 0;
         const int chunk = 24;
         while (pending.Count > 0)
@@ -89,8 +95,7 @@ public sealed class TextFonts : IDisposable
             var (bold, size, from) = pending[0];
             var font = (bold ? Bold : Regular).GetFont(size);
             int n = Math.Min(chunk, characters.Length - from);
-            // drawn far off the target: only the atlas sees it
-            batch.DrawString(font, characters.Substring(from, n), new XVec(-10000f, -10000f), XColor.White);
+            font.DrawText(sink, characters.Substring(from, n), XVec.Zero, XColor.White);
             drawn += n;
             if (from + n < characters.Length) pending[0] = (bold, size, from + n);
             else
@@ -100,15 +105,18 @@ public sealed class TextFonts : IDisposable
             }
             if (budget is { } b && clock.Elapsed >= b) break;
         }
-        batch.End();
-        device.SetRenderTargets(previous);
         return drawn;
+    }
+
+    /// <summary>Takes the glyphs a layout hands over and draws none of them.</summary>
+    private sealed class GlyphSink(GraphicsDevice device) : IFontStashRenderer
+    {
+        public GraphicsDevice GraphicsDevice => device;
+        public void Draw(Texture2D texture, XVec pos, XRect? src, XColor color, float rotation, XVec scale, float depth) { }
     }
 
     public void Dispose()
     {
-        scratch?.Dispose();
-        batch?.Dispose();
         Bold.Dispose();
         Regular.Dispose();
     }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace BrickFort.Desktop.Art;
@@ -52,25 +51,25 @@ public static class ArtBook
         {
             throw new ArgumentException($"No sprite is named '{name}'.", nameof(name));
         }
-        var pixels = new byte[recipe.Width * recipe.Height * 4];
+        var image = new SpriteImage(recipe.Name, recipe.Width, recipe.Height,
+            recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom);
         var info = new SKImageInfo(recipe.Width, recipe.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), recipe.Width * 4)
+            using var surface = SKSurface.Create(info, image.Address, recipe.Width * 4)
                 ?? throw new InvalidOperationException($"Could not open a {recipe.Width}x{recipe.Height} surface for '{name}'.");
             surface.Canvas.Clear(SKColors.Transparent);
             recipe.Paint(new Sketch(surface.Canvas, recipe.Width, recipe.Height));
         }
-        finally
+        catch
         {
-            handle.Free();
+            image.Dispose();
+            throw;
         }
-        return new SpriteImage(recipe.Name, recipe.Width, recipe.Height, pixels,
-            recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom);
+        return image;
     }
 
-    /// <summary>Paints every sprite on all cores, in the order of <see cref="Names"/>.</summary>
+    /// <summary>Paints every sprite on all cores, in the order of <see cref="Names"/>; the caller disposes the images.</summary>
     public static IReadOnlyList<SpriteImage> DrawAll()
     {
         var result = new SpriteImage[names.Length];

@@ -79,19 +79,11 @@ public static class AppIcon
 
     private static void DrawSprite(SKCanvas canvas, string name, SKRect where)
     {
-        var sprite = ArtBook.Draw(name);
+        using var sprite = ArtBook.Draw(name);
         var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var handle = GCHandle.Alloc(sprite.Rgba, GCHandleType.Pinned);
-        try
-        {
-            using var image = SKImage.FromPixelCopy(info, handle.AddrOfPinnedObject(), sprite.Width * 4);
-            using var paint = new SKPaint { IsAntialias = true };
-            canvas.DrawImage(image, where, new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
-        }
-        finally
-        {
-            handle.Free();
-        }
+        using var image = SKImage.FromPixelCopy(info, sprite.Address, sprite.Width * 4);
+        using var paint = new SKPaint { IsAntialias = true };
+        canvas.DrawImage(image, where, new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
     }
 
     /// <summary>The icon at <paramref name="size"/> pixels as a PNG file's bytes.</summary>

@@ -194,12 +194,16 @@ public sealed class RenderQueue
         sorted.Clear();
         clips.Clear();
         int seq = 0;
-        foreach (var root in engine.Roots) Collect(root, ref seq, null, null);
-        items.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.seq.CompareTo(b.seq));
-        foreach (var it in items) { sorted.Add(it.d); clips.Add(it.clip); }
+        // indexed loops: the window builds a queue every frame and makes no garbage doing it
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], ref seq, null, null);
+        items.Sort(ByOrder);
+        for (int i = 0; i < items.Count; i++) { sorted.Add(items[i].d); clips.Add(items[i].clip); }
     }
 
     private readonly List<Drawable> scratch = new();
+    private static readonly Comparison<(Drawable d, int order, int seq, Graphic? clip)> ByOrder =
+        static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.seq.CompareTo(b.seq);
 
     private void Collect(GameObject o, ref int seq, Canvas? canvas, Graphic? clip)
     {
@@ -209,8 +213,9 @@ public sealed class RenderQueue
         Graphic? childClip = o.GetComponent<ScrollList>() != null ? o.GetComponent<Graphic>() ?? clip : clip;
         scratch.Clear();
         o.GetComponents(scratch);
-        foreach (var d in scratch)
+        for (int i = 0; i < scratch.Count; i++)
         {
+            var d = scratch[i];
             if (!d.Enabled) continue;
             int order = d is Graphic ? canvas?.SortingOrder ?? 0 : d.EffectiveOrder;
             items.Add((d, order, seq++, clip));

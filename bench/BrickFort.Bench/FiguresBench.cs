@@ -1,0 +1,172 @@
+using System.Globalization;
+
+namespace BrickFort.Bench;
+
+/// <summary>
+/// The window and headless figures of the game, each against its goal: draw calls in the busiest scenes, the
+/// first frame and the idle processor time against an empty window this benchmark opens the same way, headless
+/// speed of a heavy fight, allocation per frame, collections and resident memory. Every run says how many
+/// frames and physics steps it had, so a paused run shows.
+/// </summary>
+public static class FiguresBench
+{
+    private const string DefaultWindow = "708x1260";
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>figures [--quick] [--window WxH] [--only NAME,...]</summary>
+    public static int Run(string[] args)
+    {
+        bool quick = args.Contains("--quick");
+        string window = Value(args, "--window") ?? DefaultWindow;
+        var only = Value(args, "--only")?.Split(',').ToHashSet();
+        bool Want(string name) => only == null || only.Contains(name);
+        var game = GameRun.GameDll();
+        if (game == null)
+        {
+            Console.Error.WriteLine("figures: the game is not built next to the bench (build src/BrickFort.Desktop in the same configuration), and BRICKFORT_BENCH_GAME names none.");
+            return 2;
+        }
+        var dir = Directory.CreateTempSubdirectory("brickfort-figures-");
+        // the art cache of these runs lives with them, so a run does not lean on the player's
+        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache") };
+        var results = new List<(string figure, string measured, string target, bool? met)>();
+        try
+        {
+            Console.WriteLine($"game {game}, window {window}{(quick ? ", quick" : "")}");
+            bool window_ = GameRun.HasDisplay;
+            if (!window_) Console.WriteLine("no display (DISPLAY is not set): the window figures are skipped; start Xvfb for them.");
+            int n = 0;
+            string Save() => Path.Combine(dir.FullName, $"save{++n}.db");
+            string HeavySave() { var s = Save(); GameRun.WriteHeavySave(s); return s; }
+            string[] Window(string save, float seconds, params string[] more) =>
+                ["--save", save, "--window", window, "--lang", "en", "--seed", "1", "--stats", "--quit-after", seconds.ToString(Inv), .. more];
+
+            GameRun? idle = null, heavy = null, shop = null;
+            if (window_ && (Want("draws") || Want("alloc") || Want("idle")))
+            {
+                idle = Report("idle main screen (a new game)", GameRun.Start(game, Window(Save(), 16f), env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)));
+            }
+            if (window_ && (Want("draws") || Want("alloc") || Want("gen2") || Want("memory")))
+            {
+                float s = quick ? 60f : 300f;
+                heavy = Report($"heavy combat, {s:0} s (five level-50 tanks, league 45, speed-up)", GameRun.Start(game, Window(HeavySave(), s), env, timeout: TimeSpan.FromSeconds(s * 3 + 120)));
+            }
+            if (window_ && Want("draws"))
+            {
+                var script = Path.Combine(dir.FullName, "shop.txt");
+                File.WriteAllText(script, "at 1 tap shopBtn\nat 4 drag 375,1100 to 375,500\n");
+                shop = Report("shop open and scrolled", GameRun.Start(game, Window(HeavySave(), 12f, "--play", script), env));
+            }
+
+            if (Want("draws") && idle != null && heavy != null && shop != null)
+            {
+                foreach (var (name, r) in new[] { ("idle main screen", idle), ("heavy combat", heavy), ("shop open", shop) })
+                {
+                    double max = r.Stat("draw_calls_max");
+                    results.Add(($"draw calls per frame, {name}", $"p50 {r.Stat("draw_calls_p50")}, p99 {r.Stat("draw_calls_p99")}, max {max}", "<= 10", max <= 10));
+                }
+            }
+
+            if (window_ && Want("first"))
+            {
+                // one run first, so the art cache and the system's file cache are warm for the measured ones
+                Report("warm-up", GameRun.Start(game, Window(Save(), 0.5f), env));
+                var gameMs = new List<double>();
+                var emptyMs = new List<double>();
+                int pairs = quick ? 3 : 7;
+                for (int i = 0; i < pairs; i++)
+                {
+                    var e = GameRun.Start(game, ["--empty-window", "--window", window, "--stats", "--quit-after", "0.5"], env);
+                    var g = GameRun.Start(game, Window(Save(), 0.5f), env);
+                    if (e.FirstFrameMs is { } em) emptyMs.Add(em);
+                    if (g.FirstFrameMs is { } gm) gameMs.Add(gm);
+                }
+                double gMed = Median(gameMs), eMed = Median(emptyMs), ratio = gMed / eMed;
+                Console.WriteLine($"first frame, {pairs} runs each: game {string.Join(", ", gameMs.Select(x => x.ToString("0", Inv)))} ms; empty window {string.Join(", ", emptyMs.Select(x => x.ToString("0", Inv)))} ms");
+                results.Add(("start to first presented frame (median)", $"{gMed:0} ms vs {eMed:0} ms empty ({ratio:0.00}x)", "<= 1.5x the empty window", ratio <= 1.5));
+            }
+
+            if (window_ && Want("idle") && idle != null)
+            {
+                var empty = Report("empty window, 16 s", GameRun.Start(game, ["--empty-window", "--window", window, "--stats", "--quit-after", "16"], env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)));
+                double g = idle.Cpu ?? double.NaN, e = empty.Cpu ?? double.NaN;
+                double redrawn = idle.Stat("presents"), updates = idle.Stat("draw_ticks");
+                results.Add(("processor, idle main screen vs empty window", $"{g:P0} vs {e:P0} of a core ({g / e:0.00}x)", "<= 1.5x", g / e <= 1.5));
+                results.Add(("frames drawn of an unchanged picture, idle main screen", $"{redrawn} drawn of {updates} frames", "no busy redraw (<= 5 %)", redrawn <= 0.05 * updates));
+            }
+
+            if (Want("headless"))
+            {
+                var r = Report("headless heavy combat, 600 s", GameRun.Start(game, ["--headless", "--save", HeavySave(), "--seed", "1", "--stats", "--quit-after", "600"], env));
+                double x = RealTimeFactor(r.StdOut);
+                results.Add(("headless --quit-after 600, five level-50 tanks firing", $"{x:0}x real time", ">= 600x", x >= 600));
+            }
+
+            if (Want("alloc") && idle != null && heavy != null)
+            {
+                results.Add(("allocated per frame by the renderer, idle / heavy", $"{idle.Stat("alloc_render_bytes")} B / {heavy.Stat("alloc_render_bytes")} B", "0", idle.Stat("alloc_render_bytes") == 0 && heavy.Stat("alloc_render_bytes") == 0));
+                results.Add(("allocated per frame in the window, idle / heavy", $"{idle.Stat("alloc_frame_bytes")} B / {heavy.Stat("alloc_frame_bytes")} B", "0 in steady state (idle)", idle.Stat("alloc_frame_bytes") == 0));
+            }
+
+            if (Want("gen2"))
+            {
+                if (heavy != null)
+                    results.Add(("gen-2 collections, heavy combat window", $"{heavy.Stat("gen2_before_first")} during start-up, {heavy.Stat("gen2_after_first")} after the first frame", "0 after the first frame", heavy.Stat("gen2_after_first") == 0));
+                float hours = quick ? 1 : 10;
+                var r = Report($"headless new game, {hours:0} hours", GameRun.Start(game, ["--headless", "--save", Save(), "--seed", "1", "--stats", "--quit-after", (hours * 3600).ToString(Inv)], env, timeout: TimeSpan.FromMinutes(30)));
+                results.Add(($"gen-2 collections, {hours:0}-hour headless run", $"{r.Stat("gen2_before_first")} in the first frame, {r.Stat("gen2_after_first")} after", "0 after the first frame", r.Stat("gen2_after_first") == 0));
+            }
+
+            if (Want("memory") && heavy != null)
+            {
+                var empty = Report("empty window, 5 s", GameRun.Start(game, ["--empty-window", "--window", window, "--stats", "--quit-after", "5"], env));
+                results.Add(($"resident memory after {heavy.Stat("seconds"):0} s of heavy combat", $"{heavy.Stat("resident_mb")} MB (empty window {empty.Stat("resident_mb")} MB)", "say the figure", null));
+            }
+
+            Console.WriteLine();
+            Console.WriteLine($"{"figure",-58} {"measured",-48} {"target",-26} result");
+            foreach (var (figure, measured, target, met) in results)
+                Console.WriteLine($"{figure,-58} {measured,-48} {target,-26} {(met is null ? "-" : met.Value ? "met" : "MISSED")}");
+            return 0;
+        }
+        finally
+        {
+            try { dir.Delete(true); }
+            catch (IOException) { /* a run still closing its files: the temp folder is left */ }
+        }
+    }
+
+    /// <summary>Prints what a run had, so a paused or stalled run is seen; fails loudly when the game failed.</summary>
+    private static GameRun Report(string name, GameRun r)
+    {
+        var s = r.Stats;
+        string Get(string k) => s.TryGetValue(k, out var v) ? v : "?";
+        Console.WriteLine($"run: {name}: exit {r.ExitCode}, {r.WallSeconds:0.0} s; frames {Get("updates")} ({Get("paused_updates")} paused), drawn {Get("presents")} of {Get("draw_ticks")} (an unchanged picture is not drawn), physics steps {Get("physics_steps")}, draw calls p50 {Get("draw_calls_p50")} p99 {Get("draw_calls_p99")} max {Get("draw_calls_max")}" +
+            (r.FirstFrameMs is { } f ? $", first frame {f:0} ms" : "") + (r.Cpu is { } c ? $", processor {c:P0} of a core" : ""));
+        if (r.ExitCode != 0 || r.StdErr.Contains("component error: ", StringComparison.Ordinal))
+            Console.WriteLine($"  the run failed or reported component errors:\n{r.StdErr}");
+        return r;
+    }
+
+    private static double RealTimeFactor(string stdout)
+    {
+        // "simulated 600 s in 1.2 s wall time (500.0x real time), ..."
+        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("simulated ", StringComparison.Ordinal)) ?? "";
+        int end = line.IndexOf("x real time", StringComparison.Ordinal);
+        int start = line.LastIndexOf('(', Math.Max(0, end));
+        return end > 0 && start >= 0 && double.TryParse(line[(start + 1)..end], NumberStyles.Float, Inv, out var x) ? x : double.NaN;
+    }
+
+    private static double Median(List<double> v)
+    {
+        if (v.Count == 0) return double.NaN;
+        var s = v.OrderBy(x => x).ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+
+    private static string? Value(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Globalization;
+using BrickFort.Host.Storage;
+
+namespace BrickFort.Bench;
+
+/// <summary>One run of the real game executable (window or headless), with what the benchmarks read off it.</summary>
+internal sealed class GameRun
+{
+    public const string FirstFramePrefix = "first frame:";
+    public const string SummaryPrefix = "frame stats:";
+
+    public required int ExitCode { get; init; }
+    public required string StdOut { get; init; }
+    public required string StdErr { get; init; }
+    /// <summary>From starting the process to reading its first-frame line, in ms; null when it printed none.</summary>
+    public double? FirstFrameMs { get; init; }
+    /// <summary>Share of one core the process used over the sampled stretch (1.0 = a whole core); null when not sampled.</summary>
+    public double? Cpu { get; init; }
+    public double WallSeconds { get; init; }
+
+    /// <summary>The KEY=VALUE pairs of the run's end summary.</summary>
+    public Dictionary<string, string> Stats
+    {
+        get
+        {
+            var line = StdOut.Split('\n').LastOrDefault(l => l.StartsWith(SummaryPrefix, StringComparison.Ordinal));
+            if (line == null) return new Dictionary<string, string>();
+            return line[SummaryPrefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(p => p.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
+        }
+    }
+
+    public double Stat(string key) => Stats.TryGetValue(key, out var v) ? double.Parse(v, CultureInfo.InvariantCulture) : double.NaN;
+
+    /// <summary>The built game next to the bench (same configuration), or the one given in BRICKFORT_BENCH_GAME.</summary>
+    public static string? GameDll()
+    {
+        var given = Environment.GetEnvironmentVariable("BRICKFORT_BENCH_GAME");
+        if (!string.IsNullOrEmpty(given)) return File.Exists(given) ? given : null;
+        var here = new DirectoryInfo(AppContext.BaseDirectory); // bench/BrickFort.Bench/bin/CONFIG/net10.0/
+        string framework = here.Name, config = here.Parent!.Name;
+        for (var d = here; d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "src", "BrickFort.Desktop", "bin", config, framework, "BrickFort.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public static bool HasDisplay => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>
+    /// Starts the game with the arguments and waits for its end. With <paramref name="cpuFrom"/> and
+    /// <paramref name="cpuFor"/> the process's processor time is sampled from that long after its first frame.
+    /// </summary>
+    public static GameRun Start(string game, IEnumerable<string> args, IDictionary<string, string>? env = null,
+        TimeSpan? timeout = null, TimeSpan? cpuFrom = null, TimeSpan? cpuFor = null)
+    {
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(game);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = new System.Text.StringBuilder();
+        double? first = null;
+        using var firstSeen = new ManualResetEventSlim();
+        var reader = Task.Run(() =>
+        {
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) != null)
+            {
+                if (first == null && line.StartsWith(FirstFramePrefix, StringComparison.Ordinal))
+                {
+                    first = clock.Elapsed.TotalMilliseconds;
+                    firstSeen.Set();
+                }
+                lock (output) output.AppendLine(line);
+            }
+        });
+        double? cpu = null;
+        if (cpuFrom is { } from && cpuFor is { } span && firstSeen.Wait(TimeSpan.FromMinutes(2)))
+        {
+            Thread.Sleep(from);
+            if (!p.HasExited)
+            {
+                p.Refresh();
+                var t0 = p.TotalProcessorTime;
+                var w0 = Stopwatch.GetTimestamp();
+                Thread.Sleep(span);
+                if (!p.HasExited)
+                {
+                    p.Refresh();
+                    cpu = (p.TotalProcessorTime - t0).TotalSeconds / Stopwatch.GetElapsedTime(w0).TotalSeconds;
+                }
+            }
+        }
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromMinutes(10)))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"The game did not finish in {(timeout ?? TimeSpan.FromMinutes(10)).TotalMinutes:0} minutes: {string.Join(' ', args)}");
+        }
+        reader.Wait();
+        return new GameRun
+        {
+            ExitCode = p.ExitCode,
+            StdOut = output.ToString(),
+            StdErr = err.Result,
+            FirstFrameMs = first,
+            Cpu = cpu,
+            WallSeconds = clock.Elapsed.TotalSeconds,
+        };
+    }
+
+    /// <summary>A save with the heavy fight of the table: five level-50 tanks on the shooting slots at league 45, a speed-up running, the guides done.</summary>
+    public static void WriteHeavySave(string path, int league = 45)
+    {
+        using var store = new SqliteKeyValueStore(path);
+        for (int i = 10; i < 15; i++) store.SetInt("plantform" + i, 50);
+        store.SetInt("maxFortLv", 50);
+        store.SetInt("league", league);
+        store.SetInt("maxLeague", league);
+        store.SetInt("DeagGuide", 1);
+        store.SetInt("BuyGuide", 2);
+        store.SetInt("MergeGuide", 1);
+        store.SetInt("DowngradeGuide", 1);
+        // half an hour of speed-up in store: it starts with the game
+        store.SetInt("moneyTimeInt", 1800);
+        store.Flush();
+    }
+}

@@ -1,0 +1,327 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace BrickFort.Desktop.Drawing;
+
+/// <summary>A corner as the graphics card gets it: screen position, packed colour (R in the low byte), texture place.</summary>
+/// <remarks>Laid out like the framework's position-colour-texture vertex, so the array goes to the card as it is.</remarks>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+public struct BatchVertex : IEquatable<BatchVertex>
+{
+    public Vector3 Position;
+    public uint Color;
+    public Vector2 Uv;
+
+    public BatchVertex(float x, float y, uint color, float u, float v)
+    {
+        Position = new Vector3(x, y, 0f);
+        Color = color;
+        Uv = new Vector2(u, v);
+    }
+
+    public readonly bool Equals(BatchVertex other) => Position == other.Position && Color == other.Color && Uv == other.Uv;
+    public override readonly bool Equals(object? obj) => obj is BatchVertex v && Equals(v);
+    public override readonly int GetHashCode() => HashCode.Combine(Position, Color, Uv);
+}
+
+/// <summary>An axis-aligned area of the screen in pixels; what lies outside is not drawn.</summary>
+public readonly record struct ClipRect(float Left, float Top, float Right, float Bottom)
+{
+    public bool IsEmpty => Right <= Left || Bottom <= Top;
+}
+
+/// <summary>A run of triangles drawn with one texture in one call.</summary>
+public readonly record struct BatchSegment(int Texture, int BaseVertex, int VertexCount, int FirstIndex, int IndexCount);
+
+/// <summary>
+/// One frame's triangles, gathered so they go to the card in as few calls as there are texture changes. Clipped
+/// drawables are cut on the processor, so a scrolling list needs no call of its own. Two frames can be compared,
+/// so an unchanged picture is not drawn again.
+/// </summary>
+public sealed class FrameBatch
+{
+    /// <summary>Corners one call can reach with 16-bit indices.</summary>
+    public const int MaxSegmentVertices = 65536;
+
+    private BatchVertex[] vertices = new BatchVertex[4096];
+    private short[] indices = new short[6144];
+    private readonly List<BatchSegment> segments = new();
+    private int vertexCount, indexCount;
+    private int segTexture = -1, segBase, segFirstIndex;
+    // scratch polygons of the clipper: a quad cut by four edges has at most eight corners
+    private readonly BatchVertex[] polyA = new BatchVertex[16], polyB = new BatchVertex[16];
+
+    public ReadOnlySpan<BatchVertex> Vertices => vertices.AsSpan(0, vertexCount);
+    public ReadOnlySpan<short> Indices => indices.AsSpan(0, indexCount);
+    /// <summary>The vertex and index arrays themselves, for handing to the card (valid up to the counts).</summary>
+    public BatchVertex[] VertexArray => vertices;
+    public short[] IndexArray => indices;
+
+    /// <summary>The calls of this frame, in drawing order (valid after <see cref="Finish"/>).</summary>
+    public IReadOnlyList<BatchSegment> Segments => segments;
+
+    public void Clear()
+    {
+        vertexCount = indexCount = 0;
+        segments.Clear();
+        segTexture = -1;
+        segBase = segFirstIndex = 0;
+    }
+
+    /// <summary>Closes the last run; call once all is added.</summary>
+    public void Finish() => CloseSegment();
+
+    /// <summary>A four-cornered shape (corners in the order top-left, top-right, bottom-left, bottom-right).</summary>
+    public void AddQuad(int texture, in BatchVertex tl, in BatchVertex tr, in BatchVertex bl, in BatchVertex br, ClipRect? clip = null)
+    {
+        if (clip is { } c)
+        {
+            float minX = Min4(tl.Position.X, tr.Position.X, bl.Position.X, br.Position.X), maxX = Max4(tl.Position.X, tr.Position.X, bl.Position.X, br.Position.X);
+            float minY = Min4(tl.Position.Y, tr.Position.Y, bl.Position.Y, br.Position.Y), maxY = Max4(tl.Position.Y, tr.Position.Y, bl.Position.Y, br.Position.Y);
+            if (c.IsEmpty || maxX <= c.Left || minX >= c.Right || maxY <= c.Top || minY >= c.Bottom) return;
+            bool inside = minX >= c.Left && maxX <= c.Right && minY >= c.Top && maxY <= c.Bottom;
+            if (!inside)
+            {
+                // a quad cut by its clip becomes a convex polygon: tl, tr, br, bl around
+                polyA[0] = tl; polyA[1] = tr; polyA[2] = br; polyA[3] = bl;
+                AddClippedPolygon(texture, 4, c);
+                return;
+            }
+        }
+        Reserve(texture, 4, 6);
+        int b = vertexCount - segBase;
+        vertices[vertexCount++] = tl;
+        vertices[vertexCount++] = tr;
+        vertices[vertexCount++] = bl;
+        vertices[vertexCount++] = br;
+        indices[indexCount++] = (short)b;
+        indices[indexCount++] = (short)(b + 1);
+        indices[indexCount++] = (short)(b + 2);
+        indices[indexCount++] = (short)(b + 1);
+        indices[indexCount++] = (short)(b + 3);
+        indices[indexCount++] = (short)(b + 2);
+    }
+
+    /// <summary>Triangles over shared corners (three indices each), e.g. a mesh the game built.</summary>
+    public void AddTriangles(int texture, ReadOnlySpan<BatchVertex> corners, ReadOnlySpan<int> triangles, ClipRect? clip = null)
+    {
+        int n = triangles.Length - triangles.Length % 3;
+        if (n == 0 || corners.Length == 0) return;
+        for (int i = 0; i < n; i++)
+            if ((uint)triangles[i] >= (uint)corners.Length) throw new ArgumentOutOfRangeException(nameof(triangles), $"Triangle corner {triangles[i]} is not one of the {corners.Length} corners.");
+        if (clip is { } c || corners.Length > MaxSegmentVertices)
+        {
+            // each triangle on its own, cut where it leaves the clip
+            var cr = clip ?? new ClipRect(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+            for (int i = 0; i < n; i += 3)
+            {
+                polyA[0] = corners[triangles[i]]; polyA[1] = corners[triangles[i + 1]]; polyA[2] = corners[triangles[i + 2]];
+                AddClippedPolygon(texture, 3, cr);
+            }
+            return;
+        }
+        Reserve(texture, corners.Length, n);
+        int b = vertexCount - segBase;
+        corners.CopyTo(vertices.AsSpan(vertexCount));
+        vertexCount += corners.Length;
+        for (int i = 0; i < n; i++) indices[indexCount++] = (short)(b + triangles[i]);
+    }
+
+    /// <summary>Whether two frames would put the same picture on the screen.</summary>
+    public bool SameAs(FrameBatch other)
+    {
+        if (vertexCount != other.vertexCount || indexCount != other.indexCount || segments.Count != other.segments.Count) return false;
+        for (int i = 0; i < segments.Count; i++)
+            if (segments[i] != other.segments[i]) return false;
+        return MemoryMarshal.AsBytes(Vertices).SequenceEqual(MemoryMarshal.AsBytes(other.Vertices))
+            && Indices.SequenceEqual(other.Indices);
+    }
+
+    /// <summary>Triangles of the frame, over all runs.</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < segments.Count; i++) n += segments[i].IndexCount / 3;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Where this frame can look different from <paramref name="before"/>: the bounds of the triangles that are
+    /// not the same in both, those before and after included, in whole pixels. Pixels outside get the same
+    /// triangles in the same order from both frames, so they keep their colour. Null when nothing changed.
+    /// </summary>
+    public ClipRect? ChangedArea(FrameBatch before)
+    {
+        int na = TriangleCount, nb = before.TriangleCount;
+        int n = Math.Min(na, nb);
+        int head = 0;
+        var a = new TriangleReader(this);
+        var b = new TriangleReader(before);
+        while (head < n && a.Same(head, ref b, head)) head++;
+        if (head == na && head == nb) return null;
+        int tail = 0;
+        while (tail < n - head && a.Same(na - 1 - tail, ref b, nb - 1 - tail)) tail++;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        a.Grow(head, na - tail, ref left, ref top, ref right, ref bottom);
+        b.Grow(head, nb - tail, ref left, ref top, ref right, ref bottom);
+        if (left > right) return null;
+        // whole pixels around, so a pixel touched by an edge is inside
+        return new ClipRect(MathF.Floor(left) - 1, MathF.Floor(top) - 1, MathF.Ceiling(right) + 1, MathF.Ceiling(bottom) + 1);
+    }
+
+    /// <summary>Reads the triangles of a frame by their number in drawing order; fastest when walked in order.</summary>
+    private struct TriangleReader(FrameBatch frame)
+    {
+        private int segment, segmentFirst;
+
+        private (int texture, int baseVertex, int firstIndex) Locate(int triangle)
+        {
+            var segs = frame.segments;
+            if (triangle < segmentFirst) { segment = 0; segmentFirst = 0; }
+            while (triangle >= segmentFirst + segs[segment].IndexCount / 3)
+            {
+                segmentFirst += segs[segment].IndexCount / 3;
+                segment++;
+            }
+            var s = segs[segment];
+            return (s.Texture, s.BaseVertex, s.FirstIndex + (triangle - segmentFirst) * 3);
+        }
+
+        public bool Same(int triangle, ref TriangleReader other, int otherTriangle)
+        {
+            var (ta, va, ia) = Locate(triangle);
+            var (tb, vb, ib) = other.Locate(otherTriangle);
+            if (ta != tb) return false;
+            for (int k = 0; k < 3; k++)
+                if (!frame.vertices[va + (ushort)frame.indices[ia + k]].Equals(other.Frame.vertices[vb + (ushort)other.Frame.indices[ib + k]])) return false;
+            return true;
+        }
+
+        public readonly FrameBatch Frame => frame;
+
+        public void Grow(int from, int to, ref float left, ref float top, ref float right, ref float bottom)
+        {
+            for (int t = from; t < to; t++)
+            {
+                var (_, v, i) = Locate(t);
+                for (int k = 0; k < 3; k++)
+                {
+                    var p = frame.vertices[v + (ushort)frame.indices[i + k]].Position;
+                    left = MathF.Min(left, p.X); right = MathF.Max(right, p.X);
+                    top = MathF.Min(top, p.Y); bottom = MathF.Max(bottom, p.Y);
+                }
+            }
+        }
+    }
+
+    // ---------------- runs ----------------
+
+    private void Reserve(int texture, int newVertices, int newIndices)
+    {
+        if (texture != segTexture || vertexCount - segBase + newVertices > MaxSegmentVertices)
+        {
+            CloseSegment();
+            segTexture = texture;
+            segBase = vertexCount;
+            segFirstIndex = indexCount;
+        }
+        if (vertexCount + newVertices > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + newVertices));
+        if (indexCount + newIndices > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + newIndices));
+    }
+
+    private void CloseSegment()
+    {
+        if (segTexture >= 0 && indexCount > segFirstIndex)
+            segments.Add(new BatchSegment(segTexture, segBase, vertexCount - segBase, segFirstIndex, indexCount - segFirstIndex));
+        segTexture = -1;
+        segBase = vertexCount;
+        segFirstIndex = indexCount;
+    }
+
+    // ---------------- clipping ----------------
+
+    /// <summary>Cuts the convex polygon in polyA by the four edges of the clip and adds what is left as a fan.</summary>
+    private void AddClippedPolygon(int texture, int count, ClipRect c)
+    {
+        var src = polyA;
+        var dst = polyB;
+        for (int edge = 0; edge < 4 && count > 0; edge++)
+        {
+            count = ClipEdge(src, count, dst, edge, c);
+            (src, dst) = (dst, src);
+        }
+        if (count < 3) return;
+        Reserve(texture, count, (count - 2) * 3);
+        int b = vertexCount - segBase;
+        for (int i = 0; i < count; i++) vertices[vertexCount++] = src[i];
+        for (int i = 1; i + 1 < count; i++)
+        {
+            indices[indexCount++] = (short)b;
+            indices[indexCount++] = (short)(b + i);
+            indices[indexCount++] = (short)(b + i + 1);
+        }
+    }
+
+    private static float Distance(in BatchVertex v, int edge, ClipRect c) => edge switch
+    {
+        0 => v.Position.X - c.Left,
+        1 => c.Right - v.Position.X,
+        2 => v.Position.Y - c.Top,
+        _ => c.Bottom - v.Position.Y,
+    };
+
+    private static int ClipEdge(BatchVertex[] src, int count, BatchVertex[] dst, int edge, ClipRect c)
+    {
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var a = ref src[i];
+            ref readonly var b = ref src[(i + 1) % count];
+            float da = Distance(a, edge, c), db = Distance(b, edge, c);
+            if (da >= 0) dst[n++] = a;
+            if ((da >= 0) != (db >= 0))
+            {
+                float t = da / (da - db);
+                var p = Lerp(a, b, t);
+                // the cut lands exactly on the edge, so the area matches a pixel-aligned clip
+                switch (edge)
+                {
+                    case 0: p.Position.X = c.Left; break;
+                    case 1: p.Position.X = c.Right; break;
+                    case 2: p.Position.Y = c.Top; break;
+                    default: p.Position.Y = c.Bottom; break;
+                }
+                dst[n++] = p;
+            }
+        }
+        return n;
+    }
+
+    private static BatchVertex Lerp(in BatchVertex a, in BatchVertex b, float t)
+    {
+        var v = new BatchVertex
+        {
+            Position = Vector3.Lerp(a.Position, b.Position, t),
+            Uv = Vector2.Lerp(a.Uv, b.Uv, t),
+            Color = a.Color == b.Color ? a.Color : LerpColor(a.Color, b.Color, t),
+        };
+        return v;
+    }
+
+    private static uint LerpColor(uint a, uint b, float t)
+    {
+        uint r = 0;
+        for (int shift = 0; shift < 32; shift += 8)
+        {
+            float ca = (a >> shift) & 0xFF, cb = (b >> shift) & 0xFF;
+            r |= (uint)Math.Clamp((int)MathF.Round(ca + (cb - ca) * t), 0, 255) << shift;
+        }
+        return r;
+    }
+
+    private static float Min4(float a, float b, float c, float d) => MathF.Min(MathF.Min(a, b), MathF.Min(c, d));
+    private static float Max4(float a, float b, float c, float d) => MathF.Max(MathF.Max(a, b), MathF.Max(c, d));
+}

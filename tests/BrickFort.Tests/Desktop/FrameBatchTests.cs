@@ -1,0 +1,131 @@
+using System.Numerics;
+using BrickFort.Desktop.Drawing;
+
+namespace BrickFort.Tests.Desktop;
+
+/// <summary>A frame's triangles: one run per texture change, clipped on the processor, and compared with the frame on screen.</summary>
+public sealed class FrameBatchTests
+{
+    private const uint White = 0xFFFFFFFF;
+
+    private static void Rect(FrameBatch b, int texture, float x0, float y0, float x1, float y1, ClipRect? clip = null, uint color = White) =>
+        b.AddQuad(texture,
+            new BatchVertex(x0, y0, color, 0, 0), new BatchVertex(x1, y0, color, 1, 0),
+            new BatchVertex(x0, y1, color, 0, 1), new BatchVertex(x1, y1, color, 1, 1), clip);
+
+    [Theory]
+    [InlineData("0 0 0 0", 1)]
+    [InlineData("0 1 0", 3)]
+    [InlineData("0 0 1 1 2", 3)]
+    [InlineData("", 0)]
+    public void ARunEndsOnlyWhereTheTextureChanges(string textures, int runs)
+    {
+        var b = new FrameBatch();
+        foreach (var t in textures.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Rect(b, int.Parse(t), 0, 0, 10, 10);
+        b.Finish();
+        Assert.Equal(runs, b.Segments.Count);
+        Assert.Equal(textures.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length * 6, b.Segments.Sum(s => s.IndexCount));
+    }
+
+    [Fact]
+    public void ARunHoldsNoMoreCornersThanSixteenBitIndicesReach()
+    {
+        var b = new FrameBatch();
+        for (int i = 0; i < 16385; i++) Rect(b, 0, 0, 0, 1, 1);
+        b.Finish();
+        Assert.Equal(2, b.Segments.Count);
+        Assert.Equal(65536, b.Segments[0].VertexCount);
+        Assert.Equal(4, b.Segments[1].VertexCount);
+        // indices count from each run's first corner
+        Assert.Equal(0, b.Indices[b.Segments[1].FirstIndex]);
+    }
+
+    [Fact]
+    public void AQuadOutsideItsClipAddsNothingAndOneInsideIsKeptAsItIs()
+    {
+        var b = new FrameBatch();
+        var clip = new ClipRect(100, 100, 200, 200);
+        Rect(b, 0, 0, 0, 50, 50, clip);
+        Rect(b, 0, 200, 120, 260, 180, clip);
+        Assert.Equal(0, b.Vertices.Length);
+        Rect(b, 0, 110, 110, 190, 190, clip);
+        Assert.Equal([new Vector3(110, 110, 0), new Vector3(190, 110, 0), new Vector3(110, 190, 0), new Vector3(190, 190, 0)], b.Vertices.ToArray().Select(v => v.Position));
+    }
+
+    [Theory]
+    // a quad from x 0 to 100 (u 0 to 1), y 0 to 100 (v 0 to 1), cut by a clip: the visible part and its texture places
+    [InlineData(25, -10, 200, 200, 25, 0, 100, 100, 0.25f, 0f, 1f, 1f)]
+    [InlineData(-10, 40, 60, 300, 0, 40, 60, 100, 0f, 0.4f, 0.6f, 1f)]
+    [InlineData(10, 10, 20, 30, 10, 10, 20, 30, 0.1f, 0.1f, 0.2f, 0.3f)]
+    public void AClippedQuadKeepsItsTextureWhereItWas(float cl, float ct, float cr, float cb,
+        float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    {
+        var b = new FrameBatch();
+        Rect(b, 0, 0, 0, 100, 100, new ClipRect(cl, ct, cr, cb));
+        var v = b.Vertices.ToArray();
+        Assert.Equal(x0, v.Min(p => p.Position.X), 3);
+        Assert.Equal(x1, v.Max(p => p.Position.X), 3);
+        Assert.Equal(y0, v.Min(p => p.Position.Y), 3);
+        Assert.Equal(y1, v.Max(p => p.Position.Y), 3);
+        Assert.Equal(u0, v.Min(p => p.Uv.X), 4);
+        Assert.Equal(u1, v.Max(p => p.Uv.X), 4);
+        Assert.Equal(v0, v.Min(p => p.Uv.Y), 4);
+        Assert.Equal(v1, v.Max(p => p.Uv.Y), 4);
+        // every corner's texture place follows from its position, as on the uncut quad
+        foreach (var p in v)
+        {
+            Assert.Equal(p.Position.X / 100f, p.Uv.X, 4);
+            Assert.Equal(p.Position.Y / 100f, p.Uv.Y, 4);
+        }
+        Assert.True(b.Indices.Length % 3 == 0 && b.Indices.Length >= 6);
+    }
+
+    [Fact]
+    public void ATurnedQuadIsCutToAPolygonInsideTheClip()
+    {
+        var b = new FrameBatch();
+        // a diamond around (50, 50) reaching 50 out, clipped to the square 20..80: an octagon
+        b.AddQuad(0, new BatchVertex(50, 0, White, 0.5f, 0), new BatchVertex(100, 50, White, 1, 0.5f),
+            new BatchVertex(0, 50, White, 0, 0.5f), new BatchVertex(50, 100, White, 0.5f, 1), new ClipRect(20, 20, 80, 80));
+        var v = b.Vertices.ToArray();
+        Assert.Equal(8, v.Length);
+        Assert.All(v, p => Assert.InRange(p.Position.X, 20f, 80f));
+        Assert.All(v, p => Assert.InRange(p.Position.Y, 20f, 80f));
+        // a fan of six triangles
+        Assert.Equal(18, b.Indices.Length);
+    }
+
+    [Fact]
+    public void MeshTrianglesAreClippedOneByOne()
+    {
+        var b = new FrameBatch();
+        var corners = new[] { new BatchVertex(0, 0, White, 0, 0), new BatchVertex(100, 0, White, 1, 0), new BatchVertex(0, 100, White, 0, 1), new BatchVertex(100, 100, White, 1, 1) };
+        b.AddTriangles(0, corners, [0, 1, 2, 1, 3, 2]);
+        Assert.Equal(4, b.Vertices.Length);
+        b.Clear();
+        b.AddTriangles(0, corners, [0, 1, 2, 1, 3, 2], new ClipRect(0, 0, 50, 100));
+        Assert.All(b.Vertices.ToArray(), p => Assert.InRange(p.Position.X, 0f, 50f));
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => b.AddTriangles(0, corners, [0, 1, 4]));
+        Assert.Contains("4", e.Message);
+    }
+
+    [Theory]
+    [InlineData("same", true)]
+    [InlineData("colour", false)]
+    [InlineData("moved", false)]
+    [InlineData("texture", false)]
+    [InlineData("more", false)]
+    public void AFrameIsTheSamePictureOnlyWhenEveryCornerIs(string change, bool same)
+    {
+        FrameBatch Frame(string c)
+        {
+            var b = new FrameBatch();
+            Rect(b, 0, 0, 0, 10, 10);
+            Rect(b, c == "texture" ? 1 : 0, c == "moved" ? 20.5f : 20, 0, 30, 10, color: c == "colour" ? 0xFF00FF00 : White);
+            if (c == "more") Rect(b, 0, 40, 0, 50, 10);
+            b.Finish();
+            return b;
+        }
+        Assert.Equal(same, Frame("same").SameAs(Frame(change)));
+    }
+}
