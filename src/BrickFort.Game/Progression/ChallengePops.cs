@@ -20,6 +20,8 @@ public abstract class ChallengePopup : Popup
         Bind("yes", OnYes);
         Bind("no", OnNo);
         Bind("double", OnDouble);
+        // "no" is the popup's cancel: the back key answers it; "yes" and "double" are claims it never presses
+        closeButton ??= Named(GameObject, "no")?.GetComponent<Button>();
     }
 
     // the buttons sit anywhere in the popup, found by their names

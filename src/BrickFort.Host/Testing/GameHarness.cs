@@ -8,9 +8,10 @@ namespace BrickFort.Host.Testing;
 public sealed class GameHarness : IDisposable
 {
     public GameHarness(IKeyValueStore? store = null, SystemLanguage language = SystemLanguage.English,
-        IReadOnlyDictionary<string, string>? settings = null, TextWriter? debugLog = null)
+        IReadOnlyDictionary<string, string>? settings = null, TextWriter? debugLog = null, ScriptedRandom? random = null)
     {
         Store = store ?? new MemoryKeyValueStore();
+        Random = random ?? new ScriptedRandom();
         Services = new HostServices
         {
             Store = Store, Sound = Sound, Vibration = Vibration, Web = Web, Video = Video, Random = Random, WallClock = WallClock,
@@ -27,7 +28,7 @@ public sealed class GameHarness : IDisposable
     public RecordingVibration Vibration { get; } = new();
     public ScriptedWeb Web { get; } = new();
     public ScriptedVideoService Video { get; } = new();
-    public ScriptedRandom Random { get; } = new();
+    public ScriptedRandom Random { get; }
     /// <summary>Local time, moving with the simulated frames; tests set it or jump it forward.</summary>
     public SteppedWallClock WallClock { get; } = new(DefaultStart);
     /// <summary>Where the harness clock starts: a plain weekday noon, far from midnight and from clock changes.</summary>

@@ -103,12 +103,14 @@ public sealed class PressFeedbackTests
         Assert.Equal(1f, rig.Own.Transform.LocalScale.X, 3);
     }
 
-    [Fact]
-    public void EveryButtonOfTheMainSceneAndItsTemplatesHasThePressFeedback()
+    [Theory]
+    [InlineData(MainScene.Name)]
+    [InlineData(ChallengeScene.Name)]
+    public void EveryButtonOfASceneAndItsTemplatesHasThePressFeedback(string scene)
     {
         using var h = new GameHarness();
         BrickFortGame.Register(h.Engine);
-        h.Load(BrickFortGame.FirstScene);
+        h.Load(scene);
         h.Step();
         // a full-screen mask that closes what is open is a tap target, not a button a player sees
         static IEnumerable<GameObject> Tree(GameObject o) => new[] { o }.Concat(o.Children.SelectMany(Tree));

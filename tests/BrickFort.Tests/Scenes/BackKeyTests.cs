@@ -170,6 +170,53 @@ public sealed class BackKeyTests
         Assert.Equal(before, Outcome(g));
     }
 
+    [Fact]
+    public void InTheChallengeTheBackKeyAnswersNoToTheRetryOffer()
+    {
+        using var g = ChallengeGame.With(("RemainChallenge", 0));
+        g.Tap(1);
+        g.H.RunFor(1f);
+        Assert.NotNull(g.Popup("RetryPop"));
+
+        g.H.Key("Escape");
+        g.H.RunFor(0.6f);
+        Assert.Null(g.Popup("RetryPop"));
+        Assert.Null(g.Challenge.challengeScene);
+        Assert.Equal(0, g.Int("RemainChallenge", 3));
+        Assert.Empty(g.H.Video.Shown);
+    }
+
+    [Theory]
+    [InlineData("PassPop")]
+    [InlineData("FailPop")]
+    public void InTheChallengeTheBackKeyLeavesAPassOrAFailToItsOwnButtons(string popup)
+    {
+        using var g = new ChallengeGame();
+        g.Engine.Instantiate(popup, g.H.Find("Canvas"));
+        g.H.RunFor(1f);
+        Assert.NotNull(g.Popup(popup));
+
+        g.H.Key("Escape");
+        g.H.RunFor(0.6f);
+        Assert.NotNull(g.Popup(popup));
+    }
+
+    [Fact]
+    public void TheBackKeyLeavesTheTutorialAsItIs()
+    {
+        // a first start: the buy step of the tutorial covers the screen
+        using var g = ShopGame.FreshTutorial();
+        g.H.RunFor(0.8f);
+        var guide = BrickFort.Game.Progression.GuideManager.Required.guide!.GameObject;
+        Assert.True(guide.ActiveInHierarchy);
+        var before = Outcome(g);
+
+        g.H.Key("Escape");
+        g.H.RunFor(0.6f);
+        Assert.True(guide.ActiveInHierarchy);
+        Assert.Equal(before, Outcome(g));
+    }
+
     [Theory]
     [MemberData(nameof(Popups))]
     public void EveryCloseOrCancelButtonOfThePopupIsTheOneItDeclares(string popup)

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using BrickFort.Game;
+using BrickFort.Game.Board;
+using BrickFort.Game.Economy;
+using BrickFort.Game.Progression;
+using BrickFort.Host.Testing;
+
+namespace BrickFort.Balance;
+
+/// <summary>One moment of a run: where the player stands.</summary>
+public readonly record struct Sample(
+    double Hours, double PlayedHours, double Gold, int Stars, int League, int MaxLeague, int MaxFortLv,
+    double Power, double RecommendedPower, int UpLevel, int DownLevel, int Videos);
+
+/// <summary>When a session of play starts and how long it lasts, in hours since the first start.</summary>
+public readonly record struct Session(double StartHours, double LengthHours);
+
+/// <summary>
+/// How the player spreads its play over the days: sessions of a quarter to three quarters of an hour, breaks of
+/// half an hour to three hours in between, and a night's sleep from about 23:00 to 07:30.
+/// </summary>
+public static class Schedule
+{
+    public static readonly DateTime FirstStart = new(2024, 5, 15, 8, 0, 0, DateTimeKind.Local);
+
+    public static List<Session> Plan(double totalHours, int seed, bool breaks)
+    {
+        if (!breaks) return [new Session(0, totalHours)];
+        var rng = new Random(seed * 7919 + 17);
+        var list = new List<Session>();
+        double t = 0;
+        while (t < totalHours)
+        {
+            double length = (15 + rng.NextDouble() * 30) / 60.0;
+            length = Math.Min(length, totalHours - t);
+            list.Add(new Session(t, length));
+            t += length;
+            var clock = FirstStart.AddHours(t);
+            double hourOfDay = clock.TimeOfDay.TotalHours;
+            double pause = 0.5 + rng.NextDouble() * 2.5;
+            // after 22:30 the next start is the next morning
+            if (hourOfDay + pause >= 23 || hourOfDay < 7)
+            {
+                var morning = clock.Date.AddDays(hourOfDay >= 7 ? 1 : 0).AddHours(7 + rng.NextDouble());
+                pause = (morning - clock).TotalHours;
+            }
+            t += pause;
+        }
+        return list;
+    }
+}
+
+/// <summary>The outcome of one seed: its samples, what the player did, and how long it took to simulate.</summary>
+public sealed record RunResult(int Seed, string Profile, List<Sample> Samples, PlayerTally Tally, double WallSeconds,
+    double PlayedSeconds, long Frames, int ComponentErrors, long PeakWorkingSetBytes, List<long> HeapAtSessions,
+    List<string> BoardProblems);
+
+/// <summary>Plays one seed: sessions of the real main scene on one save, with the wall clock moved on in between.</summary>
+public sealed class SeedRun
+{
+    public required int Seed { get; init; }
+    public required Profile Profile { get; init; }
+    public required double Hours { get; init; }
+    public bool Breaks { get; init; } = true;
+    public float FrameSeconds { get; init; } = 1f / 60f;
+    /// <summary>Seconds of game time between two samples.</summary>
+    public double SampleSeconds { get; init; } = 60;
+    public bool RethrowComponentErrors { get; init; }
+    public TextWriter? Log { get; init; }
+    /// <summary>The sessions to play instead of the planned days.</summary>
+    public IReadOnlyList<Session>? Sessions { get; init; }
+
+    private readonly List<string> boardProblems = [];
+
+    public KeptStore Store { get; } = new();
+
+    public RunResult Run()
+    {
+        var wall = Stopwatch.StartNew();
+        var samples = new List<Sample>();
+        var tally = new PlayerTally();
+        var heaps = new List<long>();
+        double played = 0;
+        long frames = 0;
+        int errors = 0;
+        long peak = 0;
+        var sessions = Sessions ?? Schedule.Plan(Hours, Seed, Breaks);
+        int index = 0;
+        foreach (var s in sessions)
+        {
+            var (p, f, e) = PlaySession(s, index++, samples, played);
+            played += s.LengthHours * 3600;
+            frames += f;
+            errors += e;
+            Add(tally, p.Tally);
+            heaps.Add(GC.GetTotalMemory(forceFullCollection: false));
+            peak = Math.Max(peak, Environment.WorkingSet);
+        }
+        wall.Stop();
+        return new RunResult(Seed, Profile.Name, samples, tally, wall.Elapsed.TotalSeconds, played, frames, errors, peak, heaps, boardProblems);
+    }
+
+    private (SimulatedPlayer player, long frames, int errors) PlaySession(Session s, int index, List<Sample> samples, double playedBefore)
+    {
+        // a new start of the game: the process's speed-up flags begin at their defaults, as in a fresh process
+        ShootShop.StopSpeedUp();
+        var h = new GameHarness(Store, random: new ScriptedRandom(Seed * 1000 + index)) { FrameSeconds = FrameSeconds };
+        h.Engine.RethrowComponentErrors = RethrowComponentErrors;
+        if (!RethrowComponentErrors) h.Engine.ErrorLog = Log ?? TextWriter.Null;
+        h.WallClock.Set(Schedule.FirstStart.AddHours(s.StartHours));
+        BrickFortGame.Register(h.Engine);
+        h.Load(BrickFortGame.FirstScene);
+        // the scene starts in its first frame: the board is restored, the first bricks laid out
+        h.Step();
+        var player = new SimulatedPlayer(h, Profile, Seed * 31 + index, Log);
+        double start = h.Engine.Time.UnscaledTime;
+        double end = start + s.LengthHours * 3600;
+        double nextThink = start + 1.0;
+        double nextSample = start;
+        long frames = 1;
+        while (h.Engine.Time.UnscaledTime < end)
+        {
+            double now = h.Engine.Time.UnscaledTime;
+            if (now >= nextSample)
+            {
+                samples.Add(Take(h, s.StartHours + (now - start) / 3600, (playedBefore + now - start) / 3600, player));
+                nextSample += SampleSeconds;
+                if (boardProblems.Count < 20)
+                    foreach (var problem in BoardCheck.Problems(h.Engine)) boardProblems.Add($"{now - start:0} s into session {index}: {problem}");
+            }
+            if (now >= nextThink)
+            {
+                long before = h.Engine.Time.FrameCount;
+                float wait = player.Think();
+                frames += h.Engine.Time.FrameCount - before;
+                nextThink = h.Engine.Time.UnscaledTime + wait;
+                continue;
+            }
+            h.Step();
+            frames++;
+        }
+        samples.Add(Take(h, s.StartHours + s.LengthHours, (playedBefore + s.LengthHours * 3600) / 3600, player));
+        if (Environment.GetEnvironmentVariable("BALANCE_DUMP") == "2")
+        {
+            var b = Plantform.Instance;
+            Log?.WriteLine($"end of session: states {string.Join(",", b?.goState ?? [])}, occupants {string.Join(",", b?.plantforms_go.Select(g => g?.Name ?? "-") ?? [])}, top {Host.Popup.Topmost(h.Engine)?.GameObject.Name}, scale {h.Engine.Time.TimeScale}");
+            Log?.WriteLine(Host.Automation.SceneDump.Outline(h.Engine));
+        }
+        // quitting: the game saves its clocks and the last-seen time, then the scene ends
+        h.Engine.Quit();
+        int errors = h.Engine.ComponentErrorCount;
+        h.Dispose();
+        return (player, frames, errors);
+    }
+
+    private Sample Take(GameHarness h, double hours, double playedHours, SimulatedPlayer player)
+    {
+        var e = h.Engine;
+        var progress = Progress.Instance;
+        return new Sample(
+            hours, playedHours,
+            Gold.Instance?.Amount.Value ?? 0,
+            Diamond.Instance?.Stars.Value ?? 0,
+            SaveKeys.League.Read(e), SaveKeys.MaxLeague.Read(e), SaveKeys.MaxFortLv.Read(e),
+            progress?.GetCurPower() ?? 0, progress?.GetNextPower() ?? 0,
+            SaveKeys.UpLevel.Read(e), SaveKeys.DownLevel.Read(e), player.Tally.Videos);
+    }
+
+    private static void Add(PlayerTally sum, PlayerTally t)
+    {
+        foreach (var f in typeof(PlayerTally).GetFields())
+            f.SetValue(sum, (int)f.GetValue(sum)! + (int)f.GetValue(t)!);
+    }
+}
