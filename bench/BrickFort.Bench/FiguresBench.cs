@@ -41,10 +41,17 @@ public static class FiguresBench
             string[] Window(string save, float seconds, params string[] more) =>
                 ["--save", save, "--window", window, "--lang", "en", "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", seconds.ToString(Inv), .. more];
 
-            GameRun? idle = null, heavy = null, shop = null;
+            GameRun? idle = null, heavy = null, shop = null, played = null;
             if (window_ && (Want("draws") || Want("alloc") || Want("idle")))
             {
                 idle = Report("idle main screen (a new game)", GameRun.Start(game, Window(Save(), 16f), env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)));
+            }
+            if (window_ && Want("idle"))
+            {
+                // the screen a player mostly leaves open: past the tutorial, two tanks firing at the bricks
+                string s = Save();
+                WritePlayedSave(s);
+                played = Report("idle main screen past the tutorial (two tanks firing)", GameRun.Start(game, Window(s, 16f), env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)));
             }
             if (window_ && (Want("draws") || Want("alloc") || Want("gen2") || Want("memory")))
             {
@@ -93,6 +100,14 @@ public static class FiguresBench
                 double redrawn = idle.Stat("presents"), updates = idle.Stat("draw_ticks");
                 results.Add(("processor, idle main screen vs empty window", $"{g:P0} vs {e:P0} of a core ({g / e:0.00}x)", "<= 1.5x", g / e <= 1.5));
                 results.Add(("frames drawn of an unchanged picture, idle main screen", $"{redrawn} drawn of {updates} frames", "no busy redraw (<= 5 %)", redrawn <= 0.05 * updates));
+                // a frame is drawn only where it differs from the one shown: the share says how much of it that was
+                results.Add(("share of the picture drawn again per drawn frame, idle", $"{idle.Stat("redrawn_share"):P1}", "say the figure", null));
+                if (played != null)
+                {
+                    double p = played.Cpu ?? double.NaN;
+                    results.Add(("processor, idle past the tutorial vs empty window", $"{p:P0} vs {e:P0} of a core ({p / e:0.00}x)", "<= 1.5x", p / e <= 1.5));
+                    results.Add(("frames drawn, share drawn again, past the tutorial", $"{played.Stat("presents")} of {played.Stat("draw_ticks")}, {played.Stat("redrawn_share"):P1}", "say the figure", null));
+                }
             }
 
             if (Want("headless"))
@@ -136,12 +151,28 @@ public static class FiguresBench
         }
     }
 
+    /// <summary>A save past the tutorial with a level-3 and a level-2 tank on the shooting slots, today's reset done.</summary>
+    private static void WritePlayedSave(string path)
+    {
+        using var store = new BrickFort.Host.Storage.SqliteKeyValueStore(path);
+        store.SetInt("plantform10", 3);
+        store.SetInt("plantform11", 2);
+        store.SetInt("maxFortLv", 3);
+        store.SetInt("DeagGuide", 1);
+        store.SetInt("BuyGuide", 2);
+        store.SetInt("MergeGuide", 1);
+        store.SetInt("DowngradeGuide", 1);
+        store.SetInt("DayOfYear", GameRun.BenchNow.DayOfYear);
+        store.SetInt("DayOfYearYear", GameRun.BenchNow.Year);
+        store.Flush();
+    }
+
     /// <summary>Prints what a run had, so a paused or stalled run is seen; fails loudly when the game failed.</summary>
     private static GameRun Report(string name, GameRun r)
     {
         var s = r.Stats;
         string Get(string k) => s.TryGetValue(k, out var v) ? v : "?";
-        Console.WriteLine($"run: {name}: exit {r.ExitCode}, {r.WallSeconds:0.0} s; frames {Get("updates")} ({Get("paused_updates")} paused), drawn {Get("presents")} of {Get("draw_ticks")} (an unchanged picture is not drawn), physics steps {Get("physics_steps")}, draw calls p50 {Get("draw_calls_p50")} p99 {Get("draw_calls_p99")} max {Get("draw_calls_max")}" +
+        Console.WriteLine($"run: {name}: exit {r.ExitCode}, {r.WallSeconds:0.0} s; frames {Get("updates")} ({Get("paused_updates")} paused), drawn {Get("presents")} of {Get("draw_ticks")} (an unchanged picture is not drawn; {Get("redrawn_share")} of the picture a drawn frame), physics steps {Get("physics_steps")}, draw calls p50 {Get("draw_calls_p50")} p99 {Get("draw_calls_p99")} max {Get("draw_calls_max")}" +
             (r.FirstFrameMs is { } f ? $", first frame {f:0} ms" : "") + (r.Cpu is { } c ? $", processor {c:P0} of a core" : ""));
         if (r.ExitCode != 0 || r.StdErr.Contains("component error: ", StringComparison.Ordinal))
             Console.WriteLine($"  the run failed or reported component errors:\n{r.StdErr}");

@@ -457,7 +457,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         // the device counts calls from its last swap, and a frame shown in parts does not swap
         long calls = GraphicsDevice.Metrics.DrawCount;
-        stats?.BeforePresent(calls - drawCallsShown);
+        stats?.BeforePresent(calls - drawCallsShown, renderer!.RedrawnShareLastFrame);
         // a whole picture is swapped in as usual, which also tells the system the window's size
         if (partialPresent != null && renderer!.ChangedParts is { } parts && partialPresent.Show(parts, GraphicsDevice.PresentationParameters.BackBufferHeight))
             drawCallsShown = calls;

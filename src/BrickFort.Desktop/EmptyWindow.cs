@@ -49,7 +49,7 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         stats.Tick(0);
-        stats.BeforePresent(GraphicsDevice.Metrics.DrawCount);
+        stats.BeforePresent(GraphicsDevice.Metrics.DrawCount, 1f);
         base.EndDraw();
         stats.AfterPresent();
     }

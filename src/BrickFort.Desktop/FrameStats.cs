@@ -27,6 +27,8 @@ internal sealed class FrameStats
     private long frameStartBytes = -1, steadyFrameBytes, steadyRenderBytes;
     private int steadyFrames;
     private int gen2AtFirst = -1;
+    private int steadyPresents;
+    private double redrawnSum;
 
     public FrameStats(Engine? engine, TextWriter output, Stopwatch sinceStart)
     {
@@ -57,11 +59,16 @@ internal sealed class FrameStats
         frameStartBytes = now;
     }
 
-    /// <summary>Called for each frame that is drawn and shown, before the picture is handed over.</summary>
-    public void BeforePresent(long drawCallsThisFrame)
+    /// <summary>Called for each frame that is drawn and shown, before the picture is handed over, with the share of the picture it drew again.</summary>
+    public void BeforePresent(long drawCallsThisFrame, float redrawnShare)
     {
         presents++;
         drawCalls.Add((int)drawCallsThisFrame);
+        if (ticks > WarmUpFrames)
+        {
+            steadyPresents++;
+            redrawnSum += redrawnShare;
+        }
     }
 
     public void AfterPresent() => FirstFrameDone(print: true);
@@ -98,6 +105,8 @@ internal sealed class FrameStats
         Add("draw_calls_p50", P(0.5));
         Add("draw_calls_p99", P(0.99));
         Add("draw_calls_max", sorted.Length == 0 ? 0 : sorted[^1]);
+        // of the frames drawn once warm, the share of the picture each drew again on average (1: all of it)
+        Add("redrawn_share", (steadyPresents == 0 ? 0 : redrawnSum / steadyPresents).ToString("0.000", CultureInfo.InvariantCulture));
         Add("alloc_frame_bytes", steadyFrames == 0 ? 0 : steadyFrameBytes / steadyFrames);
         Add("alloc_render_bytes", steadyFrames == 0 ? 0 : steadyRenderBytes / steadyFrames);
         Add("gen2_before_first", Math.Max(0, gen2AtFirst));
