@@ -148,12 +148,17 @@ public sealed class FrameBatch
         }
     }
 
+    /// <summary>Triangles looked ahead, in either frame, for where the two meet again after a difference.</summary>
+    public const int LookAhead = 32;
+    /// <summary>Comparisons a frame may spend looking ahead; past them, triangles are only paired by place.</summary>
+    private const int LookAheadBudget = 40_000;
+
     /// <summary>
     /// Where this frame can look different from <paramref name="before"/>, put into <paramref name="into"/>: the
     /// bounds of each triangle that is not the same in both, that before and that after. The frames are
-    /// matched from both ends; between, triangles are paired by their place, and those only one frame has count
-    /// as changed. A pixel outside gets the same triangles in the same order from both frames, so it keeps its
-    /// colour. False when nothing changed.
+    /// matched from both ends; between, the same triangles are matched in order, looking a little ahead past
+    /// a thing that appeared or went, so what follows it is not taken for changed. A pixel outside gets the
+    /// same triangles in the same order from both frames, so it keeps its colour. False when nothing changed.
     /// </summary>
     public bool ChangedAreas(FrameBatch before, ChangedAreas into)
     {
@@ -167,15 +172,26 @@ public sealed class FrameBatch
         if (head == na && head == nb) return false;
         int tail = 0;
         while (tail < n - head && a.Same(na - 1 - tail, ref b, nb - 1 - tail)) tail++;
-        int endA = na - tail, endB = nb - tail, paired = Math.Min(endA, endB);
-        for (int t = head; t < paired; t++)
+        int endA = na - tail, endB = nb - tail;
+        int ia = head, ib = head, budget = LookAheadBudget;
+        while (ia < endA && ib < endB)
         {
-            if (a.Same(t, ref b, t)) continue;
-            a.AddBounds(t, into);
-            b.AddBounds(t, into);
+            if (a.Same(ia, ref b, ib)) { ia++; ib++; continue; }
+            // the nearest place where they meet again: triangles only this frame has, or only the one before
+            int skipA = 0, skipB = 0;
+            for (int k = 1; k <= LookAhead && budget > 0; k++, budget -= 2)
+            {
+                if (ia + k < endA && a.Same(ia + k, ref b, ib)) { skipA = k; break; }
+                if (ib + k < endB && a.Same(ia, ref b, ib + k)) { skipB = k; break; }
+            }
+            if (skipA == 0 && skipB == 0) skipA = skipB = 1;
+            for (int t = ia; t < ia + skipA; t++) a.AddBounds(t, into);
+            for (int t = ib; t < ib + skipB; t++) b.AddBounds(t, into);
+            ia += skipA;
+            ib += skipB;
         }
-        for (int t = paired; t < endA; t++) a.AddBounds(t, into);
-        for (int t = paired; t < endB; t++) b.AddBounds(t, into);
+        for (int t = ia; t < endA; t++) a.AddBounds(t, into);
+        for (int t = ib; t < endB; t++) b.AddBounds(t, into);
         return true;
     }
 

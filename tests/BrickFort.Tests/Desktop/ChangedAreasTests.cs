@@ -94,16 +94,24 @@ public sealed class ChangedAreasTests
     [InlineData("both", 15, 725, 200, 400)]
     [InlineData("both", 25, 30, 200, 40)]
     [InlineData("veil", 200, 400, -1, -1)]
-    [InlineData("inserted", 310, 310, -1, -1)]
+    // a thing that appears or goes shifts the triangles after it: those are still matched, not redrawn
+    [InlineData("inserted", 310, 310, 200, 500)]
+    [InlineData("removed", 310, 310, 200, 500)]
+    [InlineData("inserted, bottom moved", 310, 310, 200, 500)]
+    [InlineData("inserted, bottom moved", 75, 725, 200, 500)]
+    [InlineData("removed, bottom moved", 310, 310, 200, 500)]
     public void OnlyThePlacesOfChangedTrianglesAreDrawnAgain(string change, float inX, float inY, float outX, float outY)
     {
-        var before = Screen();
+        var before = change.StartsWith("removed", StringComparison.Ordinal) ? Screen(extra: true) : Screen();
         var after = change switch
         {
             "top" => Screen(topX: 30),
             "both" => Screen(topX: 30, bottomX: 30),
             "veil" => Screen(veil: 0x90000000),
-            _ => Screen(extra: true),
+            "inserted" => Screen(extra: true),
+            "inserted, bottom moved" => Screen(extra: true, bottomX: 30),
+            "removed, bottom moved" => Screen(bottomX: 30),
+            _ => Screen(),
         };
         var areas = new ChangedAreas();
         Assert.True(after.ChangedAreas(before, areas));
