@@ -73,6 +73,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         fontsLoading = fonts;
         // the profile that allows 4096-pixel textures: the whole art fits one page
         graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = false, HardwareModeSwitch = false, GraphicsProfile = GraphicsProfile.HiDef };
+        // the back buffer is not cleared each time the drawing comes back to it from the kept picture: a frame
+        // that changed in places copies only those places into it, and a clear of the whole window would cost
+        // as much as drawing it
+        graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         settingsPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SavePath)) ?? ".", WindowSettings.FileName);
         saved = WindowSettings.Load(settingsPath, Console.Error);
         var (w, h) = options.Window ?? SavedSize() ?? DefaultWindow();

@@ -32,6 +32,8 @@ public sealed class SceneRenderer : IFontStashRenderer
     private BatchVertex[] meshCorners = new BatchVertex[64];
     private FrameBatch building = new(), shown = new();
     private bool mustDraw = true;
+    // frames shown since the picture was last drawn whole, and since it last went to the window whole
+    private int framesSinceWhole, framesSinceWholeShown;
     private XRect shownArea;
     // the picture as drawn so far, and where the frame being built differs from it (all of it when whole)
     private RenderTarget2D? picture;
@@ -75,6 +77,11 @@ public sealed class SceneRenderer : IFontStashRenderer
     /// then copies only those places into it (see <see cref="ChangedParts"/>); otherwise the whole picture.
     /// </summary>
     public bool PartsCanBeShown { get; set; }
+
+    /// <summary>Frames after a whole drawing that still go to the window whole (a second).</summary>
+    public const int WholeFramesAfterRedraw = 60;
+    /// <summary>Frames shown in parts before one goes whole again (two seconds), so nothing lost stays wrong for long.</summary>
+    public const int ShowWholeEvery = 120;
 
     /// <summary>After <see cref="Submit"/>: the parts of the back buffer the last frame changed, or null when it changed all of it.</summary>
     public IReadOnlyList<XRect>? ChangedParts { get; private set; }
@@ -180,7 +187,12 @@ public sealed class SceneRenderer : IFontStashRenderer
         RedrawnShareLastFrame = (float)redrawn / Math.Max(1, pictureArea.Width * (long)pictureArea.Height);
         device.SetRenderTarget(null);
         shownParts.Clear();
-        if (whole || !PartsCanBeShown)
+        // after a new window, an uncovering or any other reason to draw all, and now and then anyway, the whole
+        // picture goes to the window for a while: a window still being mapped may lose what it was shown
+        framesSinceWhole = whole ? 0 : framesSinceWhole + 1;
+        bool showWhole = whole || !PartsCanBeShown || framesSinceWhole < WholeFramesAfterRedraw || framesSinceWholeShown >= ShowWholeEvery;
+        framesSinceWholeShown = showWhole ? 0 : framesSinceWholeShown + 1;
+        if (showWhole)
         {
             shownParts.Add(bounds);
             ChangedParts = null;
