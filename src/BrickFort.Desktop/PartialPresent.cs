@@ -83,8 +83,11 @@ internal sealed unsafe class PartialPresent
         IntPtr dpy = currentDisplay(), draw = currentDrawable();
         if (dpy == IntPtr.Zero || draw == IntPtr.Zero) return false;
         // the copy flushes the drawing first; its rows count from the bottom
-        foreach (var p in parts)
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
             if (p.Width > 0 && p.Height > 0) copySubBuffer(dpy, draw, p.X, backBufferHeight - p.Bottom, p.Width, p.Height);
+        }
         return true;
     }
 }

@@ -182,7 +182,7 @@ public sealed class SceneRenderer : IFontStashRenderer
         }
         else
         {
-            foreach (var r in changes.Rects) redrawn += DrawOver(ToPixels(r));
+            for (int i = 0; i < changes.Count; i++) redrawn += DrawOver(ToPixels(changes.Rects[i]));
         }
         RedrawnShareLastFrame = (float)redrawn / Math.Max(1, pictureArea.Width * (long)pictureArea.Height);
         device.SetRenderTarget(null);
@@ -199,7 +199,7 @@ public sealed class SceneRenderer : IFontStashRenderer
         }
         else
         {
-            foreach (var r in changes.Rects) shownParts.Add(ToPixels(r));
+            for (int i = 0; i < changes.Count; i++) shownParts.Add(ToPixels(changes.Rects[i]));
             ChangedParts = shownParts;
         }
         Blit(picture, bounds, shownParts);

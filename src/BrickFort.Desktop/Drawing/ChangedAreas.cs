@@ -55,7 +55,7 @@ public sealed class ChangedAreas
     public double Area()
     {
         double a = 0;
-        foreach (var r in rects) a += (double)(r.Right - r.Left) * (r.Bottom - r.Top);
+        for (int i = 0; i < rects.Count; i++) a += AreaOf(rects[i]);
         return a;
     }
 
