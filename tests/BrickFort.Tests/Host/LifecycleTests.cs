@@ -321,3 +321,65 @@ public class TemplateTests
         Assert.Contains("'Nope'", ex.Message);
     }
 }
+
+/// <summary>Counts its frame calls in a base class, so classes below it inherit them.</summary>
+public abstract class CountingBase : Component
+{
+    public int Updates, FixedUpdates;
+    public override void Update() => Updates++;
+    public override void FixedUpdate() => FixedUpdates++;
+}
+
+public sealed class InheritsFrameCalls : CountingBase { }
+
+public class NotCounting : Component
+{
+    public int Calls;
+    // hides the engine's Update: the engine never calls it
+    public new void Update() => Calls++;
+}
+
+public sealed class OverridesBelowAHider : NotCounting
+{
+    public int Updates;
+    public override void FixedUpdate() => Updates++;
+}
+
+[Collection("Engine")]
+public class FrameCallTests
+{
+    [Fact]
+    public void FrameCallsReachOverridesInheritedFromABaseClassAndNeverAHidingMethod()
+    {
+        using var h = TestHost.Empty(GameClock.FixedDeltaTime);
+        var inherits = h.Engine.Create("Inherits").AddComponent(new InheritsFrameCalls());
+        var hider = h.Engine.Create("Hider").AddComponent(new NotCounting());
+        var below = h.Engine.Create("Below").AddComponent(new OverridesBelowAHider());
+        h.RunFrames(5);
+        // the first frame starts the components; they update from then on
+        Assert.Equal(5, inherits.Updates);
+        Assert.Equal(5, inherits.FixedUpdates);
+        Assert.Equal(0, hider.Calls);
+        Assert.Equal(0, below.Calls);
+        Assert.Equal(5, below.Updates);
+    }
+
+    [Fact]
+    public void ADestroyedComponentGetsNoFrameCallsAndTheOthersKeepTheirOrder()
+    {
+        using var h = TestHost.Empty(GameClock.FixedDeltaTime);
+        var order = new List<string>();
+        var hooks = new List<GameObject>();
+        foreach (var name in new[] { "A", "B", "C" })
+        {
+            var go = h.Engine.Create(name);
+            go.AddComponent(new UpdateHook { Once = false, Action = u => order.Add(u.Name) });
+            hooks.Add(go);
+        }
+        h.Step();
+        h.Engine.Destroy(hooks[1]);
+        h.Step(); // once its destruction is pending it gets no more updates
+        h.Step();
+        Assert.Equal(new[] { "A", "B", "C", "A", "C", "A", "C" }, order);
+    }
+}
