@@ -6,8 +6,9 @@ namespace BrickFort.Bench;
 
 /// <summary>
 /// How long a player waits for the first picture: each way of starting the game is run several times on a fresh
-/// save, and the time from starting the command to the game's report of its first frame is taken (the game's own
-/// figure, from its process start, is shown beside it). Needs a display.
+/// save, as a first start (empty art cache) and as a later one (art cached), and the time from starting the command
+/// to the game's report of its first frame is taken (the game's own figure, from its process start, is shown beside
+/// it). Needs a display.
 /// </summary>
 public static partial class StartupBench
 {
@@ -48,29 +49,55 @@ public static partial class StartupBench
             ways.Add(new($"{exe} (published)", exe, []));
         }
 
-        Console.WriteLine($"first frame, {runs} runs each on a fresh save, 540x960 (ms: from the command's start / from the game process's start)");
+        Console.WriteLine($"first frame, {runs} runs each on a fresh save, 540x960 (ms: from the command's start / from the game process's start); load average {LoadAverage()}");
         foreach (var way in ways)
         {
-            var wall = new List<double>();
-            var own = new List<double>();
-            for (int i = 0; i < runs; i++)
-            {
-                var (w, o, error) = Once(way);
-                if (error != null)
-                {
-                    Console.Error.WriteLine($"startup: {way.Name}: {error}");
-                    return 1;
-                }
-                wall.Add(w);
-                own.Add(o);
-            }
             Console.WriteLine($"  {way.Name}");
-            Console.WriteLine($"    median {Median(wall),6:0} / {Median(own),6:0}   min {wall.Min(),6:0} / {own.Min(),6:0}   max {wall.Max(),6:0} / {own.Max(),6:0}");
+            // a player's very first start paints the art; later starts read it from the art cache
+            foreach (var cached in new[] { false, true })
+            {
+                var wall = new List<double>();
+                var own = new List<double>();
+                var cache = Directory.CreateTempSubdirectory("brickfort-startup-cache-");
+                try
+                {
+                    if (cached && Once(way, cache.FullName).error is { } warmError)
+                    {
+                        Console.Error.WriteLine($"startup: {way.Name}: {warmError}");
+                        return 1;
+                    }
+                    for (int i = 0; i < runs; i++)
+                    {
+                        if (!cached)
+                        {
+                            cache.Delete(true);
+                            cache.Create();
+                        }
+                        var (w, o, error) = Once(way, cache.FullName);
+                        if (error != null)
+                        {
+                            Console.Error.WriteLine($"startup: {way.Name}: {error}");
+                            return 1;
+                        }
+                        wall.Add(w);
+                        own.Add(o);
+                    }
+                }
+                finally { cache.Delete(true); }
+                Console.WriteLine($"    {(cached ? "art cached " : "first start")}  median {Median(wall),6:0} / {Median(own),6:0}   min {wall.Min(),6:0} / {own.Min(),6:0}   max {wall.Max(),6:0} / {own.Max(),6:0}");
+            }
         }
         return 0;
     }
 
-    private static (double wall, double own, string? error) Once(Way way)
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
+    }
+
+    private static (double wall, double own, string? error) Once(Way way, string cacheFolder)
     {
         var dir = Directory.CreateTempSubdirectory("brickfort-startup-");
         try
@@ -82,6 +109,7 @@ public static partial class StartupBench
                 UseShellExecute = false,
                 WorkingDirectory = way.WorkingDirectory ?? dir.FullName,
             };
+            psi.Environment["XDG_CACHE_HOME"] = cacheFolder;
             foreach (var a in way.Args) psi.ArgumentList.Add(a);
             foreach (var a in new[] { "--save", Path.Combine(dir.FullName, "save.db"), "--window", "540x960", "--lang", "en", "--seed", "1", "--bench-first-frame" })
                 psi.ArgumentList.Add(a);

@@ -21,6 +21,13 @@ internal static class GameProcess
         if (errors.Count > 0) Assert.Fail($"The run reported {errors.Count} component error(s):\n{string.Join("\n", errors)}\n--- stderr ---\n{r.StdErr}");
     }
 
+    /// <summary>
+    /// A published game to run instead of the build (BRICKFORT_TEST_PROGRAM, the path of its BrickFort program), so the
+    /// same runs check a release: trimming, the runtime it carries and its native libraries.
+    /// </summary>
+    public static string? PublishedProgram { get; } =
+        Environment.GetEnvironmentVariable("BRICKFORT_TEST_PROGRAM") is { Length: > 0 } p ? Path.GetFullPath(p) : null;
+
     /// <summary>The built game next to this test build (same configuration).</summary>
     public static string GameDll() => BuiltProgram(Path.Combine("src", "BrickFort.Desktop"), "BrickFort.dll");
 
@@ -87,8 +94,12 @@ internal static class GameProcess
             var command = new List<string>();
             if (launch.AsOrdinaryUser) command.AddRange(OrdinaryUser.Prefix());
             command.AddRange(launch.Wrapper);
-            command.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
-            command.Add(GameDll());
+            if (PublishedProgram is { } published) command.Add(published);
+            else
+            {
+                command.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+                command.Add(GameDll());
+            }
             command.AddRange(args);
             var psi = new ProcessStartInfo(command[0])
             {
