@@ -24,6 +24,7 @@ public sealed class Engine
     private readonly Dictionary<string, SceneBuilder> scenes = new();
     private readonly Dictionary<string, TemplateBuilder> templates = new();
     private readonly List<(GameObject obj, double due, bool unscaled)> delayedDestroys = new();
+    private readonly List<int> delayedDone = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly HashSet<GameObject> kept = new();
     private string? pendingScene;
@@ -537,11 +538,26 @@ public sealed class Engine
 
     private void EndOfFrame()
     {
+        // newest first, as they always were; the ones that are done leave the list in one pass afterwards instead of
+        // one removal each from the middle of a long list
+        bool anyDone = false;
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (obj, due, unscaled) = delayedDestroys[i];
-            if (obj.IsDestroyedOrPending) { delayedDestroys.RemoveAt(i); continue; }
-            if (Time.Pick(unscaled).HasReached(due)) { delayedDestroys.RemoveAt(i); Destroy(obj); }
+            if (obj.IsDestroyedOrPending) { delayedDone.Add(i); anyDone = true; continue; }
+            if (Time.Pick(unscaled).HasReached(due)) { delayedDone.Add(i); anyDone = true; Destroy(obj); }
+        }
+        if (anyDone)
+        {
+            // delayedDone holds indices from the highest down
+            int next = delayedDone.Count - 1, write = 0;
+            for (int read = 0; read < delayedDestroys.Count; read++)
+            {
+                if (next >= 0 && delayedDone[next] == read) { next--; continue; }
+                delayedDestroys[write++] = delayedDestroys[read];
+            }
+            delayedDestroys.RemoveRange(write, delayedDestroys.Count - write);
+            delayedDone.Clear();
         }
         while (destroyQueue.Count > 0)
         {

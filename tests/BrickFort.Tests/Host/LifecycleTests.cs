@@ -383,3 +383,44 @@ public class FrameCallTests
         Assert.Equal(new[] { "A", "B", "C", "A", "C", "A", "C" }, order);
     }
 }
+
+/// <summary>Writes its object's name into a shared list when it is destroyed.</summary>
+public sealed class DestroyRecorder : Component
+{
+    public List<string> Log { get; set; } = new();
+    public override void OnDestroy() => Log.Add(Name);
+}
+
+[Collection("Engine")]
+public class DelayedDestroyTests
+{
+    [Fact]
+    public void DelayedDestroysComeWhenDueTheLaterAskedFirstAndOnlyOnce()
+    {
+        using var h = TestHost.Empty(0.25f);
+        var log = new List<string>();
+        GameObject Make(string name) { var go = h.Engine.Create(name); go.AddComponent(new DestroyRecorder { Log = log }); return go; }
+        var a = Make("A");
+        var b = Make("B");
+        var c = Make("C");
+        var d = Make("D");
+        var e = Make("E");
+        h.Engine.Destroy(a, 0.5f);
+        h.Engine.Destroy(b, 1f);
+        h.Engine.Destroy(c, 0.5f);
+        h.Engine.Destroy(b, 0.5f); // asked twice: the earlier time wins and it goes once
+        h.Engine.Destroy(d, 1f);
+        h.Engine.Destroy(e, 1f);
+        h.Step();
+        Assert.Empty(log);
+        h.Engine.Destroy(e); // gone at the end of this frame; its delayed destroy does nothing later
+        h.Step(); // 0.5 s: the due ones go newest first, after the one asked for at once
+        Assert.Equal(new[] { "E", "B", "C", "A" }, log);
+        h.Step();
+        Assert.Equal(new[] { "E", "B", "C", "A" }, log);
+        h.Step(); // 1 s
+        Assert.Equal(new[] { "E", "B", "C", "A", "D" }, log);
+        h.RunFrames(4);
+        Assert.Equal(5, log.Count);
+    }
+}
