@@ -111,7 +111,7 @@ public abstract class Collider2D : Component
     /// <summary>Bounds worked out once for the trigger checks, valid while <see cref="BoundsStamp"/> matches the world's.</summary>
     internal (Vector2 min, Vector2 max) CheckedBounds;
     internal bool CheckedLive;
-    internal int BoundsStamp;
+    internal long BoundsStamp;
     /// <summary>How many trigger areas hold this solid now; a solid in none needs no look-up when it overlaps nothing.</summary>
     internal int InsideCount;
     private Vector2 offset;
@@ -461,7 +461,7 @@ public sealed class PhysicsWorld
 
     // Bounds of the solids are read once per check instead of once per trigger; any handler that runs may move
     // things, so each one it calls starts a new stamp and the bounds are read again after it.
-    private int boundsStamp;
+    private long boundsStamp;
 
     // Whether a solid takes part in this check, and its bounds, read at most once per stamp.
     private bool LiveForCheck(Collider2D c)
