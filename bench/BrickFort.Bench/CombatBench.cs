@@ -15,11 +15,12 @@ using BrickFort.Host.Testing;
 namespace BrickFort.Bench;
 
 /// <summary>
-/// The heaviest main scene: five level-50 tanks on the shooting slots during a speed-up and the five-times bonus,
-/// firing into the conveyor's field at the top league. Five such tanks break the top league's bricks faster than
-/// the conveyor brings them, so every new brick is made some times tougher: the field then stays full until it
-/// reaches the danger line and is cleared. Reports the cost of a frame by phase against the 60 Hz
-/// budget, the balls, bricks and coins in flight, and the memory a frame allocates.
+/// The heaviest main scene: five level-50 tanks with the strength upgrade of the heavy save on the shooting slots
+/// during a speed-up and the five-times bonus, firing into the conveyor's field at the top league. With the bricks
+/// as tough as the rules make them the tanks hold the field short of the danger line, so it stays busy all along;
+/// tougher bricks (TOUGHNESS) or another league change that balance. Reports the cost of a frame by phase against
+/// the 60 Hz budget, the balls, bricks and coins in flight, the memory a frame allocates, and how many frames were
+/// paused: a run that a popup paused measures nothing and fails.
 /// </summary>
 public static class CombatBench
 {
@@ -31,7 +32,7 @@ public static class CombatBench
     public static int Run(string[] args)
     {
         float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 60f;
-        float toughness = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 10f;
+        float toughness = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 1f;
         int league = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : Counts.Leagues - 1;
         float backupEvery = args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 0f;
         // the real save file: the memory store of the tests keeps a journal of every write, which grows
@@ -57,14 +58,12 @@ public static class CombatBench
             Backups = backupEvery > 0 ? new SaveBackupPolicy { Interval = TimeSpan.FromSeconds(backupEvery) } : null,
             Clock = () => start.AddSeconds(harness?.Engine.Time.UnscaledTime ?? 0),
         });
-        for (int i = 10; i < 15; i++) store.SetInt("plantform" + i, 50);
-        store.SetInt("maxFortLv", 50);
-        store.SetInt("league", league);
-        store.SetInt("maxLeague", league);
-        // past the tutorial: the conveyor runs
-        store.SetInt("DeagGuide", 1);
-        store.SetInt("BuyGuide", 2);
-        store.SetInt("MergeGuide", 1);
+        // the heavy save's board, past the tutorial: the conveyor runs
+        PlaySetup.Heavy(store, league);
+        store.SetInt("DowngradeGuide", 1);
+        // today's daily reset already done, so the check-in does not open and pause the fight
+        store.SetInt("DayOfYear", GameHarness.DefaultStart.DayOfYear);
+        store.SetInt("DayOfYearYear", GameHarness.DefaultStart.Year);
 
         using var h = new GameHarness(store) { FrameSeconds = Frame };
         harness = h;
@@ -108,6 +107,7 @@ public static class CombatBench
         var bricks = new int[frames];
         var coins = new int[frames];
         var backingUp = new bool[frames];
+        int paused = 0;
         int backupsBefore = backups?.Taken ?? 0;
         var ballParent = h.Find(ShootBall.BallParentName);
         var progress = Progress.Instance!;
@@ -132,6 +132,7 @@ public static class CombatBench
             h.Step();
             long t1 = Stopwatch.GetTimestamp();
             backingUp[f] = busyBefore || (backups?.Busy ?? false);
+            if (h.Engine.Time.TimeScale == 0f) paused++;
             Toughen();
             bytes[f] = GC.GetAllocatedBytesForCurrentThread() - a0;
             total[f] = Ms(t1 - t0);
@@ -153,7 +154,7 @@ public static class CombatBench
         GC.WaitForPendingFinalizers();
         long heapEnd = GC.GetTotalMemory(true);
 
-        Console.WriteLine($"combat: 5 level-50 tanks in league {league}, bricks {toughness:0.#}x as tough, speed-up on, 5x bonus; {seconds:0} s simulated in {wall.Elapsed.TotalSeconds:0.##} s ({steps} physics steps, {clears} danger-line clears)");
+        Console.WriteLine($"combat: 5 level-50 tanks with strength {PlaySetup.HeavyStrength} in league {league}, bricks {toughness:0.#}x as tough, speed-up on, 5x bonus; {seconds:0} s simulated in {wall.Elapsed.TotalSeconds:0.##} s ({frames} frames, {paused} paused, {steps} physics steps, {clears} danger-line clears)");
         Console.WriteLine($"  in flight, mean / max: balls {balls.Average():0} / {balls.Max()}, bricks {bricks.Average():0} / {bricks.Max()}, coins {coins.Average():0} / {coins.Max()}");
         Console.WriteLine("  per frame          p50 ms  (budget)    p99 ms  (budget)     max ms");
         Report("logic", logic);
@@ -167,6 +168,12 @@ public static class CombatBench
         bool ok = p99 < 0.25 * BudgetMs;
         Console.WriteLine(ok ? $"  goal met: p99 {p99 / BudgetMs:P1} of the budget (goal below 25 %)" : $"  GOAL MISSED: p99 {p99 / BudgetMs:P1} of the budget (goal below 25 %)");
         if (backups != null) ReportBackups(backups, backupEvery, backupsBefore, total, backingUp);
+        if (paused > FiguresBench.MostPaused * frames)
+        {
+            // a popup (the demotion suggestion after five danger-line clears) holds the game: the figures above are of a paused game
+            Console.WriteLine($"  RUN PAUSED: {paused} of {frames} frames were paused ({PlaySetup.OpenPopups(h.Engine)} open at the end); these figures do not measure play");
+            return 1;
+        }
         return 0;
     }
 

@@ -12,6 +12,11 @@ public static class FiguresBench
 {
     private const string DefaultWindow = "708x1260";
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    /// <summary>Share of a playing run's frames that may be paused (a popup at the start); more and its figures do not measure play.</summary>
+    public const double MostPaused = 0.03;
+    // the saves of the heavy fight handed out in this run: a run on one must play, not sit behind a popup
+    private static readonly HashSet<string> heavySaves = new(StringComparer.Ordinal);
+    private static readonly List<string> notPlayed = new();
 
     /// <summary>figures [--quick] [--window WxH] [--only NAME,...]</summary>
     public static int Run(string[] args)
@@ -30,6 +35,8 @@ public static class FiguresBench
         // the art cache of these runs lives with them, so a run does not lean on the player's
         var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache") };
         var results = new List<(string figure, string measured, string target, bool? met)>();
+        heavySaves.Clear();
+        notPlayed.Clear();
         try
         {
             Console.WriteLine($"game {game}, window {window}{(quick ? ", quick" : "")}");
@@ -37,7 +44,7 @@ public static class FiguresBench
             if (!window_) Console.WriteLine("no display (DISPLAY is not set): the window figures are skipped; start Xvfb for them.");
             int n = 0;
             string Save() => Path.Combine(dir.FullName, $"save{++n}.db");
-            string HeavySave() { var s = Save(); GameRun.WriteHeavySave(s); return s; }
+            string HeavySave() { var s = Save(); GameRun.WriteHeavySave(s); heavySaves.Add(s); return s; }
             string[] Window(string save, float seconds, params string[] more) =>
                 ["--save", save, "--window", window, "--lang", "en", "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", seconds.ToString(Inv), .. more];
 
@@ -114,7 +121,7 @@ public static class FiguresBench
             {
                 var r = Report("headless heavy combat, 600 s", GameRun.Start(game, ["--headless", "--save", HeavySave(), "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", "600"], env));
                 double x = RealTimeFactor(r.StdOut);
-                results.Add(("headless --quit-after 600, five level-50 tanks firing", $"{x:0}x real time", ">= 600x", x >= 600));
+                results.Add(("headless --quit-after 600, five level-50 tanks firing", $"{x:0}x real time, {r.Stat("physics_steps")} physics steps", ">= 600x, playing", x >= 600 && Played(r)));
             }
 
             if (Want("alloc") && idle != null && heavy != null)
@@ -128,7 +135,7 @@ public static class FiguresBench
                 if (heavy != null)
                     results.Add(("gen-2 collections, heavy combat window", $"{heavy.Stat("gen2_before_first")} during start-up, {heavy.Stat("gen2_after_first")} after the first frame", "0 after the first frame", heavy.Stat("gen2_after_first") == 0));
                 float hours = quick ? 1 : 10;
-                var r = Report($"headless new game, {hours:0} hours", GameRun.Start(game, ["--headless", "--save", Save(), "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", (hours * 3600).ToString(Inv)], env, timeout: TimeSpan.FromMinutes(30)));
+                var r = Report($"headless new game, {hours:0} hours", GameRun.Start(game, ["--headless", "--save", Save(), "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", (hours * 3600).ToString(Inv)], env, timeout: TimeSpan.FromMinutes(30)), mustPlay: true);
                 results.Add(($"gen-2 collections, {hours:0}-hour headless run", $"{r.Stat("gen2_before_first")} in the first frame, {r.Stat("gen2_after_first")} after", "0 after the first frame", r.Stat("gen2_after_first") == 0));
             }
 
@@ -142,7 +149,9 @@ public static class FiguresBench
             Console.WriteLine($"{"figure",-58} {"measured",-48} {"target",-26} result");
             foreach (var (figure, measured, target, met) in results)
                 Console.WriteLine($"{figure,-58} {measured,-48} {target,-26} {(met is null ? "-" : met.Value ? "met" : "MISSED")}");
-            return 0;
+            foreach (var name in notPlayed)
+                Console.WriteLine($"{"run paused: " + name,-58} {"its figures measure a paused game",-48} {$"<= {MostPaused:P0} paused",-26} MISSED");
+            return notPlayed.Count > 0 ? 1 : 0;
         }
         finally
         {
@@ -168,7 +177,8 @@ public static class FiguresBench
     }
 
     /// <summary>Prints what a run had, so a paused or stalled run is seen; fails loudly when the game failed.</summary>
-    private static GameRun Report(string name, GameRun r)
+    /// <param name="mustPlay">The run is play (so is any run on the heavy save): more than a few paused frames make it fail.</param>
+    private static GameRun Report(string name, GameRun r, bool mustPlay = false)
     {
         var s = r.Stats;
         string Get(string k) => s.TryGetValue(k, out var v) ? v : "?";
@@ -176,7 +186,20 @@ public static class FiguresBench
             (r.FirstFrameMs is { } f ? $", first frame {f:0} ms" : "") + (r.Cpu is { } c ? $", processor {c:P0} of a core" : ""));
         if (r.ExitCode != 0 || r.StdErr.Contains("component error: ", StringComparison.Ordinal))
             Console.WriteLine($"  the run failed or reported component errors:\n{r.StdErr}");
+        if ((mustPlay || r.Args.Any(heavySaves.Contains)) && !Played(r))
+        {
+            // a popup that pauses the game leaves nothing to measure: say so instead of printing a flattering figure
+            Console.WriteLine($"  PAUSED: {Get("paused_updates")} of {Get("updates")} frames were paused (at most {MostPaused:P0} may be); this run measures a paused game, not play");
+            notPlayed.Add(name);
+        }
         return r;
+    }
+
+    /// <summary>Whether the run played: it has frames and at most a few of them were paused.</summary>
+    private static bool Played(GameRun r)
+    {
+        double frames = r.Stat("updates"), paused = r.Stat("paused_updates");
+        return frames > 0 && paused <= MostPaused * frames;
     }
 
     private static double RealTimeFactor(string stdout)

@@ -18,6 +18,8 @@ internal sealed class GameRun
     /// <summary>Share of one core the process used over the sampled stretch (1.0 = a whole core); null when not sampled.</summary>
     public double? Cpu { get; init; }
     public double WallSeconds { get; init; }
+    /// <summary>The game's arguments, so a report can tell which save a run played.</summary>
+    public IReadOnlyList<string> Args { get; init; } = [];
 
     /// <summary>The KEY=VALUE pairs of the run's end summary.</summary>
     public Dictionary<string, string> Stats
@@ -116,24 +118,22 @@ internal sealed class GameRun
             FirstFrameMs = first,
             Cpu = cpu,
             WallSeconds = clock.Elapsed.TotalSeconds,
+            Args = [.. args],
         };
     }
 
-    /// <summary>A save with the heavy fight of the table: five level-50 tanks on the shooting slots at league 45, a speed-up running, the guides done.</summary>
     /// <summary>The wall clock every benchmark run starts at, so the saves can say which day it is.</summary>
     public static readonly DateTime BenchNow = new(2025, 3, 10, 9, 0, 0);
     public static string BenchNowArg => BenchNow.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// A save with the heavy fight (<see cref="PlaySetup.Heavy"/>): five level-50 tanks on the shooting slots at
+    /// league 45 with the strength upgrade that holds the field, a speed-up running, the guides done.
+    /// </summary>
     public static void WriteHeavySave(string path, int league = 45)
     {
         using var store = new SqliteKeyValueStore(path);
-        for (int i = 10; i < 15; i++) store.SetInt("plantform" + i, 50);
-        store.SetInt("maxFortLv", 50);
-        store.SetInt("league", league);
-        store.SetInt("maxLeague", league);
-        store.SetInt("DeagGuide", 1);
-        store.SetInt("BuyGuide", 2);
-        store.SetInt("MergeGuide", 1);
+        PlaySetup.Heavy(store, league);
         store.SetInt("DowngradeGuide", 1);
         // half an hour of speed-up in store: it starts with the game
         store.SetInt("moneyTimeInt", 1800);

@@ -19,13 +19,19 @@ internal static class PlaySetup
 {
     public const float Frame = 1f / 60f;
 
-    /// <summary>Five level-50 tanks at the top league, past the tutorial: the heaviest play.</summary>
-    public static void Heavy(IKeyValueStore store)
+    /// <summary>The strength upgrade of the heavy fight: five level-50 tanks with it hold the top league's field
+    /// without letting it reach the danger line, so the field stays busy and no demotion suggestion pauses the game.</summary>
+    /// <remarks>A step weaker and the bricks reach the line a few times in ten minutes (five times open the suggestion); a step stronger and the field thins out.</remarks>
+    public const int HeavyStrength = 8;
+
+    /// <summary>Five level-50 tanks at the top league with the strength upgrade that holds it, past the tutorial: the heaviest play.</summary>
+    public static void Heavy(IKeyValueStore store, int league = 45)
     {
         for (int i = 10; i < 15; i++) store.SetInt("plantform" + i, 50);
         store.SetInt("maxFortLv", 50);
-        store.SetInt("league", 45);
-        store.SetInt("maxLeague", 45);
+        store.SetInt("league", league);
+        store.SetInt("maxLeague", league);
+        store.SetInt("upLevel", HeavyStrength);
         PastTheTutorial(store);
     }
 

@@ -8,7 +8,7 @@ public static class Program
         ("headless", "headless [SECONDS]   the main scene stepped headless, as a multiple of real time", EngineBench.RunHeadless),
         ("field", "field [SECONDS]   the main scene with the conveyor running and the danger line clearing", FieldBench.Run),
         ("physics", "physics [BALLS] [BRICKS] [SECONDS]   balls bouncing among moving bricks", EngineBench.RunPhysics),
-        ("combat", "combat [SECONDS] [TOUGHNESS] [LEAGUE] [BACKUP_EVERY_SECONDS]   the heaviest main scene: five level-50 tanks, speed-up, five-times bonus, a full brick field; with the last, backups of the save taken meanwhile", CombatBench.Run),
+        ("combat", "combat [SECONDS] [TOUGHNESS] [LEAGUE] [BACKUP_EVERY_SECONDS]   the heaviest main scene: five level-50 tanks of the heavy save, speed-up, five-times bonus, a busy brick field (TOUGHNESS 1 and LEAGUE 45 by default; tougher bricks reach the danger line, and a run a popup paused fails); with the last, backups of the save taken meanwhile", CombatBench.Run),
         ("levels", "levels [FOLDER] [LEVEL ...] [--aim SECONDS]   plays every challenge level with its tank and without firing; prints the time to pass", LevelsBench.Run),
         ("figures", "figures [--quick] [--window WxH] [--only draws,first,idle,headless,alloc,gen2,memory]   each figure of the window and headless goals against its target (window figures need a display)", FiguresBench.Run),
         ("glyphs", "glyphs [WxH]   frame times when every Chinese text first appears in the real window, glyphs baked and not (needs a display)", GlyphBench.Run),

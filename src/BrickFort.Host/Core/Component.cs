@@ -31,6 +31,8 @@ public abstract class Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
+    /// <summary>Set once the component has a timer or a sequence, so ending one that never had any skips the search.</summary>
+    internal bool HasScheduled { get; set; }
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Whether this component takes part in updates; changing it calls enable or disable.</summary>

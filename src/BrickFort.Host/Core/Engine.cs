@@ -15,10 +15,16 @@ public sealed class Engine
 {
     private readonly List<GameObject> roots = new();
     private readonly List<Component> live = new();
+    // the live components whose class has an Update or a FixedUpdate of its own, in the order of the live list;
+    // the frame calls only these (most components, the UI's, have neither)
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> fixedUpdaters = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool fixedUpdate)> overrides = new();
     private readonly List<Component> toStart = new();
     private readonly Dictionary<string, SceneBuilder> scenes = new();
     private readonly Dictionary<string, TemplateBuilder> templates = new();
     private readonly List<(GameObject obj, double due, bool unscaled)> delayedDestroys = new();
+    private readonly List<int> delayedDone = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly HashSet<GameObject> kept = new();
     private string? pendingScene;
@@ -257,7 +263,32 @@ public sealed class Engine
         Scheduler.EndOwnedBy(comp);
         Physics.Forget(comp);
         Input.Forget(comp);
-        live.Remove(comp);
+        // an ended component leaves the live lists at the end of the frame, all at once: removing each from a
+        // list of thousands costs a walk of it; everything that walks them skips destroyed components
+        if (comp.Awoken) endedSinceCompact = true;
+    }
+
+    private bool endedSinceCompact;
+
+    private void CompactLive()
+    {
+        if (!endedSinceCompact) return;
+        endedSinceCompact = false;
+        live.RemoveAll(static c => c.IsDestroyed);
+        updaters.RemoveAll(static c => c.IsDestroyed);
+        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private static (bool update, bool fixedUpdate) Overrides(Component c) =>
+        overrides.GetOrAdd(c.GetType(), static t => (Declares(t, nameof(Component.Update)), Declares(t, nameof(Component.FixedUpdate))));
+
+    // an override of the component's own method anywhere between the class and Component (a method that only hides it is never called)
+    private static bool Declares(Type t, string method)
+    {
+        const System.Reflection.BindingFlags own = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
+            if (k.GetMethod(method, own, Type.EmptyTypes) is { IsVirtual: true } m && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        return false;
     }
 
     internal void DestroyComponent(Component comp)
@@ -357,6 +388,9 @@ public sealed class Engine
         {
             c.Awoken = true;
             live.Add(c);
+            var (update, fixedUpdate) = Overrides(c);
+            if (update) updaters.Add(c);
+            if (fixedUpdate) fixedUpdaters.Add(c);
             SafeCall(c, static x => x.Awake());
             LifecycleCalled?.Invoke(c, nameof(Component.Awake));
         }
@@ -462,10 +496,10 @@ public sealed class Engine
         Physics.Advance(Time.Delta);
         RunStarts();
 
-        int n = live.Count;
-        for (int i = 0; i < n && i < live.Count; i++)
+        int n = updaters.Count;
+        for (int i = 0; i < n && i < updaters.Count; i++)
         {
-            var c = live[i];
+            var c = updaters[i];
             if (c.Started && c.EnabledCalled && !c.IsDestroyed && !c.GameObject.DestroyPending) SafeCall(c, static x => x.Update());
         }
 
@@ -494,21 +528,36 @@ public sealed class Engine
 
     internal void FixedUpdateAll()
     {
-        int n = live.Count;
-        for (int i = 0; i < n && i < live.Count; i++)
+        int n = fixedUpdaters.Count;
+        for (int i = 0; i < n && i < fixedUpdaters.Count; i++)
         {
-            var c = live[i];
+            var c = fixedUpdaters[i];
             if (c.Started && c.EnabledCalled && !c.IsDestroyed) SafeCall(c, static x => x.FixedUpdate());
         }
     }
 
     private void EndOfFrame()
     {
+        // newest first, as they always were; the ones that are done leave the list in one pass afterwards instead of
+        // one removal each from the middle of a long list
+        bool anyDone = false;
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (obj, due, unscaled) = delayedDestroys[i];
-            if (obj.IsDestroyedOrPending) { delayedDestroys.RemoveAt(i); continue; }
-            if (Time.Pick(unscaled).HasReached(due)) { delayedDestroys.RemoveAt(i); Destroy(obj); }
+            if (obj.IsDestroyedOrPending) { delayedDone.Add(i); anyDone = true; continue; }
+            if (Time.Pick(unscaled).HasReached(due)) { delayedDone.Add(i); anyDone = true; Destroy(obj); }
+        }
+        if (anyDone)
+        {
+            // delayedDone holds indices from the highest down
+            int next = delayedDone.Count - 1, write = 0;
+            for (int read = 0; read < delayedDestroys.Count; read++)
+            {
+                if (next >= 0 && delayedDone[next] == read) { next--; continue; }
+                delayedDestroys[write++] = delayedDestroys[read];
+            }
+            delayedDestroys.RemoveRange(write, delayedDestroys.Count - write);
+            delayedDone.Clear();
         }
         while (destroyQueue.Count > 0)
         {
@@ -517,6 +566,7 @@ public sealed class Engine
             foreach (var o in batch) DestroyImmediate(o);
         }
         if (pendingScene != null) ApplyPendingScene();
+        CompactLive();
     }
 
     // ---------------- application events ----------------

@@ -49,7 +49,19 @@ public sealed class Watched<T> : IWatched<T>
         Value = value;
         followers.RemoveAll(static f => f.owner.IsDestroyed);
         // a follower may bind or be destroyed while being told; the ones bound now are told this change
-        foreach (var (owner, changed) in followers.ToArray())
-            if (!owner.IsDestroyed) changed(old, value);
+        // the snapshot is a rented array: values that change every frame (gold) would otherwise allocate one each time
+        int n = followers.Count;
+        var told = System.Buffers.ArrayPool<(Component owner, Action<T, T> changed)>.Shared.Rent(n);
+        try
+        {
+            followers.CopyTo(told);
+            for (int i = 0; i < n; i++)
+                if (!told[i].owner.IsDestroyed) told[i].changed(old, value);
+        }
+        finally
+        {
+            Array.Clear(told, 0, n);
+            System.Buffers.ArrayPool<(Component owner, Action<T, T> changed)>.Shared.Return(told);
+        }
     }
 }

@@ -108,6 +108,12 @@ public abstract class Collider2D : Component
     internal Vector2 BuiltScale;
     /// <summary>Bounds of a dynamic body before the current step, so a fast ball that jumps over a thin area is still seen.</summary>
     internal (Vector2 min, Vector2 max)? SweepFrom;
+    /// <summary>Bounds worked out once for the trigger checks, valid while <see cref="BoundsStamp"/> matches the world's.</summary>
+    internal (Vector2 min, Vector2 max) CheckedBounds;
+    internal bool CheckedLive;
+    internal long BoundsStamp;
+    /// <summary>How many trigger areas hold this solid now; a solid in none needs no look-up when it overlaps nothing.</summary>
+    internal int InsideCount;
     private Vector2 offset;
     private bool isTrigger;
     private float restitution, friction = 0.4f;
@@ -283,10 +289,10 @@ public sealed class PhysicsWorld
         if (c.IsTrigger || triggers.Contains(c))
         {
             triggers.Remove(c);
-            inside.Remove(c);
+            if (inside.Remove(c, out var members)) foreach (var m in members) m.InsideCount--;
         }
         solids.Remove(c);
-        foreach (var set in inside.Values) set.Remove(c);
+        foreach (var set in inside.Values) if (set.Remove(c)) c.InsideCount--;
         DropFixture(c);
     }
 
@@ -453,8 +459,25 @@ public sealed class PhysicsWorld
 
     private readonly List<ITriggerHandler> triggerScratch = new();
 
+    // Bounds of the solids are read once per check instead of once per trigger; any handler that runs may move
+    // things, so each one it calls starts a new stamp and the bounds are read again after it.
+    private long boundsStamp;
+
+    // Whether a solid takes part in this check, and its bounds, read at most once per stamp.
+    private bool LiveForCheck(Collider2D c)
+    {
+        if (c.BoundsStamp != boundsStamp)
+        {
+            c.CheckedLive = c.IsActiveAndEnabled && !c.GameObject.IsDestroyedOrPending;
+            if (c.CheckedLive) c.CheckedBounds = c.WorldBounds();
+            c.BoundsStamp = boundsStamp;
+        }
+        return c.CheckedLive;
+    }
+
     private void CheckTriggers()
     {
+        boundsStamp++;
         for (int ti = 0; ti < triggers.Count; ti++)
         {
             var t = triggers[ti];
@@ -463,12 +486,18 @@ public sealed class PhysicsWorld
             for (int i = 0; i < solids.Count; i++)
             {
                 var s = solids[i];
-                if (!s.IsActiveAndEnabled || s.GameObject.IsDestroyedOrPending) continue;
-                var (smin, smax) = s.WorldBounds();
+                if (!LiveForCheck(s)) continue;
+                var (smin, smax) = s.CheckedBounds;
                 bool overlap = smin.X <= tmax.X && smax.X >= tmin.X && smin.Y <= tmax.Y && smax.Y >= tmin.Y;
-                if (overlap && set.Add(s)) { Notify(t, s, true); if (!triggers.Contains(t)) break; }
-                else if (!overlap && set.Remove(s)) Notify(t, s, false);
-                else if (!overlap && s.SweepFrom is { } from && SweptThrough(from, (smin, smax), (tmin, tmax)))
+                if (overlap)
+                {
+                    if (!set.Add(s)) continue;
+                    s.InsideCount++;
+                    Notify(t, s, true);
+                    if (!triggers.Contains(t)) break;
+                }
+                else if (s.InsideCount > 0 && set.Remove(s)) { s.InsideCount--; Notify(t, s, false); }
+                else if (s.SweepFrom is { } from && SweptThrough(from, (smin, smax), (tmin, tmax)))
                 {
                     // crossed the whole area within one step: it went in and out
                     Notify(t, s, true);
@@ -478,7 +507,7 @@ public sealed class PhysicsWorld
             }
             exitScratch.Clear();
             foreach (var s in set) if (!s.IsActiveAndEnabled || s.GameObject.IsDestroyedOrPending) exitScratch.Add(s);
-            foreach (var s in exitScratch) set.Remove(s);
+            foreach (var s in exitScratch) if (set.Remove(s)) s.InsideCount--;
         }
     }
 
@@ -505,6 +534,7 @@ public sealed class PhysicsWorld
 
     private void Notify(Collider2D trigger, Collider2D other, bool enter)
     {
+        boundsStamp++;
         Send(trigger, other, enter);
         Send(other, trigger, enter);
     }

@@ -69,6 +69,7 @@ public sealed class Scheduler
     internal TimerHandle Schedule(Component owner, Action action, float delaySeconds, float intervalSeconds, bool unscaled, string? name)
     {
         if (float.IsNaN(delaySeconds)) throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, "Delay must be a number.");
+        owner.HasScheduled = true;
         var h = new TimerHandle
         {
             Owner = owner, Action = action, Name = name, Interval = intervalSeconds, Unscaled = unscaled,
@@ -93,6 +94,7 @@ public sealed class Scheduler
 
     internal SequenceHandle StartSequence(Component owner, IEnumerator routine)
     {
+        owner.HasScheduled = true;
         var s = new SequenceHandle { Owner = owner };
         s.Stack.Push(routine);
         sequences.Add(s);
@@ -109,6 +111,7 @@ public sealed class Scheduler
     /// <summary>Ends everything owned by components that are no longer live.</summary>
     internal void EndOwnedBy(Component owner)
     {
+        if (!owner.HasScheduled) return;
         Cancel(owner, null);
         StopSequences(owner);
     }

@@ -32,17 +32,28 @@ public sealed class TweenManager
     public int Kill(object target, bool complete = false)
     {
         int n = 0;
-        // completion callbacks may start new tweens; those are not part of this kill
-        foreach (var t in tweens.Concat(added).ToArray())
+        // completion callbacks may start new tweens; those go to the end of the added list and are not part of this
+        // kill. Neither list loses an entry outside Tick, so walking both up to their counts now sees the same tweens.
+        int running = tweens.Count, waiting = added.Count;
+        for (int i = 0; i < running; i++)
+        {
+            var t = tweens[i];
             if (t.IsActive && Matches(t, target)) { t.Kill(complete); n++; }
+        }
+        for (int i = 0; i < waiting; i++)
+        {
+            var t = added[i];
+            if (t.IsActive && Matches(t, target)) { t.Kill(complete); n++; }
+        }
         return n;
     }
 
     public bool IsTweening(object target)
     {
-        foreach (var list in new[] { tweens, added })
-            foreach (var t in list)
-                if (t.IsActive && Matches(t, target)) return true;
+        foreach (var t in tweens)
+            if (t.IsActive && Matches(t, target)) return true;
+        foreach (var t in added)
+            if (t.IsActive && Matches(t, target)) return true;
         return false;
     }
 

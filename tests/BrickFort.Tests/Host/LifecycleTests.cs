@@ -321,3 +321,106 @@ public class TemplateTests
         Assert.Contains("'Nope'", ex.Message);
     }
 }
+
+/// <summary>Counts its frame calls in a base class, so classes below it inherit them.</summary>
+public abstract class CountingBase : Component
+{
+    public int Updates, FixedUpdates;
+    public override void Update() => Updates++;
+    public override void FixedUpdate() => FixedUpdates++;
+}
+
+public sealed class InheritsFrameCalls : CountingBase { }
+
+public class NotCounting : Component
+{
+    public int Calls;
+    // hides the engine's Update: the engine never calls it
+    public new void Update() => Calls++;
+}
+
+public sealed class OverridesBelowAHider : NotCounting
+{
+    public int Updates;
+    public override void FixedUpdate() => Updates++;
+}
+
+[Collection("Engine")]
+public class FrameCallTests
+{
+    [Fact]
+    public void FrameCallsReachOverridesInheritedFromABaseClassAndNeverAHidingMethod()
+    {
+        using var h = TestHost.Empty(GameClock.FixedDeltaTime);
+        var inherits = h.Engine.Create("Inherits").AddComponent(new InheritsFrameCalls());
+        var hider = h.Engine.Create("Hider").AddComponent(new NotCounting());
+        var below = h.Engine.Create("Below").AddComponent(new OverridesBelowAHider());
+        h.RunFrames(5);
+        // the first frame starts the components; they update from then on
+        Assert.Equal(5, inherits.Updates);
+        Assert.Equal(5, inherits.FixedUpdates);
+        Assert.Equal(0, hider.Calls);
+        Assert.Equal(0, below.Calls);
+        Assert.Equal(5, below.Updates);
+    }
+
+    [Fact]
+    public void ADestroyedComponentGetsNoFrameCallsAndTheOthersKeepTheirOrder()
+    {
+        using var h = TestHost.Empty(GameClock.FixedDeltaTime);
+        var order = new List<string>();
+        var hooks = new List<GameObject>();
+        foreach (var name in new[] { "A", "B", "C" })
+        {
+            var go = h.Engine.Create(name);
+            go.AddComponent(new UpdateHook { Once = false, Action = u => order.Add(u.Name) });
+            hooks.Add(go);
+        }
+        h.Step();
+        h.Engine.Destroy(hooks[1]);
+        h.Step(); // once its destruction is pending it gets no more updates
+        h.Step();
+        Assert.Equal(new[] { "A", "B", "C", "A", "C", "A", "C" }, order);
+    }
+}
+
+/// <summary>Writes its object's name into a shared list when it is destroyed.</summary>
+public sealed class DestroyRecorder : Component
+{
+    public List<string> Log { get; set; } = new();
+    public override void OnDestroy() => Log.Add(Name);
+}
+
+[Collection("Engine")]
+public class DelayedDestroyTests
+{
+    [Fact]
+    public void DelayedDestroysComeWhenDueTheLaterAskedFirstAndOnlyOnce()
+    {
+        using var h = TestHost.Empty(0.25f);
+        var log = new List<string>();
+        GameObject Make(string name) { var go = h.Engine.Create(name); go.AddComponent(new DestroyRecorder { Log = log }); return go; }
+        var a = Make("A");
+        var b = Make("B");
+        var c = Make("C");
+        var d = Make("D");
+        var e = Make("E");
+        h.Engine.Destroy(a, 0.5f);
+        h.Engine.Destroy(b, 1f);
+        h.Engine.Destroy(c, 0.5f);
+        h.Engine.Destroy(b, 0.5f); // asked twice: the earlier time wins and it goes once
+        h.Engine.Destroy(d, 1f);
+        h.Engine.Destroy(e, 1f);
+        h.Step();
+        Assert.Empty(log);
+        h.Engine.Destroy(e); // gone at the end of this frame; its delayed destroy does nothing later
+        h.Step(); // 0.5 s: the due ones go newest first, after the one asked for at once
+        Assert.Equal(new[] { "E", "B", "C", "A" }, log);
+        h.Step();
+        Assert.Equal(new[] { "E", "B", "C", "A" }, log);
+        h.Step(); // 1 s
+        Assert.Equal(new[] { "E", "B", "C", "A", "D" }, log);
+        h.RunFrames(4);
+        Assert.Equal(5, log.Count);
+    }
+}

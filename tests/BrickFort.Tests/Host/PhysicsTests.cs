@@ -234,6 +234,51 @@ public class PhysicsTests
         Assert.Empty(log);
     }
 
+    /// <summary>Moves an object to a place when something enters its own area.</summary>
+    private sealed class MoveOnEnter : Component, ITriggerHandler
+    {
+        public GameObject? Target;
+        public Vector2 To;
+        public void OnTriggerEnter2D(Collider2D other) { if (Target != null) Target.Transform.Position = To; }
+    }
+
+    [Fact]
+    public void AnObjectMovedByAnAreaHandlerIsSeenByTheNextAreaInTheSameStep()
+    {
+        var log = new List<string>();
+        using var h = TestHost.Empty(Step);
+        // the mover comes first, so its place is read before the handler moves it
+        var mover = Box(h.Engine, "Mover", new Vector2(0, 4), new Vector2(0.5f, 0.5f), BodyKind.Kinematic, log: log);
+        Box(h.Engine, "Brick", new Vector2(0, 1), new Vector2(0.5f, 0.5f), BodyKind.Kinematic, log: log);
+        var first = Box(h.Engine, "First", new Vector2(0, 1), new Vector2(2f, 2f), null, trigger: true, log: log);
+        first.AddComponent(new MoveOnEnter { Target = mover, To = new Vector2(0, -2) });
+        Box(h.Engine, "Second", new Vector2(0, -2), new Vector2(2f, 2f), null, trigger: true, log: log);
+        h.Step();
+        Assert.Equal(new[] { "First enter Brick", "Brick enter First", "Second enter Mover", "Mover enter Second" }, log);
+    }
+
+    [Fact]
+    public void AnObjectInTwoAreasLeavesEachOnItsOwn()
+    {
+        var log = new List<string>();
+        using var h = TestHost.Empty(Step);
+        var brick = Box(h.Engine, "Brick", Vector2.Zero, new Vector2(0.5f, 0.5f), BodyKind.Kinematic);
+        Box(h.Engine, "Wide", Vector2.Zero, new Vector2(6f, 1f), null, trigger: true, log: log);
+        Box(h.Engine, "Narrow", Vector2.Zero, new Vector2(1f, 1f), null, trigger: true, log: log);
+        h.Step();
+        Assert.Equal(new[] { "Wide enter Brick", "Narrow enter Brick" }, log);
+        log.Clear();
+        brick.Transform.Position = new Vector2(2f, 0);
+        h.Step();
+        Assert.Equal(new[] { "Narrow exit Brick" }, log);
+        log.Clear();
+        brick.Transform.Position = new Vector2(2f, 3f);
+        h.Step();
+        brick.Transform.Position = new Vector2(0, 0);
+        h.Step();
+        Assert.Equal(new[] { "Wide exit Brick", "Wide enter Brick", "Narrow enter Brick" }, log);
+    }
+
     [Fact]
     public void GrowingABallInsideAnAreaDoesNotEnterItAgain()
     {
