@@ -58,7 +58,7 @@ public static class FiguresBench
                 // the screen a player mostly leaves open: past the tutorial, two tanks firing at the bricks
                 string s = Save();
                 WritePlayedSave(s);
-                played = Report("idle main screen past the tutorial (two tanks firing)", GameRun.Start(game, Window(s, 16f), env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)));
+                played = Report("idle main screen past the tutorial (two tanks firing)", GameRun.Start(game, Window(s, 16f), env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)), mustPlay: true);
             }
             if (window_ && (Want("draws") || Want("alloc") || Want("gen2") || Want("memory")))
             {
