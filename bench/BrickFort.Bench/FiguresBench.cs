@@ -69,7 +69,10 @@ public static class FiguresBench
             {
                 var script = Path.Combine(dir.FullName, "shop.txt");
                 File.WriteAllText(script, "at 1 tap shopBtn\nat 4 drag 375,1100 to 375,500\n");
-                shop = Report("shop open and scrolled", GameRun.Start(game, Window(HeavySave(), 12f, "--play", script), env));
+                // the open shop pauses the fight by design, so its save is not one of those that must play
+                string shopSave = Save();
+                GameRun.WriteHeavySave(shopSave);
+                shop = Report("shop open and scrolled", GameRun.Start(game, Window(shopSave, 12f, "--play", script), env));
             }
 
             if (Want("draws") && idle != null && heavy != null && shop != null)
