@@ -20,8 +20,8 @@ public sealed class CheckIn : SingleInstance<CheckIn>
     public const float SettleSeconds = 3f;
     public const float RetrySeconds = 5f;
     public const float BusyPollSeconds = 1f;
-    public const string TimePagePath = "/cgi-bin/gts/time5a.pr";
-    public const string TimePageQuery = "a=2";
+    public const string TimePagePath = TimePage.Path;
+    public const string TimePageQuery = TimePage.Query;
 
     /// <summary>The red dots: on the check-in button of the main screen, and on today's day in the ladder.</summary>
     public GameObject? tip_main;
@@ -71,14 +71,19 @@ public sealed class CheckIn : SingleInstance<CheckIn>
     /// <summary>Asks the time page the daily reset reads; without a time page the wall clock answers at once.</summary>
     private void RequestTimePage(Action<bool> done)
     {
-        var host = Engine.Services.Settings.TryGetValue("timeHost", out var h) ? h.Trim() : "";
+        var host = Engine.Services.Settings.TryGetValue(DailyReset.TimeHostSetting, out var h) ? h.Trim() : "";
         if (host.Length == 0)
         {
             done(true);
             return;
         }
-        var url = (host.Contains("://", StringComparison.Ordinal) ? host : "http://" + host) + TimePagePath + "?" + TimePageQuery;
-        Engine.Services.Web.Get(url, text => done(text != null));
+        // the same address the daily reset reads; a host that forms none never answers, as a failed request
+        if (TimePage.Address(host) is not { } address)
+        {
+            done(false);
+            return;
+        }
+        Engine.Services.Web.Get(address.AbsoluteUri, text => done(text != null));
     }
 
     private void LookAtNewDay()
