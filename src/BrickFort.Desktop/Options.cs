@@ -79,7 +79,7 @@ public sealed record GameOptions
         throw new FormatException($"--now wants a local date and time YYYY-MM-DDTHH:MM:SS, e.g. 2024-05-15T08:30:00, got '{text}'.");
     }
 
-    /// <summary>Checks a time page host ("time.example.org", "127.0.0.1:8080"); empty means none.</summary>
+    /// <summary>Checks a time page host (a host name such as "timehost", or "127.0.0.1:8080"); empty means none.</summary>
     /// <param name="source">Where the value came from, named in the message: the option or the environment variable.</param>
     public static string? ParseTimeHost(string? text, string source = "--time-host")
     {

@@ -14,7 +14,7 @@ public static class TimePage
 
     private static readonly DateTime epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    /// <summary>The page's address on a host ("time.example.org" or "127.0.0.1:8080"); null when the host cannot form one.</summary>
+    /// <summary>The page's address on a host (a host name such as "timehost", or "127.0.0.1:8080"); null when the host cannot form one.</summary>
     public static Uri? Address(string host)
     {
         if (string.IsNullOrWhiteSpace(host) || host.Contains('/') || host.Contains('?') || host.Contains('#') || host.Contains('@')) return null;

@@ -85,7 +85,7 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("BRICKFORT_LANG", "xx", "BRICKFORT_LANG wants en or zh")]
     [InlineData("BRICKFORT_ADS", "sometimes", "BRICKFORT_ADS wants normal, ready or never, got 'sometimes'.")]
-    [InlineData("BRICKFORT_TIME_HOST", "http://time.example.org", "BRICKFORT_TIME_HOST wants a host name or HOST:PORT")]
+    [InlineData("BRICKFORT_TIME_HOST", "http://timehost", "BRICKFORT_TIME_HOST wants a host name or HOST:PORT")]
     public void AWrongEnvironmentSettingIsNamedByItsVariable(string variable, string value, string message)
     {
         var launch = new GameProcess.Launch { Env = new Dictionary<string, string?> { [variable] = value } };

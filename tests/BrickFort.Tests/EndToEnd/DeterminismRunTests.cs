@@ -53,7 +53,7 @@ public sealed class DeterminismRunTests : IDisposable
 
         Assert.Equal(Bytes("a", "save.db"), Bytes("b", "save.db"));
         Assert.Equal(Bytes("a", "dump.json"), Bytes("b", "dump.json"));
-        // the run did play: gold moved and the field changed, and the seed decided how
+        // both runs really played (the gold moved), and a different seed lays out a different field
         Assert.NotEqual("200000", Gold("a"));
         Assert.NotEqual(Bytes("a", "dump.json"), Bytes("other", "dump.json"));
     }

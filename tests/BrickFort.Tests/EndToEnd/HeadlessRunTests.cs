@@ -72,8 +72,8 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("--now", "tomorrow")]
     [InlineData("--now", "2024-05-15 08:30")]
     [InlineData("--seed", "lucky")]
-    [InlineData("--time-host", "http://time.example.org")]
-    [InlineData("--time-host", "time.example.org/page")]
+    [InlineData("--time-host", "http://timehost")]
+    [InlineData("--time-host", "timehost/page")]
     public void BadOptionsAreRefusedWithAMessage(string option, string value)
     {
         var r = GameProcess.Run(Limit, "--headless", "--save", PathOf("save.db"), option, value);

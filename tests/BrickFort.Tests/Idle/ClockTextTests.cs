@@ -62,18 +62,18 @@ public sealed class ClockTextTests
     public void AMalformedAnswerGivesNoTime(string? answer) => Assert.Null(TimePage.Parse(answer));
 
     [Theory]
-    [InlineData("time.example.org", "http://time.example.org/cgi-bin/gts/time5a.pr?a=2")]
+    [InlineData("timehost", "http://timehost/cgi-bin/gts/time5a.pr?a=2")]
     [InlineData("127.0.0.1:8080", "http://127.0.0.1:8080/cgi-bin/gts/time5a.pr?a=2")]
-    [InlineData(" time.example.org ", "http://time.example.org/cgi-bin/gts/time5a.pr?a=2")]
+    [InlineData(" timehost ", "http://timehost/cgi-bin/gts/time5a.pr?a=2")]
     public void ThePageIsAskedForOnItsHost(string host, string url) => Assert.Equal(url, TimePage.Address(host)!.AbsoluteUri);
 
     [Theory]
     [InlineData("")]
-    [InlineData("http://time.example.org")]
-    [InlineData("time.example.org/other")]
-    [InlineData("user@time.example.org")]
+    [InlineData("http://timehost")]
+    [InlineData("timehost/other")]
+    [InlineData("user@timehost")]
     [InlineData("time example org")]
-    [InlineData("time.example.org:99999")]
+    [InlineData("timehost:99999")]
     public void AHostThatCannotFormTheAddressIsRefused(string host) => Assert.Null(TimePage.Address(host));
 
     [Theory]
