@@ -108,36 +108,12 @@ public sealed class EventPS : Component
 }
 
 /// <summary>A light on the offer popup that blinks in real time while it is shown.</summary>
-public sealed class PopUfo : Component
+public sealed class PopUfo : RealTimeBlink
 {
     public const float PeriodSeconds = 0.9f;
     public const float HalfSeconds = 0.45f;
 
-    public Image? image;
-
-    public override void Awake() => image ??= GetComponent<Image>();
-
-    public override void OnEnable()
-    {
-        if (image == null) return;
-        Engine.Tweens.Kill(image);
-        image.Color = image.Color.WithAlpha(1f);
-        StartSequence(Blink());
-    }
-
-    public override void OnDisable()
-    {
-        if (image != null) Engine.Tweens.Kill(image);
-    }
-
-    private IEnumerator Blink()
-    {
-        var image = this.image!;
-        while (true)
-        {
-            image.FadeTo(0f, HalfSeconds).SetUnscaled();
-            image.FadeTo(1f, HalfSeconds).SetDelay(HalfSeconds).SetUnscaled();
-            yield return Wait.RealSeconds(PeriodSeconds);
-        }
-    }
+    protected override float BlinkLow => 0f;
+    protected override float BlinkFade => HalfSeconds;
+    protected override float BlinkPeriod => PeriodSeconds;
 }

@@ -306,37 +306,13 @@ public sealed class TurnTable : Component
 }
 
 /// <summary>The highlight frame of one wheel sector: it pulses in real time while it is shown.</summary>
-public sealed class TurntableBound : Component
+public sealed class TurntableBound : RealTimeBlink
 {
     public const float PulseSeconds = 2f;
     public const float HalfSeconds = 1f;
     public const float LowAlpha = 0.5f;
 
-    public Image? image;
-
-    public override void Awake() => image ??= GetComponent<Image>();
-
-    public override void OnEnable()
-    {
-        if (image == null) return;
-        Engine.Tweens.Kill(image);
-        image.Color = image.Color.WithAlpha(1f);
-        StartSequence(Pulse());
-    }
-
-    public override void OnDisable()
-    {
-        if (image != null) Engine.Tweens.Kill(image);
-    }
-
-    private IEnumerator Pulse()
-    {
-        var image = this.image!;
-        while (true)
-        {
-            image.FadeTo(LowAlpha, HalfSeconds).SetUnscaled();
-            image.FadeTo(1f, HalfSeconds).SetDelay(HalfSeconds).SetUnscaled();
-            yield return Wait.RealSeconds(PulseSeconds);
-        }
-    }
+    protected override float BlinkLow => LowAlpha;
+    protected override float BlinkFade => HalfSeconds;
+    protected override float BlinkPeriod => PulseSeconds;
 }
