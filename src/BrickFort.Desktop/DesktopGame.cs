@@ -56,6 +56,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Task<GameSession?> opening;
     private readonly Task<Art.ArtSet> artLoading;
     private readonly Task<TextFonts> fontsLoading;
+    private readonly Task<Drawing.AtlasPixels> laidOutArt;
+    // the profile that allows 4096-pixel textures: the whole art fits one page
+    private const GraphicsProfile WindowProfile = GraphicsProfile.HiDef;
     private readonly Task<DesktopSound?> soundLoading;
     private bool soundAttached;
     private bool firstFrameShown;
@@ -64,21 +67,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// The window for the session <paramref name="opening"/> opens and builds (null: it could not, and said why).
     /// The window opens at once; the session, art, fonts and clips are made off this thread meanwhile.
     /// </summary>
-    public DesktopGame(Task<Art.ArtSet> art, Task<TextFonts> fonts, Task<DesktopSound?> sound, GameOptions options, Task<GameSession?> opening)
+    /// <param name="windowSettings">The window's place and size from the last run (<see cref="SettingsPath"/>), read meanwhile.</param>
+    public DesktopGame(Task<Art.ArtSet> art, Task<TextFonts> fonts, Task<DesktopSound?> sound, GameOptions options, Task<GameSession?> opening, Task<WindowSettings?> windowSettings)
     {
         this.options = options;
         this.opening = opening;
         soundLoading = sound;
         artLoading = art;
         fontsLoading = fonts;
-        // the profile that allows 4096-pixel textures: the whole art fits one page
-        graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = false, HardwareModeSwitch = false, GraphicsProfile = GraphicsProfile.HiDef };
+        // laid out for the pages this window's profile allows, beside the window's opening
+        laidOutArt = art.ContinueWith(t => Drawing.AtlasPixels.Compose(SpriteAtlas.PageSizeFor(WindowProfile), t.GetAwaiter().GetResult().Images), TaskScheduler.Default);
+        graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = false, HardwareModeSwitch = false, GraphicsProfile = WindowProfile };
         // the back buffer is not cleared each time the drawing comes back to it from the kept picture: a frame
         // that changed in places copies only those places into it, and a clear of the whole window would cost
         // as much as drawing it
         graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-        settingsPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SavePath)) ?? ".", WindowSettings.FileName);
-        saved = WindowSettings.Load(settingsPath, Console.Error);
+        settingsPath = SettingsPath(options);
+        saved = windowSettings.GetAwaiter().GetResult();
         var (w, h) = options.Window ?? SavedSize() ?? DefaultWindow();
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
@@ -131,6 +136,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
 
     public int ExitCode { get; private set; }
+
+    /// <summary>The file the window's place and size are kept in: beside the save.</summary>
+    public static string SettingsPath(GameOptions options) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SavePath)) ?? ".", WindowSettings.FileName);
 
     private (int w, int h)? SavedSize()
     {
@@ -222,8 +231,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         // the art was read or painted while the window opened; its pixels go once they are on the card
         using (var art = artLoading.GetAwaiter().GetResult())
+        using (var laidOut = laidOutArt.GetAwaiter().GetResult())
         {
-            atlas = new SpriteAtlas(GraphicsDevice, art.Images);
+            atlas = new SpriteAtlas(GraphicsDevice, art.Images, laidOut);
             artMs = art.Milliseconds;
             artFromCache = art.FromCache;
         }

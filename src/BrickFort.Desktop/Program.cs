@@ -12,6 +12,8 @@ public static class Program
     public static int Main(string[] args)
     {
         SinceStart = System.Diagnostics.Stopwatch.StartNew();
+        // first, so that the compiling ahead also covers reading the command line
+        Shell.StartupProfile.Start(args, Art.ArtCache.DefaultFolder());
         var save = new Option<string?>("--save") { Description = "Save file (SQLite). Default: $XDG_DATA_HOME/BrickFort/save.db or ~/.local/share/BrickFort/save.db. Env: BRICKFORT_SAVE." };
         var lang = new Option<string?>("--lang") { Description = "Language of the texts: en or zh (also as zh-CN, zh_TW, en-US ...). Default: the system language. Env: BRICKFORT_LANG." };
         var window = new Option<string?>("--window") { Description = "Window size WIDTHxHEIGHT, e.g. 540x960. Default: fits the screen height." };
@@ -209,6 +211,9 @@ public static class Program
         // other threads, and the first frame waits for them. A save that cannot be used closes the window again.
         // named before any other thread starts: it sets an environment variable
         Shell.SdlWindow.NameTheApp(Shell.AppIcon.AppName);
+        // first in the queue: the window waits for it right after it is made. Reading it starts the JSON library,
+        // which costs more than the file
+        var windowSettings = Task.Run(() => Shell.WindowSettings.Load(DesktopGame.SettingsPath(options), Console.Error));
         var art = Art.ArtCache.Load(Art.ArtCache.DefaultFolder());
         var fonts = Task.Run(() => new TextFonts());
         var opening = Task.Run(() =>
@@ -217,11 +222,13 @@ public static class Program
             failure = why;
             return opened?.Start();
         });
+        // last, as nothing waits for it: the game's code compiled on spare cores, so the first frames find it compiled
+        Shell.JitWarmup.Start(typeof(BrickFort.Game.BrickFortGame).Assembly, typeof(BrickFort.Host.Engine).Assembly, typeof(Program).Assembly);
         // the clips are made once the game is sure to start; the first frame does not wait for them
         var sound = opening.ContinueWith(t => t.IsCompletedSuccessfully && t.Result != null ? DesktopSound.TryCreate() : null, TaskScheduler.Default);
         try
         {
-            using var game = new DesktopGame(art, fonts, sound, options, opening);
+            using var game = new DesktopGame(art, fonts, sound, options, opening, windowSettings);
             game.Run();
             code = game.ExitCode;
         }

@@ -27,18 +27,27 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Texture2D[] pages;
     private readonly AtlasLayout layout;
 
-    /// <summary>Packs and uploads the sprites; the caller disposes the images afterwards.</summary>
-    public SpriteAtlas(GraphicsDevice device, IReadOnlyList<SpriteImage> images)
+    /// <summary>
+    /// Uploads the sprites as <paramref name="laidOut"/> placed them (packed here when it is missing or made for
+    /// another page size); the caller disposes the images and the laid-out pixels afterwards.
+    /// </summary>
+    public SpriteAtlas(GraphicsDevice device, IReadOnlyList<SpriteImage> images, AtlasPixels? laidOut = null)
     {
         PageSize = PageSizeFor(device);
-        layout = new AtlasLayout(PageSize, images.Select(i => (i.Name, i.Width, i.Height)));
-        pages = new Texture2D[layout.PageCount];
-        for (int p = 0; p < pages.Length; p++) pages[p] = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
-        var strip = new byte[StripBytes];
+        AtlasPixels? own = laidOut == null || laidOut.PageSize != PageSize ? AtlasPixels.Compose(PageSize, images) : null;
+        var pixels = own ?? laidOut!;
+        try
+        {
+            layout = pixels.Layout;
+            pages = new Texture2D[layout.PageCount];
+            for (int p = 0; p < pages.Length; p++) pages[p] = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+            var strip = new byte[Math.Max(StripBytes, PageSize * 4)];
+            for (int p = 0; p < pages.Length; p++) Upload(pages[p], pixels, p, strip);
+        }
+        finally { own?.Dispose(); }
         foreach (var img in images)
         {
             var at = layout.Places[img.Name];
-            Upload(pages[at.Page], at, img.Pixels, strip);
             sprites[img.Name] = new SpriteEntry(img.Name, at.Page, at.X, at.Y, img.Width, img.Height, img.SliceLeft, img.SliceTop, img.SliceRight, img.SliceBottom);
         }
         if (!sprites.TryGetValue("white", out var white))
@@ -55,7 +64,9 @@ public sealed class SpriteAtlas : IDisposable
     public int Count => sprites.Count;
 
     /// <summary>Pages of 4096 pixels where the card allows them (one holds all the game's art), else 2048.</summary>
-    public static int PageSizeFor(GraphicsDevice device) => device.GraphicsProfile == GraphicsProfile.HiDef ? 4096 : 2048;
+    public static int PageSizeFor(GraphicsDevice device) => PageSizeFor(device.GraphicsProfile);
+
+    public static int PageSizeFor(GraphicsProfile profile) => profile == GraphicsProfile.HiDef ? 4096 : 2048;
 
     /// <summary>The sprite of that name; null (reported once) for an unknown name.</summary>
     public SpriteEntry? Get(string name)
@@ -77,29 +88,17 @@ public sealed class SpriteAtlas : IDisposable
         return atlas;
     }
 
-    /// <summary>Uploads one sprite with its one-pixel border of copied edge pixels, a strip of rows at a time.</summary>
-    private static void Upload(Texture2D page, AtlasPlace at, ReadOnlySpan<byte> rgba, byte[] strip)
+    /// <summary>Uploads the rows of a page that hold sprites, a strip of whole rows at a time.</summary>
+    private static void Upload(Texture2D page, AtlasPixels pixels, int index, byte[] strip)
     {
-        int b = AtlasLayout.Border, w = at.Width, h = at.Height;
-        int bw = w + 2 * b, bh = h + 2 * b;
-        int rowBytes = bw * 4;
+        int rowBytes = pixels.PageSize * 4;
         int rowsPerStrip = Math.Max(1, strip.Length / rowBytes);
-        for (int top = 0; top < bh; top += rowsPerStrip)
+        int used = pixels.UsedRows[index];
+        for (int top = 0; top < used; top += rowsPerStrip)
         {
-            int rows = Math.Min(rowsPerStrip, bh - top);
-            for (int r = 0; r < rows; r++)
-            {
-                int srcRow = Math.Clamp(top + r - b, 0, h - 1);
-                var src = rgba.Slice(srcRow * w * 4, w * 4);
-                var dst = strip.AsSpan(r * rowBytes, rowBytes);
-                src.CopyTo(dst.Slice(b * 4));
-                for (int k = 0; k < b; k++)
-                {
-                    src.Slice(0, 4).CopyTo(dst.Slice(k * 4));
-                    src.Slice((w - 1) * 4, 4).CopyTo(dst.Slice((b + w + k) * 4));
-                }
-            }
-            page.SetData(0, new XRect(at.X - b, at.Y - b + top, bw, rows), strip, 0, rows * rowBytes);
+            int rows = Math.Min(rowsPerStrip, used - top);
+            pixels.Rows(index, top, rows).CopyTo(strip);
+            page.SetData(0, new XRect(0, top, pixels.PageSize, rows), strip, 0, rows * rowBytes);
         }
     }
 
