@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace BrickFort.Desktop.Shell;
 
 /// <summary>
-/// Compiles the game's own methods on a few spare cores while the window opens, so the first frames find most of
+/// Compiles the game's own methods and those of the libraries it draws and steps with on a few spare cores while the window opens, so the first frames find most of
 /// them compiled instead of compiling them on the main thread. Nothing of the game runs: a method is only compiled.
 /// Types with a class constructor are left out, since preparing one of their methods may run it, earlier and on
 /// another thread than it would otherwise run; so are open generics, which have no code of their own.
@@ -20,7 +20,7 @@ internal static class JitWarmup
     {
         int threads = Math.Min(MostThreads, Environment.ProcessorCount - KeptCores);
         if (threads <= 0) return;
-        Task.Run(() => Parallel.ForEach(Methods(assemblies), new ParallelOptions { MaxDegreeOfParallelism = threads }, Prepare));
+        Task.Run(() => Parallel.ForEach(Methods(assemblies.Distinct()), new ParallelOptions { MaxDegreeOfParallelism = threads }, Prepare));
     }
 
     /// <summary>The methods with code of their own in types without a class constructor, constructors included.</summary>
@@ -52,7 +52,8 @@ internal static class JitWarmup
     private static void Prepare(RuntimeMethodHandle method)
     {
         try { RuntimeHelpers.PrepareMethod(method); }
-        // a method the runtime will not prepare ahead is compiled when first called, as without this
-        catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or MissingMethodException or FileNotFoundException or InvalidProgramException) { }
+        // whatever keeps a method from being prepared ahead (a type of another platform, say), it is compiled when
+        // first called, as without this; compiling ahead must never stop the game
+        catch (Exception) { }
     }
 }

@@ -19,7 +19,6 @@ public sealed record WindowSettings
     public int Height { get; init; }
     public bool FullScreen { get; init; }
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, NumberHandling = JsonNumberHandling.Strict };
 
     /// <summary>The settings in a file; null when there is none, or when it cannot be read (reported in one line).</summary>
     public static WindowSettings? Load(string path, TextWriter report)
@@ -41,7 +40,7 @@ public sealed record WindowSettings
     public static WindowSettings? Parse(string text, string name, TextWriter report)
     {
         WindowSettings? s;
-        try { s = JsonSerializer.Deserialize<WindowSettings>(text, Json); }
+        try { s = JsonSerializer.Deserialize(text, WindowSettingsJson.Default.WindowSettings); }
         catch (JsonException e)
         {
             report.WriteLine($"{name}: not readable ({e.Message.Split('\n')[0]}); the window starts at its default size.");
@@ -64,7 +63,7 @@ public sealed record WindowSettings
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // written aside and moved, so a run killed while writing leaves the old file
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowSettingsJson.Default.WindowSettings));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -91,3 +90,8 @@ public sealed record WindowSettings
         return (x, y, w, h);
     }
 }
+
+/// <summary>The settings' JSON, written out at build time: reading it at start then needs little of the JSON library.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, NumberHandling = JsonNumberHandling.Strict)]
+[JsonSerializable(typeof(WindowSettings))]
+internal sealed partial class WindowSettingsJson : JsonSerializerContext;
