@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace BrickFort.Desktop.Shell;
 
@@ -15,13 +16,56 @@ internal static class JitWarmup
     private const int KeptCores = 4;
     private const int MostThreads = 4;
 
-    /// <summary>Starts compiling on the threads this machine can spare; none (and nothing done) on one with few cores.</summary>
+    /// <summary>
+    /// Starts compiling on the threads this machine can spare (none on one with few cores). They run at the lowest
+    /// priority, so on a busy machine they take no time from the start itself.
+    /// </summary>
     public static void Start(params Assembly[] assemblies)
     {
         int threads = Math.Min(MostThreads, Environment.ProcessorCount - KeptCores);
         if (threads <= 0) return;
-        Task.Run(() => Parallel.ForEach(Methods(assemblies.Distinct()), new ParallelOptions { MaxDegreeOfParallelism = threads }, Prepare));
+        List<RuntimeMethodHandle>? methods = null;
+        var listed = new ManualResetEventSlim();
+        int next = -1;
+        for (int t = 0; t < threads; t++)
+        {
+            bool first = t == 0;
+            // threads of their own, not the pool's: a pool thread would keep the low priority for other work
+            var thread = new Thread(() =>
+            {
+                // compiling ahead only saves time: whatever goes wrong in it, the game starts as without it
+                try
+                {
+                    Lowest();
+                    if (first)
+                    {
+                        try { methods = Methods(assemblies.Distinct()); }
+                        finally { listed.Set(); }
+                    }
+                    listed.Wait();
+                    if (methods == null) return;
+                    for (int i = Interlocked.Increment(ref next); i < methods.Count; i = Interlocked.Increment(ref next)) Prepare(methods[i]);
+                }
+                catch (Exception) { }
+            })
+            { IsBackground = true, Name = "compile ahead", Priority = ThreadPriority.Lowest };
+            thread.Start();
+        }
     }
+
+    /// <summary>The calling thread at the lowest priority; Linux ignores .NET's thread priorities, so there through its own call.</summary>
+    private static void Lowest()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = setpriority(0, gettid(), 19); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setpriority(int which, int who, int prio);
+
+    [DllImport("libc")]
+    private static extern int gettid();
 
     /// <summary>The methods with code of their own in types without a class constructor, constructors included.</summary>
     public static List<RuntimeMethodHandle> Methods(IEnumerable<Assembly> assemblies)
@@ -53,7 +97,7 @@ internal static class JitWarmup
     {
         try { RuntimeHelpers.PrepareMethod(method); }
         // whatever keeps a method from being prepared ahead (a type of another platform, say), it is compiled when
-        // first called, as without this; compiling ahead must never stop the game
+        // first called, as without this
         catch (Exception) { }
     }
 }
