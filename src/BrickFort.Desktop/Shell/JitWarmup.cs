@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace BrickFort.Desktop.Shell;
 
@@ -17,55 +16,31 @@ internal static class JitWarmup
     private const int MostThreads = 4;
 
     /// <summary>
-    /// Starts compiling on the threads this machine can spare (none on one with few cores). They run at the lowest
-    /// priority, so on a busy machine they take no time from the start itself.
+    /// Starts compiling on the threads this machine can spare. Only idle cores are worth it: on a machine already
+    /// busy, compiling ahead takes time from the start itself and makes it slower (measured), so there it is left out.
     /// </summary>
     public static void Start(params Assembly[] assemblies)
     {
-        int threads = Math.Min(MostThreads, Environment.ProcessorCount - KeptCores);
+        int threads = SpareThreads(Environment.ProcessorCount, LoadAverage());
         if (threads <= 0) return;
-        List<RuntimeMethodHandle>? methods = null;
-        var listed = new ManualResetEventSlim();
-        int next = -1;
-        for (int t = 0; t < threads; t++)
-        {
-            bool first = t == 0;
-            // threads of their own, not the pool's: a pool thread would keep the low priority for other work
-            var thread = new Thread(() =>
-            {
-                // compiling ahead only saves time: whatever goes wrong in it, the game starts as without it
-                try
-                {
-                    Lowest();
-                    if (first)
-                    {
-                        try { methods = Methods(assemblies.Distinct()); }
-                        finally { listed.Set(); }
-                    }
-                    listed.Wait();
-                    if (methods == null) return;
-                    for (int i = Interlocked.Increment(ref next); i < methods.Count; i = Interlocked.Increment(ref next)) Prepare(methods[i]);
-                }
-                catch (Exception) { }
-            })
-            { IsBackground = true, Name = "compile ahead", Priority = ThreadPriority.Lowest };
-            thread.Start();
-        }
+        Task.Run(() => Parallel.ForEach(Methods(assemblies.Distinct()), new ParallelOptions { MaxDegreeOfParallelism = threads }, Prepare));
     }
 
-    /// <summary>The calling thread at the lowest priority; Linux ignores .NET's thread priorities, so there through its own call.</summary>
-    private static void Lowest()
+    /// <summary>Threads to compile on: the cores less those busy over the last minute (when known) and those kept for the start.</summary>
+    public static int SpareThreads(int processors, double? loadAverage) =>
+        Math.Clamp(processors - KeptCores - (int)Math.Ceiling(Math.Max(0, loadAverage ?? 0)), 0, MostThreads);
+
+    /// <summary>The system's load over the last minute (runnable threads), where the system tells it; else null.</summary>
+    private static double? LoadAverage()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        try { _ = setpriority(0, gettid(), 19); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.TryParse(first, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var load) ? load : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int setpriority(int which, int who, int prio);
-
-    [DllImport("libc")]
-    private static extern int gettid();
 
     /// <summary>The methods with code of their own in types without a class constructor, constructors included.</summary>
     public static List<RuntimeMethodHandle> Methods(IEnumerable<Assembly> assemblies)

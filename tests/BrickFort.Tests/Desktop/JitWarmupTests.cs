@@ -44,4 +44,18 @@ public sealed class JitWarmupTests
             .Where(m => m.DeclaringType == typeof(Plain)).Select(m => m.Name).Order().ToList();
         Assert.Equal([".ctor", "Thrice", "Twice"], names);
     }
+
+    [Theory]
+    // cores, load over the last minute (null: not known), threads to compile on; four cores stay with the start
+    [InlineData(15, null, 4)]
+    [InlineData(15, 0.4, 4)]
+    [InlineData(15, 8.2, 2)]
+    [InlineData(15, 10.0, 1)]
+    [InlineData(15, 22.5, 0)]
+    [InlineData(8, 0.0, 4)]
+    [InlineData(8, 2.5, 1)]
+    [InlineData(4, null, 0)]
+    [InlineData(2, -1.0, 0)]
+    public void OnlyIdleCoresCompileAhead(int cores, double? load, int threads) =>
+        Assert.Equal(threads, JitWarmup.SpareThreads(cores, load));
 }
