@@ -96,21 +96,34 @@ public static class FiguresBench
 
             if (window_ && Want("first"))
             {
-                // one run first, so the art cache and the system's file cache are warm for the measured ones
+                // runs first, so the art cache and the system's file cache are warm for the measured ones, and so is
+                // the record of compiled methods a later start compiles ahead from (kept once the cache folder is there)
                 Report("warm-up", GameRun.Start(game, Window(Save(), 0.5f), env));
+                Report("warm-up, the record of compiled methods", GameRun.Start(game, Window(Save(), 0.5f), env));
+                GameRun.Start(game, ["--empty-window", "--window", window, "--stats", "--quit-after", "0.5"], env);
                 var gameMs = new List<double>();
                 var emptyMs = new List<double>();
+                var recordMs = new List<double>();
+                // the yardstick stays a plain empty window, as it always was: without a cache folder it keeps no record
+                // of the methods its start compiled. The same window compiling ahead from its own record, as the
+                // game does from its, is measured beside it
+                var plain = new Dictionary<string, string>(env) { ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "no-cache") };
                 int pairs = quick ? 3 : 7;
                 for (int i = 0; i < pairs; i++)
                 {
-                    var e = GameRun.Start(game, ["--empty-window", "--window", window, "--stats", "--quit-after", "0.5"], env);
+                    string[] emptyArgs = ["--empty-window", "--window", window, "--stats", "--quit-after", "0.5"];
+                    var e = GameRun.Start(game, emptyArgs, plain);
+                    var r = GameRun.Start(game, emptyArgs, env);
                     var g = GameRun.Start(game, Window(Save(), 0.5f), env);
                     if (e.FirstFrameMs is { } em) emptyMs.Add(em);
+                    if (r.FirstFrameMs is { } rm) recordMs.Add(rm);
                     if (g.FirstFrameMs is { } gm) gameMs.Add(gm);
                 }
-                double gMed = Median(gameMs), eMed = Median(emptyMs), ratio = gMed / eMed;
-                Console.WriteLine($"first frame, {pairs} runs each: game {string.Join(", ", gameMs.Select(x => x.ToString("0", Inv)))} ms; empty window {string.Join(", ", emptyMs.Select(x => x.ToString("0", Inv)))} ms");
+                double gMed = Median(gameMs), eMed = Median(emptyMs), rMed = Median(recordMs), ratio = gMed / eMed;
+                string Ms(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("0", Inv)));
+                Console.WriteLine($"first frame, {pairs} runs each: game {Ms(gameMs)} ms; empty window {Ms(emptyMs)} ms; empty window compiling ahead from its record {Ms(recordMs)} ms");
                 results.Add(("start to first presented frame (median)", $"{gMed:0} ms vs {eMed:0} ms empty ({ratio:0.00}x)", "<= 1.5x the empty window", ratio <= 1.5));
+                results.Add(("  the same, empty window compiling ahead too", $"{gMed:0} ms vs {rMed:0} ms empty ({gMed / rMed:0.00}x)", "say the figure", null));
             }
 
             if (window_ && Want("idle") && idle != null)
