@@ -112,6 +112,10 @@ public abstract class Collider2D : Component
     internal (Vector2 min, Vector2 max) CheckedBounds;
     internal bool CheckedLive;
     internal long BoundsStamp;
+    // the transform's world version and the shape's version the checked bounds were worked out at; -1 = none yet
+    internal int BoundsWorldVersion = -1, BoundsShapeVersion = -1;
+    /// <summary>Goes up with every change of the shape's own numbers (offset, size, radius).</summary>
+    internal int ShapeVersion;
     /// <summary>How many trigger areas hold this solid now; a solid in none needs no look-up when it overlaps nothing.</summary>
     internal int InsideCount;
     private Vector2 offset;
@@ -119,7 +123,7 @@ public abstract class Collider2D : Component
     private float restitution, friction = 0.4f;
 
     /// <summary>Offset of the shape's centre in local units.</summary>
-    public Vector2 Offset { get => offset; set { offset = value; ShapeChanged = true; } }
+    public Vector2 Offset { get => offset; set { offset = value; ShapeChanged = true; ShapeVersion++; } }
     /// <summary>A trigger area reports overlaps and makes no contacts; the host checks it after every step, so moving kinematic bodies are seen too.</summary>
     public bool IsTrigger { get => isTrigger; set { if (isTrigger != value) { isTrigger = value; ShapeChanged = true; } } }
     public float Restitution
@@ -151,7 +155,7 @@ public abstract class Collider2D : Component
 public sealed class CircleCollider2D : Collider2D
 {
     private float radius = 0.5f;
-    public float Radius { get => radius; set { radius = value; ShapeChanged = true; } }
+    public float Radius { get => radius; set { radius = value; ShapeChanged = true; ShapeVersion++; } }
 
     public float WorldRadius { get { var s = Transform.LossyScale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); } }
 
@@ -170,7 +174,7 @@ public sealed class CircleCollider2D : Collider2D
 public sealed class BoxCollider2D : Collider2D
 {
     private Vector2 size = Vector2.One;
-    public Vector2 Size { get => size; set { size = value; ShapeChanged = true; } }
+    public Vector2 Size { get => size; set { size = value; ShapeChanged = true; ShapeVersion++; } }
 
     public override (Vector2 min, Vector2 max) WorldBounds()
     {
@@ -459,17 +463,28 @@ public sealed class PhysicsWorld
 
     private readonly List<ITriggerHandler> triggerScratch = new();
 
-    // Bounds of the solids are read once per check instead of once per trigger; any handler that runs may move
-    // things, so each one it calls starts a new stamp and the bounds are read again after it.
+    // Whether a solid takes part is read once per check instead of once per trigger; any handler that runs may
+    // end or hide things, so each one it calls starts a new stamp and it is read again after it.
     private long boundsStamp;
 
-    // Whether a solid takes part in this check, and its bounds, read at most once per stamp.
+    // Whether a solid takes part in this check, read at most once per stamp, and its bounds, worked out again only
+    // when its transform or shape changed since: a handler moves few things, and most solids keep their bounds.
     private bool LiveForCheck(Collider2D c)
     {
         if (c.BoundsStamp != boundsStamp)
         {
             c.CheckedLive = c.IsActiveAndEnabled && !c.GameObject.IsDestroyedOrPending;
-            if (c.CheckedLive) c.CheckedBounds = c.WorldBounds();
+            if (c.CheckedLive)
+            {
+                var tr = c.Transform;
+                if (c.BoundsWorldVersion != tr.WorldVersion || c.BoundsShapeVersion != c.ShapeVersion)
+                {
+                    c.CheckedBounds = c.WorldBounds();
+                    // read after: working the bounds out makes the world matrix current without a new version
+                    c.BoundsWorldVersion = tr.WorldVersion;
+                    c.BoundsShapeVersion = c.ShapeVersion;
+                }
+            }
             c.BoundsStamp = boundsStamp;
         }
         return c.CheckedLive;
