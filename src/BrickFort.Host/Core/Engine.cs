@@ -265,15 +265,17 @@ public sealed class Engine
         Input.Forget(comp);
         // an ended component leaves the live lists at the end of the frame, all at once: removing each from a
         // list of thousands costs a walk of it; everything that walks them skips destroyed components
-        if (comp.Awoken) endedSinceCompact = true;
+        if (comp.Awoken) endedSinceCompact++;
     }
 
-    private bool endedSinceCompact;
+    private int endedSinceCompact;
 
+    // Compacting walks the whole live list, thousands long, and a few components end in most frames of a fight:
+    // the lists are compacted once an eighth of them has ended, which keeps the walk rare and the dead few.
     private void CompactLive()
     {
-        if (!endedSinceCompact) return;
-        endedSinceCompact = false;
+        if (endedSinceCompact == 0 || endedSinceCompact * 8 < live.Count) return;
+        endedSinceCompact = 0;
         live.RemoveAll(static c => c.IsDestroyed);
         updaters.RemoveAll(static c => c.IsDestroyed);
         fixedUpdaters.RemoveAll(static c => c.IsDestroyed);

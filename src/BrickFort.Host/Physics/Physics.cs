@@ -108,10 +108,11 @@ public abstract class Collider2D : Component
     internal Vector2 BuiltScale;
     /// <summary>Bounds of a dynamic body before the current step, so a fast ball that jumps over a thin area is still seen.</summary>
     internal (Vector2 min, Vector2 max)? SweepFrom;
-    /// <summary>Bounds worked out once for the trigger checks, valid while <see cref="BoundsStamp"/> matches the world's.</summary>
+    /// <summary>Bounds kept for the trigger checks, valid while the versions below match the transform's and the shape's.</summary>
     internal (Vector2 min, Vector2 max) CheckedBounds;
+    /// <summary>Whether the solid takes part in trigger checks, read when the count of such changes was <see cref="LiveStamp"/>.</summary>
     internal bool CheckedLive;
-    internal long BoundsStamp;
+    internal long LiveStamp = -1;
     // the transform's world version and the shape's version the checked bounds were worked out at; -1 = none yet
     internal int BoundsWorldVersion = -1, BoundsShapeVersion = -1;
     /// <summary>Goes up with every change of the shape's own numbers (offset, size, radius).</summary>
@@ -463,36 +464,33 @@ public sealed class PhysicsWorld
 
     private readonly List<ITriggerHandler> triggerScratch = new();
 
-    // Whether a solid takes part is read once per check instead of once per trigger; any handler that runs may
-    // end or hide things, so each one it calls starts a new stamp and it is read again after it.
-    private long boundsStamp;
+    // Whether a solid takes part is read again only after something anywhere changed what takes part (a handler
+    // that hides or ends things), and its bounds only after its transform or shape changed: the handlers the
+    // check calls mostly look and change nothing, and most solids keep their bounds.
+    private long liveStamp;
 
-    // Whether a solid takes part in this check, read at most once per stamp, and its bounds, worked out again only
-    // when its transform or shape changed since: a handler moves few things, and most solids keep their bounds.
     private bool LiveForCheck(Collider2D c)
     {
-        if (c.BoundsStamp != boundsStamp)
+        if (c.LiveStamp != liveStamp)
         {
             c.CheckedLive = c.IsActiveAndEnabled && !c.GameObject.IsDestroyedOrPending;
-            if (c.CheckedLive)
-            {
-                var tr = c.Transform;
-                if (c.BoundsWorldVersion != tr.WorldVersion || c.BoundsShapeVersion != c.ShapeVersion)
-                {
-                    c.CheckedBounds = c.WorldBounds();
-                    // read after: working the bounds out makes the world matrix current without a new version
-                    c.BoundsWorldVersion = tr.WorldVersion;
-                    c.BoundsShapeVersion = c.ShapeVersion;
-                }
-            }
-            c.BoundsStamp = boundsStamp;
+            c.LiveStamp = liveStamp;
         }
-        return c.CheckedLive;
+        if (!c.CheckedLive) return false;
+        var tr = c.Transform;
+        if (c.BoundsWorldVersion != tr.WorldVersion || c.BoundsShapeVersion != c.ShapeVersion)
+        {
+            c.CheckedBounds = c.WorldBounds();
+            // read after: working the bounds out makes the world matrix current without a new version
+            c.BoundsWorldVersion = tr.WorldVersion;
+            c.BoundsShapeVersion = c.ShapeVersion;
+        }
+        return true;
     }
 
     private void CheckTriggers()
     {
-        boundsStamp++;
+        liveStamp = LiveChanges.Version;
         for (int ti = 0; ti < triggers.Count; ti++)
         {
             var t = triggers[ti];
@@ -549,9 +547,9 @@ public sealed class PhysicsWorld
 
     private void Notify(Collider2D trigger, Collider2D other, bool enter)
     {
-        boundsStamp++;
         Send(trigger, other, enter);
         Send(other, trigger, enter);
+        liveStamp = LiveChanges.Version;
     }
 
     private void Send(Collider2D self, Collider2D other, bool enter)

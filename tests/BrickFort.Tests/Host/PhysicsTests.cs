@@ -306,6 +306,35 @@ public class PhysicsTests
         Assert.Equal(new[] { "First enter Brick", "Brick enter First", "Second enter Mover", "Mover enter Second" }, log.Take(4));
     }
 
+    /// <summary>Ends or hides an object when something enters its own area.</summary>
+    private sealed class EndOnEnter : Component, ITriggerHandler
+    {
+        public GameObject Target = null!;
+        public bool Hide;
+        public void OnTriggerEnter2D(Collider2D other)
+        {
+            if (Hide) Target.SetActive(false);
+            else Engine.Destroy(Target);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObjectAHandlerEndsOrHidesIsNotSeenByTheNextAreaInTheSameStep(bool hide)
+    {
+        var log = new List<string>();
+        using var h = TestHost.Empty(Step);
+        // the ended object comes first, so it was seen taking part before the handler ran
+        var target = Box(h.Engine, "Target", new Vector2(0, -2), new Vector2(0.5f, 0.5f), BodyKind.Kinematic, log: log);
+        Box(h.Engine, "Brick", new Vector2(0, 1), new Vector2(0.5f, 0.5f), BodyKind.Kinematic, log: log);
+        var first = Box(h.Engine, "First", new Vector2(0, 1), new Vector2(2f, 2f), null, trigger: true, log: log);
+        first.AddComponent(new EndOnEnter { Target = target, Hide = hide });
+        Box(h.Engine, "Second", new Vector2(0, -2), new Vector2(2f, 2f), null, trigger: true, log: log);
+        h.Step();
+        Assert.Equal(new[] { "First enter Brick", "Brick enter First" }, log);
+    }
+
     [Fact]
     public void AnObjectInTwoAreasLeavesEachOnItsOwn()
     {
