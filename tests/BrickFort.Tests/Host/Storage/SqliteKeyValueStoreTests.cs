@@ -252,11 +252,15 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(text, reopened.GetString("fresh", "missing"));
     }
 
-    [Fact]
-    public void AFlushThatWritesAllocatesNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFlushThatWritesAllocatesNothing(bool withBackups)
     {
         string file = folder.File();
-        using var store = new SqliteKeyValueStore(file);
+        var now = new DateTime(2025, 3, 10, 9, 0, 0);
+        // with backups, the first one is taken at the first flush; the next is not due for minutes
+        using var store = new SqliteKeyValueStore(file, new SaveStoreOptions { Backups = withBackups ? new SaveBackupPolicy() : null, Clock = () => now });
         string[] golds = ["1000", "1001", "金币 1002"];
         void Frame(int i)
         {
@@ -267,6 +271,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         }
         for (int i = 0; i < 10; i++)
             Frame(i);
+        store.Backups?.WaitForRunning();
+        Frame(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
