@@ -222,11 +222,6 @@ public static class Program
             failure = why;
             return opened?.Start();
         });
-        // last, as nothing waits for it: the code of the game and of the libraries it draws and steps with, compiled
-        // on spare cores, so the first frames find it compiled
-        Shell.JitWarmup.Start(typeof(BrickFort.Game.BrickFortGame).Assembly, typeof(BrickFort.Host.Engine).Assembly, typeof(Program).Assembly,
-            typeof(FontStashSharp.FontSystem).Assembly, typeof(FontStashSharp.FontSystemDefaults).Assembly, typeof(StbTrueTypeSharp.StbTrueType).Assembly,
-            typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(Microsoft.Xna.Framework.Game).Assembly);
         // the clips are made once the game is sure to start; the first frame does not wait for them
         var sound = opening.ContinueWith(t => t.IsCompletedSuccessfully && t.Result != null ? DesktopSound.TryCreate() : null, TaskScheduler.Default);
         try
