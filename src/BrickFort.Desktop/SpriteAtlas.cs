@@ -6,9 +6,9 @@ using XRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace BrickFort.Desktop;
 
-/// <summary>Where a sprite is in the atlas and how it is sliced.</summary>
+/// <summary>Where a sprite is in the atlas, how it is sliced, and which of its parts are opaque (<see cref="SpriteCover"/>).</summary>
 public sealed record SpriteEntry(string Name, int Page, int X, int Y, int Width, int Height,
-    int SliceLeft, int SliceTop, int SliceRight, int SliceBottom)
+    int SliceLeft, int SliceTop, int SliceRight, int SliceBottom, int OpaqueParts = 0)
 {
     public bool IsSliced => SliceLeft > 0 || SliceTop > 0 || SliceRight > 0 || SliceBottom > 0;
 }
@@ -39,7 +39,8 @@ public sealed class SpriteAtlas : IDisposable
         {
             var at = layout.Places[img.Name];
             Upload(pages[at.Page], at, img.Pixels, strip);
-            sprites[img.Name] = new SpriteEntry(img.Name, at.Page, at.X, at.Y, img.Width, img.Height, img.SliceLeft, img.SliceTop, img.SliceRight, img.SliceBottom);
+            int opaque = SpriteCover.OpaqueParts(img.Pixels, img.Width, img.Height, img.SliceLeft, img.SliceTop, img.SliceRight, img.SliceBottom);
+            sprites[img.Name] = new SpriteEntry(img.Name, at.Page, at.X, at.Y, img.Width, img.Height, img.SliceLeft, img.SliceTop, img.SliceRight, img.SliceBottom, opaque);
         }
         if (!sprites.TryGetValue("white", out var white))
         {

@@ -15,13 +15,21 @@ public sealed class ChangedAreas
     public IReadOnlyList<ClipRect> Rects => rects;
     public int Count => rects.Count;
 
+    /// <summary>
+    /// Only this part counts (the picture): what changes outside it, such as a thing waiting beyond the side of
+    /// the screen, is cut off as it is added, so it never takes one of the few rectangles.
+    /// </summary>
+    public ClipRect Within { get; set; } = new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+
     public void Clear() => rects.Clear();
 
     /// <summary>Adds the pixels a shape with these bounds can touch: whole pixels around, so an edge's pixel is inside.</summary>
     public void AddBounds(float left, float top, float right, float bottom)
     {
         if (!(left <= right && top <= bottom)) return;
-        Add(new ClipRect(MathF.Floor(left) - 1, MathF.Floor(top) - 1, MathF.Ceiling(right) + 1, MathF.Ceiling(bottom) + 1));
+        var w = Within;
+        Add(new ClipRect(MathF.Max(MathF.Floor(left) - 1, w.Left), MathF.Max(MathF.Floor(top) - 1, w.Top),
+            MathF.Min(MathF.Ceiling(right) + 1, w.Right), MathF.Min(MathF.Ceiling(bottom) + 1, w.Bottom)));
     }
 
     public void Add(ClipRect r)

@@ -127,6 +127,20 @@ public sealed class FrameBatch
         for (int i = 0; i < n; i++) indices[indexCount++] = (short)(b + triangles[i]);
     }
 
+    /// <summary>Adds the triangles of another frame after these, in their order.</summary>
+    public void Append(FrameBatch other)
+    {
+        for (int i = 0; i < other.segments.Count; i++)
+        {
+            var s = other.segments[i];
+            Reserve(s.Texture, s.VertexCount, s.IndexCount);
+            int b = vertexCount - segBase;
+            other.vertices.AsSpan(s.BaseVertex, s.VertexCount).CopyTo(vertices.AsSpan(vertexCount));
+            vertexCount += s.VertexCount;
+            for (int k = 0; k < s.IndexCount; k++) indices[indexCount++] = (short)(b + (ushort)other.indices[s.FirstIndex + k]);
+        }
+    }
+
     /// <summary>Whether two frames would put the same picture on the screen.</summary>
     public bool SameAs(FrameBatch other)
     {

@@ -66,6 +66,24 @@ public sealed class ChangedAreasTests
         Assert.Equal(1, areas.Count);
     }
 
+    [Fact]
+    public void AChangeOutsideThePictureTakesNoRectangleFromThoseInside()
+    {
+        // four changes far apart on a 400 x 800 picture, and one beyond its left edge (a thing waiting off screen)
+        var areas = new ChangedAreas { Within = new ClipRect(0, 0, 400, 800) };
+        areas.AddBounds(10, 10, 20, 20);
+        areas.AddBounds(300, 10, 310, 20);
+        areas.AddBounds(10, 700, 20, 710);
+        areas.AddBounds(-200, 300, -100, 400);
+        areas.AddBounds(300, 700, 310, 710);
+        Assert.Equal(4, areas.Count);
+        Assert.All(areas.Rects, r => Assert.True(r.Right - r.Left <= 12 && r.Bottom - r.Top <= 12, $"{r} joins places far apart"));
+        // one that reaches into the picture keeps its inside part
+        areas.Clear();
+        areas.AddBounds(-50, 100, 30, 120);
+        Assert.Equal([new ClipRect(0, 99, 31, 121)], areas.Rects);
+    }
+
     // a screen of 400 x 800: a full-screen background, a small thing at the top, a full-screen veil, a small thing at the bottom
     private static FrameBatch Screen(float topX = 10, float bottomX = 10, uint veil = 0x80000000, bool extra = false)
     {

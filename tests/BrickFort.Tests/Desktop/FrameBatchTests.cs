@@ -40,6 +40,28 @@ public sealed class FrameBatchTests
         Assert.Equal(0, b.Indices[b.Segments[1].FirstIndex]);
     }
 
+    [Theory]
+    // textures of the frame's own triangles, then of the one appended
+    [InlineData("0", "0 0 1")]
+    [InlineData("1", "0 1")]
+    [InlineData("", "2 0")]
+    public void AnAppendedFrameDrawsAfterTheOwnTrianglesAsIfAddedThere(string own, string appended)
+    {
+        static IEnumerable<int> T(string s) => s.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse);
+        var joined = new FrameBatch();
+        var direct = new FrameBatch();
+        var tail = new FrameBatch();
+        int n = 0;
+        foreach (int t in T(own)) { Rect(joined, t, n, 0, n + 5, 5); Rect(direct, t, n, 0, n + 5, 5); n += 10; }
+        foreach (int t in T(appended)) { Rect(tail, t, n, 0, n + 5, 5); Rect(direct, t, n, 0, n + 5, 5); n += 10; }
+        tail.Finish();
+        joined.Append(tail);
+        joined.Finish();
+        direct.Finish();
+        Assert.True(joined.SameAs(direct));
+        Assert.False(joined.ChangedAreas(direct, new ChangedAreas()));
+    }
+
     [Fact]
     public void AQuadOutsideItsClipAddsNothingAndOneInsideIsKeptAsItIs()
     {
