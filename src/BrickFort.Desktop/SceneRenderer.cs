@@ -30,6 +30,8 @@ public sealed class SceneRenderer : IFontStashRenderer
     private readonly List<Texture2D> textures = new();
     private readonly StringBuilder lineText = new();
     private BatchVertex[] meshCorners = new BatchVertex[64];
+    // the indices of one pass over a part of the picture
+    private short[] passIndices = new short[6144];
     private FrameBatch building = new(), shown = new();
     // the frame's drawables, before the camera's fill is put under them
     private readonly FrameBatch body = new();
@@ -39,6 +41,8 @@ public sealed class SceneRenderer : IFontStashRenderer
     private readonly List<int> bandEdges = new();
     private readonly List<(int left, int right)> bandCover = new(MostOccluders);
     /// <summary>Opaque shapes kept as hiding the fill: the big ones; a small one saves less than it costs to cut around.</summary>
+    /// <summary>Calls to the card a frame drawn in parts makes at most.</summary>
+    public const int MostCalls = 10;
     private const int MostOccluders = 16, LeastOccluderPixels = 64 * 64;
     private bool mustDraw = true;
     // frames shown since the picture was last drawn whole, and since it last went to the window whole
@@ -162,6 +166,8 @@ public sealed class SceneRenderer : IFontStashRenderer
         }
         whole = false;
         changes.Within = pictureClip;
+        // each rectangle costs a call per texture, and the copy to the window one more
+        changes.Limit = (MostCalls - 1) / Math.Max(1, building.Segments.Count);
         if (!building.ChangedAreas(shown, changes)) return false;
         changes.ClipTo(pictureClip);
         // what changed lies wholly outside the picture (the side bars clip it away)
@@ -234,14 +240,25 @@ public sealed class SceneRenderer : IFontStashRenderer
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.ScissorRectangle = area;
         effect.CurrentTechnique.Passes[0].Apply();
+        bool all = area == pictureArea;
         for (int i = 0; i < segments.Count; i++)
         {
             var s = segments[i];
+            // only the triangles that reach the area (and a pixel around) go to the card: the others change none of its pixels
+            var indices = building.IndexArray;
+            int first = s.FirstIndex, count = s.IndexCount;
+            if (!all)
+            {
+                count = building.IndicesMeeting(s, area.Left - 1, area.Top - 1, area.Right + 1, area.Bottom + 1, ref passIndices);
+                if (count == 0) continue;
+                indices = passIndices;
+                first = 0;
+            }
             device.Textures[0] = textures[s.Texture];
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, building.VertexArray, s.BaseVertex, s.VertexCount,
-                building.IndexArray, s.FirstIndex, s.IndexCount / 3, VertexPositionColorTexture.VertexDeclaration);
+                indices, first, count / 3, VertexPositionColorTexture.VertexDeclaration);
+            CallsLastFrame++;
         }
-        CallsLastFrame += segments.Count;
         return area.Width * (long)area.Height;
     }
 

@@ -2,13 +2,22 @@ namespace BrickFort.Desktop.Drawing;
 
 /// <summary>
 /// The parts of the screen a frame must draw again, as a few rectangles in whole pixels. A rectangle added
-/// joins one it overlaps or touches; beyond <see cref="Most"/> the two whose union grows least are joined, so
+/// joins one it overlaps or touches; beyond <see cref="Limit"/> the two whose union grows least are joined, so
 /// a frame costs at most that many passes however many things moved.
 /// </summary>
 public sealed class ChangedAreas
 {
-    /// <summary>Rectangles kept apart at most; each costs the frame one pass over its triangles.</summary>
-    public const int Most = 4;
+    /// <summary>The largest <see cref="Limit"/>.</summary>
+    public const int Most = 8;
+
+    private int limit = 4;
+
+    /// <summary>Rectangles kept apart at most (1 to <see cref="Most"/>); each costs the frame one pass over its triangles.</summary>
+    public int Limit
+    {
+        get => limit;
+        set => limit = Math.Clamp(value, 1, Most);
+    }
 
     private readonly List<ClipRect> rects = new(Most + 1);
 
@@ -44,7 +53,7 @@ public sealed class ChangedAreas
             i = -1;
         }
         rects.Add(r);
-        if (rects.Count > Most) JoinClosest();
+        while (rects.Count > limit) JoinClosest();
     }
 
     /// <summary>Keeps only what lies inside <paramref name="area"/>; rectangles left empty go.</summary>

@@ -37,6 +37,20 @@ public sealed class ChangedAreasTests
         Assert.Equal(kept.Split("; ").Select(R).OrderBy(r => r.Left).ThenBy(r => r.Top), areas.Rects.OrderBy(r => r.Left).ThenBy(r => r.Top));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(8, 8)]
+    // asked for more than the most: the most
+    [InlineData(20, 8)]
+    public void TheLimitSetsHowManyRectanglesAreKeptApart(int limit, int kept)
+    {
+        var areas = new ChangedAreas { Limit = limit };
+        for (int i = 0; i < 12; i++) areas.Add(new ClipRect(i * 100, 0, i * 100 + 10, 10));
+        Assert.Equal(kept, areas.Count);
+        for (int i = 0; i < 12; i++)
+            Assert.Contains(areas.Rects, k => k.Left <= i * 100 && k.Right >= i * 100 + 10);
+    }
+
     [Fact]
     public void ManyScatteredChangesStayCoveredByAtMostFourRectangles()
     {
