@@ -48,7 +48,7 @@ public static class FiguresBench
             string[] Window(string save, float seconds, params string[] more) =>
                 ["--save", save, "--window", window, "--lang", "en", "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", seconds.ToString(Inv), .. more];
 
-            GameRun? idle = null, heavy = null, shop = null, played = null;
+            GameRun? idle = null, heavy = null, shop = null, played = null, still = null;
             if (window_ && (Want("draws") || Want("alloc") || Want("idle")))
             {
                 idle = Report("idle main screen (a new game)", GameRun.Start(game, Window(Save(), 16f), env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)));
@@ -59,6 +59,16 @@ public static class FiguresBench
                 string s = Save();
                 WritePlayedSave(s);
                 played = Report("idle main screen past the tutorial (two tanks firing)", GameRun.Start(game, Window(s, 16f), env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)), mustPlay: true);
+            }
+            if (window_ && Want("idle"))
+            {
+                // the main screen always moves (the tutorial's finger, the fight); the open shop pauses the game and
+                // stands still once it has opened, so it shows whether an unchanged picture is drawn again
+                var script = Path.Combine(dir.FullName, "still.txt");
+                File.WriteAllText(script, "at 1 tap shopBtn\n");
+                string stillSave = Save();
+                GameRun.WriteHeavySave(stillSave);
+                still = Report("still screen: the shop open, nothing moving", GameRun.Start(game, Window(stillSave, 12f, "--play", script), env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(6)));
             }
             if (window_ && (Want("draws") || Want("alloc") || Want("gen2") || Want("memory")))
             {
@@ -109,7 +119,12 @@ public static class FiguresBench
                 double g = idle.Cpu ?? double.NaN, e = empty.Cpu ?? double.NaN;
                 double redrawn = idle.Stat("presents"), updates = idle.Stat("draw_ticks");
                 results.Add(("processor, idle main screen vs empty window", $"{g:P0} vs {e:P0} of a core ({g / e:0.00}x)", "<= 1.5x", g / e <= 1.5));
-                results.Add(("frames drawn of an unchanged picture, idle main screen", $"{redrawn} drawn of {updates} frames", "no busy redraw (<= 5 %)", redrawn <= 0.05 * updates));
+                results.Add(("frames drawn, idle main screen (always moving)", $"{redrawn} drawn of {updates} frames", "say the figure", null));
+                if (still != null)
+                {
+                    double sp = still.Stat("steady_presents"), st = still.Stat("steady_ticks");
+                    results.Add(("frames drawn of an unchanged picture (shop open, still)", $"{sp} drawn of {st} frames, processor {still.Cpu ?? double.NaN:P0} of a core", "no busy redraw (<= 5 %)", sp <= 0.05 * st));
+                }
                 // a frame is drawn only where it differs from the one shown: the share says how much of it that was
                 results.Add(("share of the picture drawn again per drawn frame, idle", $"{idle.Stat("redrawn_share"):P1}", "say the figure", null));
                 if (played != null)

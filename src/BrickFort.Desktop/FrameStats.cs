@@ -101,6 +101,9 @@ internal sealed class FrameStats
         Add("paused_updates", pausedUpdates);
         Add("draw_ticks", ticks);
         Add("presents", presents);
+        // the same two counts once the start has settled, so a still screen shows whether it is drawn again
+        Add("steady_ticks", Math.Max(0, ticks - WarmUpFrames));
+        Add("steady_presents", steadyPresents);
         Add("physics_steps", physicsAtStart < 0 || engine == null ? 0 : engine.Physics.StepsTaken - physicsAtStart);
         Add("draw_calls_p50", P(0.5));
         Add("draw_calls_p99", P(0.99));
