@@ -41,6 +41,8 @@ public sealed class SceneRenderer : IFontStashRenderer
     private readonly List<int> bandEdges = new();
     private readonly List<(int left, int right)> bandCover = new(MostOccluders);
     /// <summary>Opaque shapes kept as hiding the fill: the big ones; a small one saves less than it costs to cut around.</summary>
+    /// <summary>How much larger than its parts one rectangle around all the changes may be and still be drawn instead of them.</summary>
+    private const double JoinAllGrowth = 1.2;
     /// <summary>Calls to the card a frame drawn in parts makes at most.</summary>
     public const int MostCalls = 10;
     private const int MostOccluders = 16, LeastOccluderPixels = 64 * 64;
@@ -172,8 +174,9 @@ public sealed class SceneRenderer : IFontStashRenderer
         changes.ClipTo(pictureClip);
         // what changed lies wholly outside the picture (the side bars clip it away)
         if (changes.Count == 0) return false;
-        // past half the picture, one pass over one rectangle costs less than several over parts of it
-        if (changes.Area() * 2 > (double)pictureArea.Width * pictureArea.Height) changes.JoinAll();
+        // a pass sends only the triangles of its rectangle, so several cost little more than one: they are
+        // joined only when one around them all is hardly larger
+        if (changes.BoundsArea() <= changes.Area() * JoinAllGrowth) changes.JoinAll();
         return true;
     }
 

@@ -76,6 +76,15 @@ public sealed class ChangedAreas
         return a;
     }
 
+    /// <summary>The pixels of one rectangle around all of them.</summary>
+    public double BoundsArea()
+    {
+        if (rects.Count == 0) return 0;
+        var r = rects[0];
+        for (int i = 1; i < rects.Count; i++) r = Union(r, rects[i]);
+        return AreaOf(r);
+    }
+
     /// <summary>One rectangle around all of them.</summary>
     public void JoinAll()
     {

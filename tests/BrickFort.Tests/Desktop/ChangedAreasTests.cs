@@ -52,6 +52,20 @@ public sealed class ChangedAreasTests
     }
 
     [Fact]
+    public void TheBoundsAroundAllAreTheAreaOneJoinedRectangleWouldDraw()
+    {
+        var areas = new ChangedAreas();
+        Assert.Equal(0, areas.BoundsArea());
+        areas.Add(new ClipRect(0, 0, 10, 10));
+        areas.Add(new ClipRect(90, 40, 100, 50));
+        Assert.Equal(200, areas.Area());
+        Assert.Equal(5000, areas.BoundsArea());
+        areas.JoinAll();
+        Assert.Equal([new ClipRect(0, 0, 100, 50)], areas.Rects);
+        Assert.Equal(5000, areas.Area());
+    }
+
+    [Fact]
     public void ManyScatteredChangesStayCoveredByAtMostFourRectangles()
     {
         var areas = new ChangedAreas();
