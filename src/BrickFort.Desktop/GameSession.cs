@@ -90,7 +90,7 @@ public sealed class GameSession : IDisposable
     public GameSession Start()
     {
         if (engine != null) return this;
-        var e = new Engine(Services);
+        var e = new Engine(Services) { SettleAfterSceneLoad = true };
         e.Log($"random seed {random.Seed}");
         video.Attach(e);
         analytics.Attach(e);

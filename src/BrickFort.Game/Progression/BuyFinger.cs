@@ -47,16 +47,23 @@ public sealed class BuyFinger : Component
         loop = StartSequence(Loop());
     }
 
+    private static readonly Wait Stroke = Wait.Seconds(StrokeSeconds);
+
     private IEnumerator Loop()
     {
         var image = GetComponent<Image>();
+        // the stroke's ends are set once, so each loop makes its callbacks once, not once a stroke: the finger
+        // strokes for as long as the tutorial waits
+        Transform? from = null;
+        Action back = () => Transform.LocalPosition = from!.LocalPosition;
+        Action opaque = () => image!.Color = Color.White;
         while (start != null && end != null)
         {
-            var from = start;
+            from = start;
             Transform.LocalPosition = from.LocalPosition;
-            Transform.LocalMoveTo(end.LocalPosition, StrokeSeconds).OnComplete(() => Transform.LocalPosition = from.LocalPosition);
-            image?.FadeTo(FadedAlpha, StrokeSeconds).OnComplete(() => image.Color = Color.White);
-            yield return Wait.Seconds(StrokeSeconds);
+            Transform.LocalMoveTo(end.LocalPosition, StrokeSeconds).OnComplete(back);
+            image?.FadeTo(FadedAlpha, StrokeSeconds).OnComplete(opaque);
+            yield return Stroke;
         }
     }
 }

@@ -33,7 +33,8 @@ public abstract class Component
     internal bool EnabledCalled { get; set; }
     /// <summary>Set once the component has a timer or a sequence, so ending one that never had any skips the search.</summary>
     internal bool HasScheduled { get; set; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get => destroyed; internal set { destroyed = value; LiveChanges.Note(); } }
+    private bool destroyed;
 
     /// <summary>Whether this component takes part in updates; changing it calls enable or disable.</summary>
     public bool Enabled
@@ -43,6 +44,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            LiveChanges.Note();
             gameObject?.Engine?.OnComponentEnabledChanged(this);
         }
     }
@@ -50,7 +52,7 @@ public abstract class Component
     /// <summary>Enabled and on an active object.</summary>
     public bool IsActiveAndEnabled => enabled && gameObject != null && gameObject.ActiveInHierarchy && !IsDestroyed;
 
-    internal void Attach(GameObject go) => gameObject = go;
+    internal void Attach(GameObject go) { gameObject = go; LiveChanges.Note(); }
     internal bool IsAttached => gameObject != null;
 
     public virtual void Awake() { }

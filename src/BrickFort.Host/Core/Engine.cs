@@ -22,7 +22,7 @@ public sealed class Engine
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool fixedUpdate)> overrides = new();
     private readonly List<Component> toStart = new();
     private readonly Dictionary<string, SceneBuilder> scenes = new();
-    private readonly Dictionary<string, TemplateBuilder> templates = new();
+    private readonly Dictionary<string, (TemplateBuilder build, string cloneName)> templates = new();
     private readonly List<(GameObject obj, double due, bool unscaled)> delayedDestroys = new();
     private readonly List<int> delayedDone = new();
     private readonly List<GameObject> destroyQueue = new();
@@ -134,7 +134,8 @@ public sealed class Engine
     // ---------------- registration ----------------
 
     public void RegisterScene(string name, SceneBuilder builder) => scenes[name] = builder;
-    public void RegisterTemplate(string name, TemplateBuilder builder) => templates[name] = builder;
+    // the copies' name is made once per template: combat makes copies all the time
+    public void RegisterTemplate(string name, TemplateBuilder builder) => templates[name] = (builder, name + "(Clone)");
     public bool HasTemplate(string name) => templates.ContainsKey(name);
 
     // ---------------- scene loading ----------------
@@ -159,7 +160,33 @@ public sealed class Engine
         finally { building = false; }
         // every object of the scene wakes before any starts
         foreach (var r in roots.ToArray()) WakeTree(r);
+        settleAtFrame = Time.FrameCount + 1;
         SceneLoaded?.Invoke(name);
+    }
+
+    /// <summary>
+    /// Whether the engine collects all garbage at the end of a new scene's first frame, starts included. The
+    /// game's shell turns it on: that frame is long already, and the collection takes the start's leftovers and
+    /// the old scene at once, so play does not meet a full collection later. Tests leave it off for speed.
+    /// </summary>
+    public bool SettleAfterSceneLoad { get; set; }
+
+    private long settleAtFrame = -1;
+
+    /// <summary>How many times the engine has collected after a scene load.</summary>
+    public int Settles { get; private set; }
+
+    private void SettleIfDue()
+    {
+        if (settleAtFrame != Time.FrameCount) return;
+        settleAtFrame = -1;
+        if (!SettleAfterSceneLoad) return;
+        Settles++;
+        // a collection moves what survives one generation up: the second takes the scene's objects into the oldest
+        // generation and sets its budget from them, so the first promotions of play do not overrun it
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>Keeps an object (a root) alive across scene loads.</summary>
@@ -211,19 +238,19 @@ public sealed class Engine
     /// <summary>Builds a template's tree outside the scene: nothing wakes, nothing is drawn; for looking at what a copy holds.</summary>
     public GameObject BuildDetached(string templateName)
     {
-        if (!templates.TryGetValue(templateName, out var build)) throw new ArgumentException($"No template named '{templateName}'.", nameof(templateName));
-        var root = new GameObject(templateName + "(Clone)");
-        build(root);
+        if (!templates.TryGetValue(templateName, out var template)) throw new ArgumentException($"No template named '{templateName}'.", nameof(templateName));
+        var root = new GameObject(template.cloneName);
+        template.build(root);
         return root;
     }
 
     /// <summary>Copies a template under a parent, at a world position; the copy is named "NAME(Clone)".</summary>
     public GameObject Instantiate(string templateName, GameObject? parent = null, Vector2? worldPosition = null)
     {
-        if (!templates.TryGetValue(templateName, out var build)) throw new ArgumentException($"No template named '{templateName}'.", nameof(templateName));
-        var root = new GameObject(templateName + "(Clone)");
+        if (!templates.TryGetValue(templateName, out var template)) throw new ArgumentException($"No template named '{templateName}'.", nameof(templateName));
+        var root = new GameObject(template.cloneName);
         // build detached so nothing wakes before the whole tree exists
-        build(root);
+        template.build(root);
         if (worldPosition is { } p) root.Transform.LocalPosition = parent != null ? parent.Transform.InverseTransformPoint(p) : p;
         if (parent != null) root.SetParent(parent, false);
         else Add(root);
@@ -244,13 +271,17 @@ public sealed class Engine
     {
         if (obj.IsDestroyed) return;
         obj.DestroyPending = true;
-        foreach (var c in obj.Children.ToArray()) DestroyImmediate(c);
-        foreach (var comp in obj.Components.ToArray())
+        var children = Snapshot(obj.Children);
+        foreach (var c in children) DestroyImmediate(c);
+        Release(children);
+        var components = Snapshot(obj.Components);
+        foreach (var comp in components)
         {
             if (comp.EnabledCalled) { comp.EnabledCalled = false; SafeCall(comp, static c => c.OnDisable()); }
             EndComponent(comp);
             if (comp.Awoken) SafeCall(comp, static c => c.OnDestroy());
         }
+        Release(components);
         obj.IsDestroyed = true;
         kept.Remove(obj);
         if (obj.Parent != null) obj.Parent.ChildList.Remove(obj);
@@ -265,15 +296,17 @@ public sealed class Engine
         Input.Forget(comp);
         // an ended component leaves the live lists at the end of the frame, all at once: removing each from a
         // list of thousands costs a walk of it; everything that walks them skips destroyed components
-        if (comp.Awoken) endedSinceCompact = true;
+        if (comp.Awoken) endedSinceCompact++;
     }
 
-    private bool endedSinceCompact;
+    private int endedSinceCompact;
 
+    // Compacting walks the whole live list, thousands long, and a few components end in most frames of a fight:
+    // the lists are compacted once an eighth of them has ended, which keeps the walk rare and the dead few.
     private void CompactLive()
     {
-        if (!endedSinceCompact) return;
-        endedSinceCompact = false;
+        if (endedSinceCompact == 0 || endedSinceCompact * 8 < live.Count) return;
+        endedSinceCompact = 0;
         live.RemoveAll(static c => c.IsDestroyed);
         updaters.RemoveAll(static c => c.IsDestroyed);
         fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
@@ -338,9 +371,25 @@ public sealed class Engine
     public List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var o in AllObjects())
-            if (o.Tag == tag) list.Add(o);
+        FindAllWithTag(tag, list);
         return list;
+    }
+
+    private readonly Stack<GameObject> tagWalk = new();
+
+    /// <summary>Adds the live, active objects with the tag to a list, in the order of <see cref="AllObjects"/>, without making garbage.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        // the walk calls no game code, so one stack serves every search
+        tagWalk.Clear();
+        for (int i = roots.Count - 1; i >= 0; i--) tagWalk.Push(roots[i]);
+        while (tagWalk.Count > 0)
+        {
+            var o = tagWalk.Pop();
+            if (o.IsDestroyedOrPending || !o.ActiveSelf) continue;
+            if (o.Tag == tag) into.Add(o);
+            for (int i = o.Children.Count - 1; i >= 0; i--) tagWalk.Push(o.Children[i]);
+        }
     }
 
     public T? FindObjectOfType<T>() where T : class
@@ -377,8 +426,12 @@ public sealed class Engine
     private void WakeTree(GameObject obj)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyedOrPending) return;
-        foreach (var c in obj.Components.ToArray()) WakeComponent(c);
-        foreach (var child in obj.Children.ToArray()) WakeTree(child);
+        var components = Snapshot(obj.Components);
+        foreach (var c in components) WakeComponent(c);
+        Release(components);
+        var children = Snapshot(obj.Children);
+        foreach (var child in children) WakeTree(child);
+        Release(children);
     }
 
     private void WakeComponent(Component c)
@@ -424,9 +477,13 @@ public sealed class Engine
 
     private void DisableTree(GameObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        var components = Snapshot(obj.Components);
+        foreach (var c in components)
             if (c.EnabledCalled) DisableComponent(c);
-        foreach (var child in obj.Children.ToArray()) DisableTree(child);
+        Release(components);
+        var children = Snapshot(obj.Children);
+        foreach (var child in children) DisableTree(child);
+        Release(children);
     }
 
     private void DisableComponent(Component c)
@@ -479,6 +536,29 @@ public sealed class Engine
         catch (Exception e) { ReportComponentError(c, e); }
     }
 
+    // Copies of child and component lists to walk while handlers change the originals. Objects are made and
+    // destroyed all through a fight, so the copies are lent from a store instead of made each time; a copy that
+    // an exception skips returning is simply dropped.
+    private readonly Stack<List<GameObject>> objectLists = new();
+    private readonly Stack<List<Component>> componentLists = new();
+
+    private List<GameObject> Snapshot(IReadOnlyList<GameObject> from)
+    {
+        var copy = objectLists.Count > 0 ? objectLists.Pop() : new List<GameObject>();
+        for (int i = 0; i < from.Count; i++) copy.Add(from[i]);
+        return copy;
+    }
+
+    private List<Component> Snapshot(IReadOnlyList<Component> from)
+    {
+        var copy = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+        for (int i = 0; i < from.Count; i++) copy.Add(from[i]);
+        return copy;
+    }
+
+    private void Release(List<GameObject> copy) { copy.Clear(); objectLists.Push(copy); }
+    private void Release(List<Component> copy) { copy.Clear(); componentLists.Push(copy); }
+
     // ---------------- the frame ----------------
 
     /// <summary>Runs one frame of the given real duration.</summary>
@@ -508,13 +588,14 @@ public sealed class Engine
         Input.EndFrame();
         EndOfFrame();
         Services.Store.Flush();
+        SettleIfDue();
     }
 
     private void RunStarts()
     {
         while (toStart.Count > 0)
         {
-            var batch = toStart.ToArray();
+            var batch = Snapshot(toStart);
             toStart.Clear();
             foreach (var c in batch)
             {
@@ -523,6 +604,7 @@ public sealed class Engine
                 SafeCall(c, static x => x.Start());
                 LifecycleCalled?.Invoke(c, nameof(Component.Start));
             }
+            Release(batch);
         }
     }
 
@@ -561,9 +643,10 @@ public sealed class Engine
         }
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
+            var batch = Snapshot(destroyQueue);
             destroyQueue.Clear();
             foreach (var o in batch) DestroyImmediate(o);
+            Release(batch);
         }
         if (pendingScene != null) ApplyPendingScene();
         CompactLive();

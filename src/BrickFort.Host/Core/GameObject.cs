@@ -29,8 +29,9 @@ public sealed class GameObject
     /// <summary>The engine this object lives in; null while it is detached.</summary>
     public Engine? Engine { get; internal set; }
 
-    public bool IsDestroyed { get; internal set; }
-    internal bool DestroyPending { get; set; }
+    public bool IsDestroyed { get => destroyed; internal set { destroyed = value; LiveChanges.Note(); } }
+    internal bool DestroyPending { get => destroyPending; set { destroyPending = value; LiveChanges.Note(); } }
+    private bool destroyed, destroyPending;
     /// <summary>True once destruction is requested, before it takes effect at the end of the frame.</summary>
     public bool IsDestroyedOrPending => IsDestroyed || DestroyPending;
 
@@ -43,6 +44,7 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        LiveChanges.Note();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Engine?.OnHierarchyActiveChanged(this, isActive);
     }
@@ -147,6 +149,7 @@ public sealed class GameObject
         if (Parent != null) Parent.children.Remove(this);
         else Engine?.RemoveRoot(this);
         Parent = newParent;
+        LiveChanges.Note();
         if (newParent != null) newParent.children.Add(this);
 
         var newEngine = newParent?.Engine ?? Engine;

@@ -12,6 +12,9 @@ public sealed class Transform
     private Matrix3x2 world = Matrix3x2.Identity;
     private bool worldDirty = true;
 
+    /// <summary>Goes up each time the world matrix becomes stale, so anything worked out from it can tell it is still current.</summary>
+    internal int WorldVersion { get; private set; }
+
     internal Transform(GameObject owner) { GameObject = owner; }
 
     public GameObject GameObject { get; }
@@ -96,6 +99,7 @@ public sealed class Transform
     {
         if (worldDirty) { PropagateToChildren(); return; }
         worldDirty = true;
+        WorldVersion++;
         PropagateToChildren();
     }
 
@@ -109,6 +113,7 @@ public sealed class Transform
     {
         if (worldDirty) return; // descendants of a dirty node are dirty already
         worldDirty = true;
+        WorldVersion++;
         PropagateToChildren();
     }
 }

@@ -108,10 +108,15 @@ public abstract class Collider2D : Component
     internal Vector2 BuiltScale;
     /// <summary>Bounds of a dynamic body before the current step, so a fast ball that jumps over a thin area is still seen.</summary>
     internal (Vector2 min, Vector2 max)? SweepFrom;
-    /// <summary>Bounds worked out once for the trigger checks, valid while <see cref="BoundsStamp"/> matches the world's.</summary>
+    /// <summary>Bounds kept for the trigger checks, valid while the versions below match the transform's and the shape's.</summary>
     internal (Vector2 min, Vector2 max) CheckedBounds;
+    /// <summary>Whether the solid takes part in trigger checks, read when the count of such changes was <see cref="LiveStamp"/>.</summary>
     internal bool CheckedLive;
-    internal long BoundsStamp;
+    internal long LiveStamp = -1;
+    // the transform's world version and the shape's version the checked bounds were worked out at; -1 = none yet
+    internal int BoundsWorldVersion = -1, BoundsShapeVersion = -1;
+    /// <summary>Goes up with every change of the shape's own numbers (offset, size, radius).</summary>
+    internal int ShapeVersion;
     /// <summary>How many trigger areas hold this solid now; a solid in none needs no look-up when it overlaps nothing.</summary>
     internal int InsideCount;
     private Vector2 offset;
@@ -119,7 +124,7 @@ public abstract class Collider2D : Component
     private float restitution, friction = 0.4f;
 
     /// <summary>Offset of the shape's centre in local units.</summary>
-    public Vector2 Offset { get => offset; set { offset = value; ShapeChanged = true; } }
+    public Vector2 Offset { get => offset; set { offset = value; ShapeChanged = true; ShapeVersion++; } }
     /// <summary>A trigger area reports overlaps and makes no contacts; the host checks it after every step, so moving kinematic bodies are seen too.</summary>
     public bool IsTrigger { get => isTrigger; set { if (isTrigger != value) { isTrigger = value; ShapeChanged = true; } } }
     public float Restitution
@@ -151,7 +156,7 @@ public abstract class Collider2D : Component
 public sealed class CircleCollider2D : Collider2D
 {
     private float radius = 0.5f;
-    public float Radius { get => radius; set { radius = value; ShapeChanged = true; } }
+    public float Radius { get => radius; set { radius = value; ShapeChanged = true; ShapeVersion++; } }
 
     public float WorldRadius { get { var s = Transform.LossyScale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); } }
 
@@ -170,7 +175,7 @@ public sealed class CircleCollider2D : Collider2D
 public sealed class BoxCollider2D : Collider2D
 {
     private Vector2 size = Vector2.One;
-    public Vector2 Size { get => size; set { size = value; ShapeChanged = true; } }
+    public Vector2 Size { get => size; set { size = value; ShapeChanged = true; ShapeVersion++; } }
 
     public override (Vector2 min, Vector2 max) WorldBounds()
     {
@@ -459,25 +464,33 @@ public sealed class PhysicsWorld
 
     private readonly List<ITriggerHandler> triggerScratch = new();
 
-    // Bounds of the solids are read once per check instead of once per trigger; any handler that runs may move
-    // things, so each one it calls starts a new stamp and the bounds are read again after it.
-    private long boundsStamp;
+    // Whether a solid takes part is read again only after something anywhere changed what takes part (a handler
+    // that hides or ends things), and its bounds only after its transform or shape changed: the handlers the
+    // check calls mostly look and change nothing, and most solids keep their bounds.
+    private long liveStamp;
 
-    // Whether a solid takes part in this check, and its bounds, read at most once per stamp.
     private bool LiveForCheck(Collider2D c)
     {
-        if (c.BoundsStamp != boundsStamp)
+        if (c.LiveStamp != liveStamp)
         {
             c.CheckedLive = c.IsActiveAndEnabled && !c.GameObject.IsDestroyedOrPending;
-            if (c.CheckedLive) c.CheckedBounds = c.WorldBounds();
-            c.BoundsStamp = boundsStamp;
+            c.LiveStamp = liveStamp;
         }
-        return c.CheckedLive;
+        if (!c.CheckedLive) return false;
+        var tr = c.Transform;
+        if (c.BoundsWorldVersion != tr.WorldVersion || c.BoundsShapeVersion != c.ShapeVersion)
+        {
+            c.CheckedBounds = c.WorldBounds();
+            // read after: working the bounds out makes the world matrix current without a new version
+            c.BoundsWorldVersion = tr.WorldVersion;
+            c.BoundsShapeVersion = c.ShapeVersion;
+        }
+        return true;
     }
 
     private void CheckTriggers()
     {
-        boundsStamp++;
+        liveStamp = LiveChanges.Version;
         for (int ti = 0; ti < triggers.Count; ti++)
         {
             var t = triggers[ti];
@@ -534,9 +547,9 @@ public sealed class PhysicsWorld
 
     private void Notify(Collider2D trigger, Collider2D other, bool enter)
     {
-        boundsStamp++;
         Send(trigger, other, enter);
         Send(other, trigger, enter);
+        liveStamp = LiveChanges.Version;
     }
 
     private void Send(Collider2D self, Collider2D other, bool enter)

@@ -174,8 +174,11 @@ public sealed class SaveBackups : IDisposable
         }
         lastStarted = now;
         changed = false;
-        running = Task.Run(() => Take(now));
+        running = StartTaking(now);
     }
+
+    // Its own method: a lambda in Tick would make the compiler build its closure on every call, a frame's only allocation.
+    private Task<SaveBackup> StartTaking(DateTime now) => Task.Run(() => Take(now));
 
     /// <summary>Takes a backup now on this thread (at a clean quit), after any running one, unless nothing changed since the last; null when none was taken (a failure is told).</summary>
     public SaveBackup? TakeNow()

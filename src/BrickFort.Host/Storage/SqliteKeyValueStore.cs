@@ -42,11 +42,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private readonly SaveLock saveLock;
     private readonly string file;
     private SqliteConnection? connection;
-    private SqliteCommand? commit, rollback, update, insert;
-    // BEGIN goes straight to SQLite: the library's commands retry a busy file for at least a second, a frame must not wait.
-    private SQLitePCL.sqlite3_stmt? begin;
-    private SqliteParameter updKey = null!, updKind = null!, updValue = null!;
-    private SqliteParameter insKey = null!, insKind = null!, insValue = null!;
+    // The flush goes straight to SQLite: the library's commands retry a busy file for at least a second (a frame
+    // must not wait), and they box every number they bind, which a flush every frame cannot afford.
+    private SQLitePCL.sqlite3_stmt? begin, commit, rollback, update, insert;
+    // UTF-8 of the text being bound; grows to the longest key or value and is kept
+    private byte[] textBuffer = new byte[256];
     private string? lastFailure;
     private bool disposed;
 
@@ -199,7 +199,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             {
                 foreach (KeyValuePair<string, StoredValue> change in pending)
                     WriteRow(change.Key, change.Value);
-                commit!.ExecuteNonQuery();
+                Run(commit!);
             }
             catch
             {
@@ -218,21 +218,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         pending.Clear();
         lastFailure = null;
         Backups?.MarkChanged();
-        writeNotice.Recover($"BrickFort: the save '{FilePath}' is written again; every change since the failure is in it.");
+        // the line is only made when there was a failure to end: a flush every frame must not build it
+        if (writeNotice.Current is not null)
+            writeNotice.Recover($"BrickFort: the save '{FilePath}' is written again; every change since the failure is in it.");
         return true;
     }
 
-    private void Begin()
+    private void Begin() => Run(begin!);
+
+    // Runs a prepared statement that returns no rows; a failure becomes the same exception the library's commands throw.
+    private void Run(SQLitePCL.sqlite3_stmt statement)
     {
-        int rc = SQLitePCL.raw.sqlite3_step(begin);
+        int rc = SQLitePCL.raw.sqlite3_step(statement);
         if (rc == SQLitePCL.raw.SQLITE_DONE)
         {
-            SQLitePCL.raw.sqlite3_reset(begin);
+            SQLitePCL.raw.sqlite3_reset(statement);
             return;
         }
         string message = SQLitePCL.raw.sqlite3_errmsg(connection!.Handle).utf8_to_string();
         int extended = SQLitePCL.raw.sqlite3_extended_errcode(connection.Handle);
-        SQLitePCL.raw.sqlite3_reset(begin);
+        SQLitePCL.raw.sqlite3_reset(statement);
         throw new SqliteException($"SQLite Error {rc}: '{message}'.", rc, extended);
     }
 
@@ -250,22 +255,55 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private void WriteRow(string key, StoredValue value)
     {
         // Update first, insert when nothing matched: this also works on a prefs table made by another tool without a unique key.
-        updKey.Value = key;
-        updKind.Value = value.KindName;
-        updValue.Value = value.ToDbValue() ?? DBNull.Value;
-        if (update!.ExecuteNonQuery() > 0)
+        Bind(update!, key, value);
+        Run(update!);
+        if (SQLitePCL.raw.sqlite3_changes(connection!.Handle) > 0)
             return;
-        insKey.Value = key;
-        insKind.Value = value.KindName;
-        insValue.Value = updValue.Value;
-        insert!.ExecuteNonQuery();
+        Bind(insert!, key, value);
+        Run(insert!);
+    }
+
+    // Both statements take $key, $kind and $value as their parameters 1, 2 and 3.
+    private void Bind(SQLitePCL.sqlite3_stmt statement, string key, StoredValue value)
+    {
+        Check(BindText(statement, 1, key));
+        Check(value.KindName is { } kind ? BindText(statement, 2, kind) : SQLitePCL.raw.sqlite3_bind_null(statement, 2));
+        int rc;
+        if (value.TryGetInt(out int i))
+            rc = SQLitePCL.raw.sqlite3_bind_int64(statement, 3, i);
+        else if (value.TryGetFloat(out float f))
+            rc = SQLitePCL.raw.sqlite3_bind_double(statement, 3, f);
+        else if (value.TryGetString(out string text))
+            rc = BindText(statement, 3, text);
+        else
+            rc = SQLitePCL.raw.sqlite3_bind_null(statement, 3);
+        Check(rc);
+    }
+
+    private int BindText(SQLitePCL.sqlite3_stmt statement, int index, string text)
+    {
+        // an empty span would bind a null pointer, which SQLite stores as NULL rather than as empty text
+        if (text.Length == 0)
+            return SQLitePCL.raw.sqlite3_bind_text(statement, index, text);
+        int needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (textBuffer.Length < needed)
+            textBuffer = new byte[Math.Max(needed, textBuffer.Length * 2)];
+        int length = System.Text.Encoding.UTF8.GetBytes(text, textBuffer);
+        return SQLitePCL.raw.sqlite3_bind_text(statement, index, textBuffer.AsSpan(0, length));
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != SQLitePCL.raw.SQLITE_OK)
+            throw new SqliteException($"SQLite Error {rc}: '{SQLitePCL.raw.sqlite3_errmsg(connection!.Handle).utf8_to_string()}'.", rc,
+                SQLitePCL.raw.sqlite3_extended_errcode(connection.Handle));
     }
 
     private void TryRollback()
     {
         try
         {
-            rollback!.ExecuteNonQuery();
+            Run(rollback!);
         }
         catch (SqliteException)
         {
@@ -498,29 +536,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private void PrepareCommands()
     {
-        int rc = SQLitePCL.raw.sqlite3_prepare_v2(connection!.Handle, "BEGIN IMMEDIATE", out begin);
-        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
-        commit = Prepared("COMMIT");
-        rollback = Prepared("ROLLBACK");
-
-        update = Command("UPDATE prefs SET kind = $kind, value = $value WHERE key = $key");
-        updKey = update.Parameters.Add("$key", SqliteType.Text);
-        updKind = update.Parameters.Add("$kind", SqliteType.Text);
-        updValue = update.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        update.Prepare();
-
-        insert = Command("INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value)");
-        insKey = insert.Parameters.Add("$key", SqliteType.Text);
-        insKind = insert.Parameters.Add("$kind", SqliteType.Text);
-        insValue = insert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        insert.Prepare();
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
+        rollback = Prepare("ROLLBACK");
+        update = Prepare("UPDATE prefs SET kind = ?2, value = ?3 WHERE key = ?1");
+        insert = Prepare("INSERT INTO prefs(key, kind, value) VALUES (?1, ?2, ?3)");
     }
 
-    private SqliteCommand Prepared(string sql)
+    private SQLitePCL.sqlite3_stmt Prepare(string sql)
     {
-        SqliteCommand command = Command(sql);
-        command.Prepare();
-        return command;
+        int rc = SQLitePCL.raw.sqlite3_prepare_v2(connection!.Handle, sql, out SQLitePCL.sqlite3_stmt statement);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+        return statement;
     }
 
     private SqliteCommand Command(string sql)
@@ -551,11 +578,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private void Close()
     {
-        begin?.Dispose();
-        begin = null;
-        foreach (SqliteCommand? command in new[] { commit, rollback, update, insert })
-            command?.Dispose();
-        commit = rollback = update = insert = null;
+        foreach (SQLitePCL.sqlite3_stmt? statement in new[] { begin, commit, rollback, update, insert })
+            statement?.Dispose();
+        begin = commit = rollback = update = insert = null;
         try
         {
             connection?.Dispose();

@@ -81,21 +81,39 @@ public static class TweenVerbs
         (tr.GameObject.Engine ?? throw new InvalidOperationException($"'{tr.GameObject.Name}' is not in a running scene; it cannot be tweened."))
         .Tweens.Add(new Tween(tr, tr.GameObject, d, begin, apply));
 
-    /// <summary>Moves to a world position.</summary>
-    public static Tween MoveTo(this Transform tr, Vector2 world, float durationSeconds) =>
-        Add(tr, durationSeconds, t => { t.V0 = tr.Position; t.V1 = world; }, (t, e) => tr.Position = Vector2.Lerp(t.V0, t.V1, e));
+    // The common verbs keep their end value in the tween and reach their target through it, so making one costs
+    // the tween alone: effects and coins make them by the hundred in a fight. The end value is set before the
+    // tween can begin, and beginning reads only the start.
+    private static Transform Moved(Tween t) => (Transform)t.Target;
+    private static IColored Painted(Tween t) => (IColored)t.Target;
 
-    public static Tween LocalMoveTo(this Transform tr, Vector2 local, float durationSeconds) =>
-        Add(tr, durationSeconds, t => { t.V0 = tr.LocalPosition; t.V1 = local; }, (t, e) => tr.LocalPosition = Vector2.Lerp(t.V0, t.V1, e));
+    /// <summary>Moves to a world position.</summary>
+    public static Tween MoveTo(this Transform tr, Vector2 world, float durationSeconds)
+    {
+        var tween = Add(tr, durationSeconds, static t => t.V0 = Moved(t).Position, static (t, e) => Moved(t).Position = Vector2.Lerp(t.V0, t.V1, e));
+        tween.V1 = world;
+        return tween;
+    }
+
+    public static Tween LocalMoveTo(this Transform tr, Vector2 local, float durationSeconds)
+    {
+        var tween = Add(tr, durationSeconds, static t => t.V0 = Moved(t).LocalPosition, static (t, e) => Moved(t).LocalPosition = Vector2.Lerp(t.V0, t.V1, e));
+        tween.V1 = local;
+        return tween;
+    }
 
     /// <summary>Moves by a world offset; several relative moves on one object add up.</summary>
-    public static Tween MoveBy(this Transform tr, Vector2 offset, float durationSeconds) =>
-        Add(tr, durationSeconds, t => { t.V0 = Vector2.Zero; t.V1 = offset; t.VLast = Vector2.Zero; }, (t, e) =>
+    public static Tween MoveBy(this Transform tr, Vector2 offset, float durationSeconds)
+    {
+        var tween = Add(tr, durationSeconds, static t => { t.V0 = Vector2.Zero; t.VLast = Vector2.Zero; }, static (t, e) =>
         {
             var now = Vector2.Lerp(t.V0, t.V1, e); // V0 is the offset, not zero, in a "from" move
-            tr.Position += now - t.VLast;
+            Moved(t).Position += now - t.VLast;
             t.VLast = now;
         });
+        tween.V1 = offset;
+        return tween;
+    }
 
     /// <summary>Moves along straight segments through world points, at an even speed.</summary>
     public static Tween MovePath(this Transform tr, Vector2[] worldPoints, float durationSeconds)
@@ -120,14 +138,22 @@ public static class TweenVerbs
         return pts[^1];
     }
 
-    public static Tween ScaleTo(this Transform tr, Vector2 scale, float durationSeconds) =>
-        Add(tr, durationSeconds, t => { t.V0 = tr.LocalScale; t.V1 = scale; }, (t, e) => tr.LocalScale = Vector2.Lerp(t.V0, t.V1, e));
+    public static Tween ScaleTo(this Transform tr, Vector2 scale, float durationSeconds)
+    {
+        var tween = Add(tr, durationSeconds, static t => t.V0 = Moved(t).LocalScale, static (t, e) => Moved(t).LocalScale = Vector2.Lerp(t.V0, t.V1, e));
+        tween.V1 = scale;
+        return tween;
+    }
 
     public static Tween ScaleTo(this Transform tr, float scale, float durationSeconds) => tr.ScaleTo(new Vector2(scale, scale), durationSeconds);
 
     /// <summary>Turns to a local z rotation in degrees, the short or the long way as the numbers say.</summary>
-    public static Tween RotateTo(this Transform tr, float degrees, float durationSeconds) =>
-        Add(tr, durationSeconds, t => { t.F0 = tr.LocalRotation; t.F1 = degrees; }, (t, e) => tr.LocalRotation = Easing.Lerp(t.F0, t.F1, e));
+    public static Tween RotateTo(this Transform tr, float degrees, float durationSeconds)
+    {
+        var tween = Add(tr, durationSeconds, static t => t.F0 = Moved(t).LocalRotation, static (t, e) => Moved(t).LocalRotation = Easing.Lerp(t.F0, t.F1, e));
+        tween.F1 = degrees;
+        return tween;
+    }
 
     /// <summary>Shakes the scale by an amount and settles back exactly where it started.</summary>
     public static Tween PunchScale(this Transform tr, Vector2 punch, float durationSeconds, int vibrato = 10, float elasticity = 1f) =>
@@ -153,11 +179,23 @@ public static class TweenVerbs
         return MathF.Sin(p * MathF.PI * Math.Max(1, vibrato)) * damping;
     }
 
-    public static Tween ColorTo(this IColored target, Color color, float durationSeconds) =>
-        AddColored(target, durationSeconds, t => { t.C0 = target.Color; t.C1 = color; }, (t, e) => target.Color = Color.Lerp(t.C0, t.C1, e));
+    public static Tween ColorTo(this IColored target, Color color, float durationSeconds)
+    {
+        var tween = AddColored(target, durationSeconds, static t => t.C0 = Painted(t).Color, static (t, e) => Painted(t).Color = Color.Lerp(t.C0, t.C1, e));
+        tween.C1 = color;
+        return tween;
+    }
 
-    public static Tween FadeTo(this IColored target, float alpha, float durationSeconds) =>
-        AddColored(target, durationSeconds, t => { t.F0 = target.Color.A; t.F1 = alpha; }, (t, e) => target.Color = target.Color.WithAlpha(Easing.Lerp(t.F0, t.F1, e)));
+    public static Tween FadeTo(this IColored target, float alpha, float durationSeconds)
+    {
+        var tween = AddColored(target, durationSeconds, static t => t.F0 = Painted(t).Color.A, static (t, e) =>
+        {
+            var painted = Painted(t);
+            painted.Color = painted.Color.WithAlpha(Easing.Lerp(t.F0, t.F1, e));
+        });
+        tween.F1 = alpha;
+        return tween;
+    }
 
     private static Tween AddColored(IColored target, float d, Action<Tween> begin, Action<Tween, float> apply)
     {

@@ -185,6 +185,40 @@ public class LifecycleTests
         Assert.Empty(log);
     }
 
+    private sealed class DestroyHook : Component
+    {
+        public Action? Action { get; set; }
+        public override void OnDestroy() => Action?.Invoke();
+    }
+
+    [Fact]
+    public void TreesWokenOrDestroyedFromInsideAnotherTreesCallsAreWalkedWholeAndInOrder()
+    {
+        var log = new List<string>();
+        GameObject? first = null, second = null;
+        using var h = TestHost.Empty();
+        // waking: the first child's Awake adds a second tree, which wakes inside that call
+        first = new GameObject("First");
+        Logged(new GameObject("A", first), log).OnAwake = _ =>
+        {
+            second = new GameObject("Second");
+            Logged(new GameObject("X", second), log);
+            Logged(new GameObject("Y", second), log);
+            h.Engine.Add(second);
+        };
+        Logged(new GameObject("B", first), log);
+        h.Engine.Add(first);
+        Assert.Equal(new[] { "A:Awake", "X:Awake", "X:OnEnable", "Y:Awake", "Y:OnEnable", "A:OnEnable", "B:Awake", "B:OnEnable" }, log);
+
+        // destroying: the first child's end destroys the second tree at once
+        log.Clear();
+        first.Children[0].AddComponent(new DestroyHook { Action = () => h.Engine.DestroyImmediate(second!) });
+        h.Engine.DestroyImmediate(first);
+        Assert.Equal(new[] { "A:OnDisable", "A:OnDestroy", "X:OnDisable", "X:OnDestroy", "Y:OnDisable", "Y:OnDestroy", "B:OnDisable", "B:OnDestroy" }, log);
+        Assert.True(second!.IsDestroyed);
+        Assert.All(second.Children, c => Assert.True(c.IsDestroyed));
+    }
+
     [Fact]
     public void AnObjectThatNeverWokeIsDestroyedWithoutCalls()
     {

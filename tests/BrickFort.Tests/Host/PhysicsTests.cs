@@ -257,6 +257,84 @@ public class PhysicsTests
         Assert.Equal(new[] { "First enter Brick", "Brick enter First", "Second enter Mover", "Mover enter Second" }, log);
     }
 
+    public enum Change { ParentMoved, BoxGrown, BallScaled }
+
+    /// <summary>Changes a solid in a way that moves or grows its bounds without setting its own position.</summary>
+    private sealed class ChangeOnEnter : Component, ITriggerHandler
+    {
+        public GameObject Target = null!;
+        public Change How;
+        public void OnTriggerEnter2D(Collider2D other)
+        {
+            switch (How)
+            {
+                case Change.ParentMoved: Target.Parent!.Transform.Position = new Vector2(0, -2); break;
+                case Change.BoxGrown: Target.GetComponent<BoxCollider2D>()!.Size = new Vector2(2f, 2f); break;
+                case Change.BallScaled: Target.Transform.UniformScale = 6f; break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(Change.ParentMoved)]
+    [InlineData(Change.BoxGrown)]
+    [InlineData(Change.BallScaled)]
+    public void ASolidAHandlerChangesIsSeenAsItIsNowByTheNextArea(Change how)
+    {
+        var log = new List<string>();
+        using var h = TestHost.Empty(Step);
+        // the changed solid comes first, so its bounds are read before the handler changes it; it starts out of
+        // both areas (y -0.75 to -0.25), and after the change it reaches into the second one
+        var holder = h.Engine.Create("Holder");
+        holder.Transform.Position = new Vector2(0, -0.5f);
+        GameObject target;
+        if (how == Change.BallScaled)
+        {
+            target = Ball(h.Engine, "Mover", new Vector2(0, -0.5f), log: log).GameObject;
+            target.GetComponent<CircleCollider2D>()!.Radius = 0.1f;
+        }
+        else
+        {
+            target = Box(h.Engine, "Mover", new Vector2(0, -0.5f), new Vector2(0.5f, 0.5f), BodyKind.Kinematic, log: log);
+        }
+        target.SetParent(holder);
+        Box(h.Engine, "Brick", new Vector2(0, 1), new Vector2(0.5f, 0.5f), BodyKind.Kinematic, log: log);
+        var first = Box(h.Engine, "First", new Vector2(0, 1), new Vector2(2f, 2f), null, trigger: true, log: log);
+        first.AddComponent(new ChangeOnEnter { Target = target, How = how });
+        Box(h.Engine, "Second", new Vector2(0, -2), new Vector2(2f, 2f), null, trigger: true, log: log);
+        h.Step();
+        Assert.Equal(new[] { "First enter Brick", "Brick enter First", "Second enter Mover", "Mover enter Second" }, log.Take(4));
+    }
+
+    /// <summary>Ends or hides an object when something enters its own area.</summary>
+    private sealed class EndOnEnter : Component, ITriggerHandler
+    {
+        public GameObject Target = null!;
+        public bool Hide;
+        public void OnTriggerEnter2D(Collider2D other)
+        {
+            if (Hide) Target.SetActive(false);
+            else Engine.Destroy(Target);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObjectAHandlerEndsOrHidesIsNotSeenByTheNextAreaInTheSameStep(bool hide)
+    {
+        var log = new List<string>();
+        using var h = TestHost.Empty(Step);
+        // the ended object comes first, so it was seen taking part before the handler ran
+        var target = Box(h.Engine, "Target", new Vector2(0, -2), new Vector2(0.5f, 0.5f), BodyKind.Kinematic, log: log);
+        Box(h.Engine, "Brick", new Vector2(0, 1), new Vector2(0.5f, 0.5f), BodyKind.Kinematic, log: log);
+        var first = Box(h.Engine, "First", new Vector2(0, 1), new Vector2(2f, 2f), null, trigger: true, log: log);
+        first.AddComponent(new EndOnEnter { Target = target, Hide = hide });
+        Box(h.Engine, "Second", new Vector2(0, -2), new Vector2(2f, 2f), null, trigger: true, log: log);
+        h.Step();
+        Assert.Equal(new[] { "First enter Brick", "Brick enter First" }, log);
+    }
+
     [Fact]
     public void AnObjectInTwoAreasLeavesEachOnItsOwn()
     {

@@ -125,4 +125,51 @@ public class SceneTests
         Assert.Null(h.Find("Canvas").GetComponentInChildren<Owner>());
         Assert.NotNull(h.Find("Canvas").GetComponentInChildren<Owner>(includeInactive: true));
     }
+
+    [Fact]
+    public void TagSearchIntoAListAddsWhatTheSearchFindsAndKeepsWhatTheListHeld()
+    {
+        using var h = Tree();
+        var first = new GameObject("Before");
+        var into = new List<GameObject> { first };
+        h.Engine.FindAllWithTag("Slot", into);
+        Assert.Equal(new[] { "Before", "Canvas/Panel/Slot", "Board/Slot" }, into.Select(o => o.Path));
+
+        into.Clear();
+        h.Engine.Destroy(h.Find("Leaving"));
+        h.Engine.FindAllWithTag("Box", into); // one box hidden, the other being destroyed
+        Assert.Empty(into);
+    }
+
+    private sealed class SettleWatch : Component
+    {
+        public int SettlesAtStart = -1;
+        public override void Start() => SettlesAtStart = Engine.Settles;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheEngineCollectsOnceANewSceneHasRunItsFirstFrame(bool settle)
+    {
+        using var h = new GameHarness();
+        h.Engine.SettleAfterSceneLoad = settle;
+        SettleWatch? first = null, second = null;
+        h.Engine.RegisterScene("First", e => first = e.Create("A").AddComponent(new SettleWatch()));
+        h.Engine.RegisterScene("Second", e => second = e.Create("B").AddComponent(new SettleWatch()));
+        h.Load("First");
+        Assert.Equal(0, h.Engine.Settles);
+        h.Step();
+        Assert.Equal(0, first!.SettlesAtStart); // the scene's starts come before the collection
+        Assert.Equal(settle ? 1 : 0, h.Engine.Settles);
+        h.RunFrames(3);
+        Assert.Equal(settle ? 1 : 0, h.Engine.Settles);
+
+        h.Engine.LoadScene("Second");
+        h.Step(); // loads at the end of this frame
+        Assert.Equal(settle ? 1 : 0, h.Engine.Settles);
+        h.Step();
+        Assert.Equal(settle ? 1 : 0, second!.SettlesAtStart);
+        Assert.Equal(settle ? 2 : 0, h.Engine.Settles);
+    }
 }

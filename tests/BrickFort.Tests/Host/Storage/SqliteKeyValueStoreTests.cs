@@ -224,6 +224,66 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         SaveFolder.Exec(other, "ROLLBACK");
     }
 
+    /// <summary>Text reaches the file as text, byte for byte: empty text is not NULL, and long or non-Latin text is whole.</summary>
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("Bé 金", 1)]
+    [InlineData("金", 400)]
+    [InlineData("x", 5000)]
+    public void TextIsWrittenWholeAsText(string piece, int times)
+    {
+        string file = folder.File();
+        string text = string.Concat(Enumerable.Repeat(piece, times));
+        using (var store = new SqliteKeyValueStore(file))
+        {
+            store.SetString("name", "before");
+            store.Flush();
+            // the second write takes the update path, the first the insert path
+            store.SetString("name", text);
+            store.SetString("fresh", text);
+        }
+
+        foreach (string key in new[] { "name", "fresh" })
+        {
+            Assert.Equal("string text", SaveFolder.Scalar(file, $"SELECT kind || ' ' || typeof(value) FROM prefs WHERE key = '{key}'"));
+            Assert.Equal(text, SaveFolder.Scalar(file, $"SELECT value FROM prefs WHERE key = '{key}'"));
+        }
+        using var reopened = new SqliteKeyValueStore(file);
+        Assert.Equal(text, reopened.GetString("fresh", "missing"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFlushThatWritesAllocatesNothing(bool withBackups)
+    {
+        string file = folder.File();
+        var now = new DateTime(2025, 3, 10, 9, 0, 0);
+        // with backups, the first one is taken at the first flush; the next is not due for minutes
+        using var store = new SqliteKeyValueStore(file, new SaveStoreOptions { Backups = withBackups ? new SaveBackupPolicy() : null, Clock = () => now });
+        string[] golds = ["1000", "1001", "金币 1002"];
+        void Frame(int i)
+        {
+            store.SetInt("star", i);
+            store.SetFloat("leagueProgress", i / 7f);
+            store.SetString("Gold", golds[i % golds.Length]);
+            store.Flush();
+        }
+        for (int i = 0; i < 10; i++)
+            Frame(i);
+        store.Backups?.WaitForRunning();
+        Frame(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+            Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, store.UnsavedChanges);
+        Assert.Equal("int 999", SaveFolder.Scalar(file, "SELECT kind || ' ' || value FROM prefs WHERE key = 'star'"));
+        // frame 999 wrote the first of the three
+        Assert.Equal("1000", SaveFolder.Scalar(file, "SELECT value FROM prefs WHERE key = 'Gold'"));
+    }
+
     private static void WriteBoard(SqliteKeyValueStore store, int value)
     {
         for (int slot = 0; slot < 15; slot++)
