@@ -30,7 +30,22 @@ public sealed class SceneRenderer : IFontStashRenderer
     private readonly List<Texture2D> textures = new();
     private readonly StringBuilder lineText = new();
     private BatchVertex[] meshCorners = new BatchVertex[64];
+    // the indices of one pass over a part of the picture
+    private short[] passIndices = new short[6144];
     private FrameBatch building = new(), shown = new();
+    // the frame's drawables, before the camera's fill is put under them
+    private readonly FrameBatch body = new();
+    // screen rectangles (whole pixels) that opaque shapes of this frame surely cover, and the fill's pieces around them
+    private readonly List<PixelRect> occluders = new(MostOccluders);
+    private readonly List<PixelRect> fillPieces = new();
+    private readonly List<int> bandEdges = new();
+    private readonly List<(int left, int right)> bandCover = new(MostOccluders);
+    /// <summary>Opaque shapes kept as hiding the fill: the big ones; a small one saves less than it costs to cut around.</summary>
+    /// <summary>How much larger than its parts one rectangle around all the changes may be and still be drawn instead of them.</summary>
+    private const double JoinAllGrowth = 1.2;
+    /// <summary>Calls to the card a frame drawn in parts makes at most.</summary>
+    public const int MostCalls = 10;
+    private const int MostOccluders = 16, LeastOccluderPixels = 64 * 64;
     private bool mustDraw = true;
     // frames shown since the picture was last drawn whole, and since it last went to the window whole
     private int framesSinceWhole, framesSinceWholeShown;
@@ -110,12 +125,9 @@ public sealed class SceneRenderer : IFontStashRenderer
         pictureArea = XRect.Intersect(new XRect((int)vpX, (int)vpY, (int)vpW, (int)vpH), device.Viewport.Bounds);
         pictureClip = ToClip(pictureArea);
 
-        building.Clear();
+        body.Clear();
+        occluders.Clear();
         clip = null;
-        var bg = cam?.Background ?? Color.Black;
-        var white = atlas.White;
-        AddSprite(white.Page, white.X, white.Y, 1, 1, new XVec(viewport.X, viewport.Y), 0f,
-            new XVec(viewport.Width, viewport.Height), false, ToX(bg).PackedValue);
 
         queue.Build(engine);
         var items = queue.Items;
@@ -141,6 +153,11 @@ public sealed class SceneRenderer : IFontStashRenderer
             }
             drawn++;
         }
+        body.Finish();
+        // the camera's fill goes first, but only where nothing opaque drawn later hides it
+        building.Clear();
+        AddFill(ToX(cam?.Background ?? Color.Black).PackedValue);
+        building.Append(body);
         building.Finish();
         DrawnLastFrame = drawn;
         var bounds = device.Viewport.Bounds;
@@ -150,12 +167,16 @@ public sealed class SceneRenderer : IFontStashRenderer
             return true;
         }
         whole = false;
+        changes.Within = pictureClip;
+        // each rectangle costs a call per texture, and the copy to the window one more
+        changes.Limit = (MostCalls - 1) / Math.Max(1, building.Segments.Count);
         if (!building.ChangedAreas(shown, changes)) return false;
         changes.ClipTo(pictureClip);
         // what changed lies wholly outside the picture (the side bars clip it away)
         if (changes.Count == 0) return false;
-        // past half the picture, one pass over one rectangle costs less than several over parts of it
-        if (changes.Area() * 2 > (double)pictureArea.Width * pictureArea.Height) changes.JoinAll();
+        // a pass sends only the triangles of its rectangle, so several cost little more than one: they are
+        // joined only when one around them all is hardly larger
+        if (changes.BoundsArea() <= changes.Area() * JoinAllGrowth) changes.JoinAll();
         return true;
     }
 
@@ -222,14 +243,25 @@ public sealed class SceneRenderer : IFontStashRenderer
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.ScissorRectangle = area;
         effect.CurrentTechnique.Passes[0].Apply();
+        bool all = area == pictureArea;
         for (int i = 0; i < segments.Count; i++)
         {
             var s = segments[i];
+            // only the triangles that reach the area (and a pixel around) go to the card: the others change none of its pixels
+            var indices = building.IndexArray;
+            int first = s.FirstIndex, count = s.IndexCount;
+            if (!all)
+            {
+                count = building.IndicesMeeting(s, area.Left - 1, area.Top - 1, area.Right + 1, area.Bottom + 1, ref passIndices);
+                if (count == 0) continue;
+                indices = passIndices;
+                first = 0;
+            }
             device.Textures[0] = textures[s.Texture];
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, building.VertexArray, s.BaseVertex, s.VertexCount,
-                building.IndexArray, s.FirstIndex, s.IndexCount / 3, VertexPositionColorTexture.VertexDeclaration);
+                indices, first, count / 3, VertexPositionColorTexture.VertexDeclaration);
+            CallsLastFrame++;
         }
-        CallsLastFrame += segments.Count;
         return area.Width * (long)area.Height;
     }
 
@@ -336,11 +368,12 @@ public sealed class SceneRenderer : IFontStashRenderer
             bl = new BatchVertex(x - h * sin, y + h * cos, color, u0, v1);
             br = new BatchVertex(x + w * cos - h * sin, y + w * sin + h * cos, color, u1, v1);
         }
-        building.AddQuad(texture, tl, tr, bl, br, clip);
+        body.AddQuad(texture, tl, tr, bl, br, clip);
     }
 
     /// <summary>Draws part of a sprite (in its own pixels) onto a rectangle given in the drawable's local units.</summary>
-    private void Quad(SpriteEntry sprite, int sx, int sy, int sw, int sh, Matrix3x2 m, float x, float y, float w, float h, uint color)
+    /// <param name="part">The sprite's part drawn (a <see cref="SpriteCover"/> bit): where it is opaque, what lies under it is hidden.</param>
+    private void Quad(SpriteEntry sprite, int sx, int sy, int sw, int sh, Matrix3x2 m, float x, float y, float w, float h, uint color, int part = SpriteCover.Whole)
     {
         if (w <= 0 || h <= 0 || sw <= 0 || sh <= 0) return;
         float scaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
@@ -350,7 +383,45 @@ public sealed class SceneRenderer : IFontStashRenderer
         var topLeft = ToScreen(Vector2.Transform(new Vector2(x, y + h), m));
         float ppu = PixelsPerUnit;
         var scale = new XVec(w * scaleX * ppu / sw, h * scaleY * ppu / sh);
+        if (rot == 0f && color >> 24 == 255 && (sprite.OpaqueParts & (part | SpriteCover.Whole)) != 0)
+            AddOccluder(topLeft.X, topLeft.Y, topLeft.X + sw * scale.X, topLeft.Y + sh * scale.Y);
         AddSprite(sprite.Page, sprite.X + sx, sprite.Y + sy, sw, sh, topLeft, -rot, scale, mirrored, color);
+    }
+
+    /// <summary>Keeps the pixels an upright opaque shape with these screen bounds surely covers.</summary>
+    private void AddOccluder(float left, float top, float right, float bottom)
+    {
+        if (occluders.Count >= MostOccluders) return;
+        // a pixel short of each edge: what the card does with a pixel a shape's edge cuts is no concern then
+        int l = (int)MathF.Ceiling(left) + 1, t = (int)MathF.Ceiling(top) + 1, r = (int)MathF.Floor(right) - 1, b = (int)MathF.Floor(bottom) - 1;
+        if (clip is { } c)
+        {
+            l = Math.Max(l, (int)MathF.Ceiling(c.Left)); t = Math.Max(t, (int)MathF.Ceiling(c.Top));
+            r = Math.Min(r, (int)MathF.Floor(c.Right)); b = Math.Min(b, (int)MathF.Floor(c.Bottom));
+        }
+        l = Math.Max(l, pictureArea.Left); t = Math.Max(t, pictureArea.Top);
+        r = Math.Min(r, pictureArea.Right); b = Math.Min(b, pictureArea.Bottom);
+        if (r > l && b > t && (r - l) * (b - t) >= LeastOccluderPixels) occluders.Add(new PixelRect(l, t, r, b));
+    }
+
+    /// <summary>
+    /// The camera's fill over the picture, in pieces around the opaque shapes drawn over it. The fill is one
+    /// colour from the white pixel, so a piece shows exactly what the whole would there; under an opaque shape
+    /// the whole would not show at all.
+    /// </summary>
+    private void AddFill(uint color)
+    {
+        var white = atlas.White;
+        var tex = textures[white.Page];
+        // every corner samples the middle of the white pixel: the same white the stretched pixel gives
+        float u = (white.X + 0.5f) / tex.Width, v = (white.Y + 0.5f) / tex.Height;
+        SceneGeometry.Uncovered(new PixelRect(pictureArea.Left, pictureArea.Top, pictureArea.Right, pictureArea.Bottom), occluders, fillPieces, bandEdges, bandCover);
+        for (int i = 0; i < fillPieces.Count; i++)
+        {
+            var p = fillPieces[i];
+            building.AddQuad(white.Page, new BatchVertex(p.Left, p.Top, color, u, v), new BatchVertex(p.Right, p.Top, color, u, v),
+                new BatchVertex(p.Left, p.Bottom, color, u, v), new BatchVertex(p.Right, p.Bottom, color, u, v));
+        }
     }
 
     // ---------------- images and sprites ----------------
@@ -416,7 +487,7 @@ public sealed class SceneRenderer : IFontStashRenderer
             for (int col = 0; col < 3; col++)
             {
                 float dw = dxs[col + 1] - dxs[col], dh = dys[row] - dys[row + 1];
-                Quad(img, sxs[col], sys[row], sxs[col + 1] - sxs[col], sys[row + 1] - sys[row], m, dxs[col], dys[row + 1], dw, dh, color);
+                Quad(img, sxs[col], sys[row], sxs[col + 1] - sxs[col], sys[row + 1] - sys[row], m, dxs[col], dys[row + 1], dw, dh, color, 1 << (row * 3 + col));
             }
     }
 
@@ -569,6 +640,6 @@ public sealed class SceneRenderer : IFontStashRenderer
             var uv = mesh.Uvs != null && i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
             meshCorners[i] = new BatchVertex(s.X, s.Y, ToX(c).PackedValue, u0 + Math.Clamp(uv.X, 0f, 1f) * du, v0 + Math.Clamp(uv.Y, 0f, 1f) * dv);
         }
-        building.AddTriangles(tex.Page, meshCorners.AsSpan(0, vertices.Length), mesh.Triangles, clip);
+        body.AddTriangles(tex.Page, meshCorners.AsSpan(0, vertices.Length), mesh.Triangles, clip);
     }
 }

@@ -6,9 +6,9 @@ using XRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace BrickFort.Desktop;
 
-/// <summary>Where a sprite is in the atlas and how it is sliced.</summary>
+/// <summary>Where a sprite is in the atlas, how it is sliced, and which of its parts are opaque (<see cref="SpriteCover"/>).</summary>
 public sealed record SpriteEntry(string Name, int Page, int X, int Y, int Width, int Height,
-    int SliceLeft, int SliceTop, int SliceRight, int SliceBottom)
+    int SliceLeft, int SliceTop, int SliceRight, int SliceBottom, int OpaqueParts = 0)
 {
     public bool IsSliced => SliceLeft > 0 || SliceTop > 0 || SliceRight > 0 || SliceBottom > 0;
 }
@@ -43,13 +43,13 @@ public sealed class SpriteAtlas : IDisposable
             for (int p = 0; p < pages.Length; p++) pages[p] = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
             var strip = new byte[Math.Max(StripBytes, PageSize * 4)];
             for (int p = 0; p < pages.Length; p++) Upload(pages[p], pixels, p, strip);
+            foreach (var img in images)
+            {
+                var at = layout.Places[img.Name];
+                sprites[img.Name] = new SpriteEntry(img.Name, at.Page, at.X, at.Y, img.Width, img.Height, img.SliceLeft, img.SliceTop, img.SliceRight, img.SliceBottom, pixels.OpaqueParts[img.Name]);
+            }
         }
         finally { own?.Dispose(); }
-        foreach (var img in images)
-        {
-            var at = layout.Places[img.Name];
-            sprites[img.Name] = new SpriteEntry(img.Name, at.Page, at.X, at.Y, img.Width, img.Height, img.SliceLeft, img.SliceTop, img.SliceRight, img.SliceBottom);
-        }
         if (!sprites.TryGetValue("white", out var white))
         {
             // the plain rectangles need one white pixel; the art book normally paints it

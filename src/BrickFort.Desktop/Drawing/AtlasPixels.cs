@@ -23,7 +23,11 @@ public sealed unsafe class AtlasPixels : IDisposable
             pages[p] = (byte*)NativeMemory.AllocZeroed((nuint)((long)layout.PageSize * usedRows[p] * 4));
     }
 
+    private readonly Dictionary<string, int> opaqueParts = new(StringComparer.Ordinal);
+
     public AtlasLayout Layout { get; }
+    /// <summary>Which parts of each sprite are wholly opaque (<see cref="SpriteCover.OpaqueParts"/>), by name.</summary>
+    public IReadOnlyDictionary<string, int> OpaqueParts => opaqueParts;
     public int PageSize => Layout.PageSize;
     /// <summary>Rows of each page from the top that hold sprites; the rows below are clear.</summary>
     public IReadOnlyList<int> UsedRows { get; }
@@ -45,8 +49,16 @@ public sealed unsafe class AtlasPixels : IDisposable
         var used = new int[layout.PageCount];
         foreach (var at in layout.Places.Values) used[at.Page] = Math.Max(used[at.Page], at.Y + at.Height + AtlasLayout.Border);
         var result = new AtlasPixels(layout, used);
-        // sprites and their borders never overlap, so each can be copied on its own core
-        Parallel.For(0, images.Count, i => result.Place(images[i]));
+        var opaque = new int[images.Count];
+        // sprites and their borders never overlap, so each can be copied on its own core; which of its parts are
+        // opaque is found while its pixels are at hand
+        Parallel.For(0, images.Count, i =>
+        {
+            var img = images[i];
+            result.Place(img);
+            opaque[i] = SpriteCover.OpaqueParts(img.Pixels, img.Width, img.Height, img.SliceLeft, img.SliceTop, img.SliceRight, img.SliceBottom);
+        });
+        for (int i = 0; i < images.Count; i++) result.opaqueParts[images[i].Name] = opaque[i];
         return result;
     }
 

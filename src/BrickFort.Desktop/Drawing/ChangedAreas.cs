@@ -2,18 +2,33 @@ namespace BrickFort.Desktop.Drawing;
 
 /// <summary>
 /// The parts of the screen a frame must draw again, as a few rectangles in whole pixels. A rectangle added
-/// joins one it overlaps or touches; beyond <see cref="Most"/> the two whose union grows least are joined, so
+/// joins one it overlaps or touches; beyond <see cref="Limit"/> the two whose union grows least are joined, so
 /// a frame costs at most that many passes however many things moved.
 /// </summary>
 public sealed class ChangedAreas
 {
-    /// <summary>Rectangles kept apart at most; each costs the frame one pass over its triangles.</summary>
-    public const int Most = 4;
+    /// <summary>The largest <see cref="Limit"/>.</summary>
+    public const int Most = 8;
+
+    private int limit = 4;
+
+    /// <summary>Rectangles kept apart at most (1 to <see cref="Most"/>); each costs the frame one pass over its triangles.</summary>
+    public int Limit
+    {
+        get => limit;
+        set => limit = Math.Clamp(value, 1, Most);
+    }
 
     private readonly List<ClipRect> rects = new(Most + 1);
 
     public IReadOnlyList<ClipRect> Rects => rects;
     public int Count => rects.Count;
+
+    /// <summary>
+    /// Only this part counts (the picture): what changes outside it, such as a thing waiting beyond the side of
+    /// the screen, is cut off as it is added, so it never takes one of the few rectangles.
+    /// </summary>
+    public ClipRect Within { get; set; } = new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
 
     public void Clear() => rects.Clear();
 
@@ -21,7 +36,9 @@ public sealed class ChangedAreas
     public void AddBounds(float left, float top, float right, float bottom)
     {
         if (!(left <= right && top <= bottom)) return;
-        Add(new ClipRect(MathF.Floor(left) - 1, MathF.Floor(top) - 1, MathF.Ceiling(right) + 1, MathF.Ceiling(bottom) + 1));
+        var w = Within;
+        Add(new ClipRect(MathF.Max(MathF.Floor(left) - 1, w.Left), MathF.Max(MathF.Floor(top) - 1, w.Top),
+            MathF.Min(MathF.Ceiling(right) + 1, w.Right), MathF.Min(MathF.Ceiling(bottom) + 1, w.Bottom)));
     }
 
     public void Add(ClipRect r)
@@ -36,7 +53,7 @@ public sealed class ChangedAreas
             i = -1;
         }
         rects.Add(r);
-        if (rects.Count > Most) JoinClosest();
+        while (rects.Count > limit) JoinClosest();
     }
 
     /// <summary>Keeps only what lies inside <paramref name="area"/>; rectangles left empty go.</summary>
@@ -57,6 +74,15 @@ public sealed class ChangedAreas
         double a = 0;
         for (int i = 0; i < rects.Count; i++) a += AreaOf(rects[i]);
         return a;
+    }
+
+    /// <summary>The pixels of one rectangle around all of them.</summary>
+    public double BoundsArea()
+    {
+        if (rects.Count == 0) return 0;
+        var r = rects[0];
+        for (int i = 1; i < rects.Count; i++) r = Union(r, rects[i]);
+        return AreaOf(r);
     }
 
     /// <summary>One rectangle around all of them.</summary>

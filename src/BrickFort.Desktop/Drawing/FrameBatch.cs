@@ -127,6 +127,41 @@ public sealed class FrameBatch
         for (int i = 0; i < n; i++) indices[indexCount++] = (short)(b + triangles[i]);
     }
 
+    /// <summary>Adds the triangles of another frame after these, in their order.</summary>
+    public void Append(FrameBatch other)
+    {
+        for (int i = 0; i < other.segments.Count; i++)
+        {
+            var s = other.segments[i];
+            Reserve(s.Texture, s.VertexCount, s.IndexCount);
+            int b = vertexCount - segBase;
+            other.vertices.AsSpan(s.BaseVertex, s.VertexCount).CopyTo(vertices.AsSpan(vertexCount));
+            vertexCount += s.VertexCount;
+            for (int k = 0; k < s.IndexCount; k++) indices[indexCount++] = (short)(b + (ushort)other.indices[s.FirstIndex + k]);
+        }
+    }
+
+    /// <summary>
+    /// Puts into <paramref name="into"/> (grown when short) the indices of the run's triangles whose bounds meet
+    /// the area, in their order; returns how many. A triangle left out draws no pixel there.
+    /// </summary>
+    public int IndicesMeeting(BatchSegment s, float left, float top, float right, float bottom, ref short[] into)
+    {
+        if (into.Length < s.IndexCount) into = new short[Math.Max(s.IndexCount, into.Length * 2)];
+        int n = 0;
+        for (int i = s.FirstIndex, end = s.FirstIndex + s.IndexCount; i < end; i += 3)
+        {
+            short i0 = indices[i], i1 = indices[i + 1], i2 = indices[i + 2];
+            var p0 = vertices[s.BaseVertex + (ushort)i0].Position;
+            var p1 = vertices[s.BaseVertex + (ushort)i1].Position;
+            var p2 = vertices[s.BaseVertex + (ushort)i2].Position;
+            if (MathF.Max(p0.X, MathF.Max(p1.X, p2.X)) < left || MathF.Min(p0.X, MathF.Min(p1.X, p2.X)) > right
+                || MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y)) < top || MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y)) > bottom) continue;
+            into[n++] = i0; into[n++] = i1; into[n++] = i2;
+        }
+        return n;
+    }
+
     /// <summary>Whether two frames would put the same picture on the screen.</summary>
     public bool SameAs(FrameBatch other)
     {

@@ -70,6 +70,17 @@ public sealed class AtlasPixelsTests
     }
 
     [Fact]
+    public void EachSpritesOpaquePartsAreFoundAsItIsLaidOut()
+    {
+        using var solid = new SpriteImage("solid", 4, 4);
+        using var clear = new SpriteImage("clear", 4, 4);
+        solid.Pixels.Fill(255);
+        using var laid = AtlasPixels.Compose(32, [solid, clear]);
+        Assert.Equal(SpriteCover.Whole, laid.OpaqueParts["solid"]);
+        Assert.Equal(0, laid.OpaqueParts["clear"]);
+    }
+
+    [Fact]
     public void RowsBelowTheSpritesOrAfterDisposingAreRefused()
     {
         using var img = new SpriteImage("s", 3, 3);

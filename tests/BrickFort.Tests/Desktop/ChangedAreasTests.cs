@@ -37,6 +37,34 @@ public sealed class ChangedAreasTests
         Assert.Equal(kept.Split("; ").Select(R).OrderBy(r => r.Left).ThenBy(r => r.Top), areas.Rects.OrderBy(r => r.Left).ThenBy(r => r.Top));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(8, 8)]
+    // asked for more than the most: the most
+    [InlineData(20, 8)]
+    public void TheLimitSetsHowManyRectanglesAreKeptApart(int limit, int kept)
+    {
+        var areas = new ChangedAreas { Limit = limit };
+        for (int i = 0; i < 12; i++) areas.Add(new ClipRect(i * 100, 0, i * 100 + 10, 10));
+        Assert.Equal(kept, areas.Count);
+        for (int i = 0; i < 12; i++)
+            Assert.Contains(areas.Rects, k => k.Left <= i * 100 && k.Right >= i * 100 + 10);
+    }
+
+    [Fact]
+    public void TheBoundsAroundAllAreTheAreaOneJoinedRectangleWouldDraw()
+    {
+        var areas = new ChangedAreas();
+        Assert.Equal(0, areas.BoundsArea());
+        areas.Add(new ClipRect(0, 0, 10, 10));
+        areas.Add(new ClipRect(90, 40, 100, 50));
+        Assert.Equal(200, areas.Area());
+        Assert.Equal(5000, areas.BoundsArea());
+        areas.JoinAll();
+        Assert.Equal([new ClipRect(0, 0, 100, 50)], areas.Rects);
+        Assert.Equal(5000, areas.Area());
+    }
+
     [Fact]
     public void ManyScatteredChangesStayCoveredByAtMostFourRectangles()
     {
@@ -64,6 +92,24 @@ public sealed class ChangedAreasTests
         Assert.Equal([new ClipRect(9, 19, 32, 41)], areas.Rects);
         areas.AddBounds(float.NaN, 0, 1, 1);
         Assert.Equal(1, areas.Count);
+    }
+
+    [Fact]
+    public void AChangeOutsideThePictureTakesNoRectangleFromThoseInside()
+    {
+        // four changes far apart on a 400 x 800 picture, and one beyond its left edge (a thing waiting off screen)
+        var areas = new ChangedAreas { Within = new ClipRect(0, 0, 400, 800) };
+        areas.AddBounds(10, 10, 20, 20);
+        areas.AddBounds(300, 10, 310, 20);
+        areas.AddBounds(10, 700, 20, 710);
+        areas.AddBounds(-200, 300, -100, 400);
+        areas.AddBounds(300, 700, 310, 710);
+        Assert.Equal(4, areas.Count);
+        Assert.All(areas.Rects, r => Assert.True(r.Right - r.Left <= 12 && r.Bottom - r.Top <= 12, $"{r} joins places far apart"));
+        // one that reaches into the picture keeps its inside part
+        areas.Clear();
+        areas.AddBounds(-50, 100, 30, 120);
+        Assert.Equal([new ClipRect(0, 99, 31, 121)], areas.Rects);
     }
 
     // a screen of 400 x 800: a full-screen background, a small thing at the top, a full-screen veil, a small thing at the bottom

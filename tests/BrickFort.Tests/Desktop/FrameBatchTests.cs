@@ -40,6 +40,54 @@ public sealed class FrameBatchTests
         Assert.Equal(0, b.Indices[b.Segments[1].FirstIndex]);
     }
 
+    [Theory]
+    // textures of the frame's own triangles, then of the one appended
+    [InlineData("0", "0 0 1")]
+    [InlineData("1", "0 1")]
+    [InlineData("", "2 0")]
+    public void AnAppendedFrameDrawsAfterTheOwnTrianglesAsIfAddedThere(string own, string appended)
+    {
+        static IEnumerable<int> T(string s) => s.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse);
+        var joined = new FrameBatch();
+        var direct = new FrameBatch();
+        var tail = new FrameBatch();
+        int n = 0;
+        foreach (int t in T(own)) { Rect(joined, t, n, 0, n + 5, 5); Rect(direct, t, n, 0, n + 5, 5); n += 10; }
+        foreach (int t in T(appended)) { Rect(tail, t, n, 0, n + 5, 5); Rect(direct, t, n, 0, n + 5, 5); n += 10; }
+        tail.Finish();
+        joined.Append(tail);
+        joined.Finish();
+        direct.Finish();
+        Assert.True(joined.SameAs(direct));
+        Assert.False(joined.ChangedAreas(direct, new ChangedAreas()));
+    }
+
+    [Theory]
+    // an area (left top right bottom) and the quads of the row whose triangles reach it, by their left edge
+    [InlineData("0 0 100 100", "0 20 40 60 80")]
+    [InlineData("21 0 39 10", "20")]
+    // an edge that touches the area is kept: it may own the pixel on the line
+    [InlineData("30 0 40 10", "20 40")]
+    [InlineData("0 20 100 30", "")]
+    public void APassGetsOnlyTheTrianglesThatReachItsArea(string area, string kept)
+    {
+        // a row of 10 x 10 quads at x = 0, 20, 40, 60, 80; the one at 40 turned a little, so its corners are not on its row's grid
+        var b = new FrameBatch();
+        for (int x = 0; x <= 80; x += 20)
+            if (x == 40) b.AddQuad(0, new BatchVertex(41, 0, White, 0, 0), new BatchVertex(50, 1, White, 1, 0), new BatchVertex(40, 9, White, 0, 1), new BatchVertex(49, 10, White, 1, 1));
+            else Rect(b, 0, x, 0, x + 10, 10);
+        b.Finish();
+        var a = area.Split(' ').Select(float.Parse).ToArray();
+        var into = new short[2];
+        int n = b.IndicesMeeting(b.Segments[0], a[0], a[1], a[2], a[3], ref into);
+        var lefts = new SortedSet<float>();
+        for (int i = 0; i < n; i++) lefts.Add(MathF.Floor(b.Vertices[into[i]].Position.X / 20) * 20);
+        Assert.Equal(kept.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(float.Parse), lefts);
+        // whole triangles, in the frame's order
+        Assert.Equal(0, n % 3);
+        Assert.Equal(lefts.Count * 6, n);
+    }
+
     [Fact]
     public void AQuadOutsideItsClipAddsNothingAndOneInsideIsKeptAsItIs()
     {
