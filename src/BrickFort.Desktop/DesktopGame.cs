@@ -229,6 +229,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        // one blank swap before the first frame: a software renderer keeps the drawable at the size the window was
+        // made with (800x480) until a swap, and a frame shown in parts never swaps, so the first frames showed
+        // only the picture's lower part
+        GraphicsDevice.Clear(XColor.Black);
+        GraphicsDevice.Present();
         // the art was read or painted while the window opened; its pixels go once they are on the card
         using (var art = artLoading.GetAwaiter().GetResult())
         using (var laidOut = laidOutArt.GetAwaiter().GetResult())

@@ -5,8 +5,11 @@ namespace BrickFort.Tests.EndToEnd;
 /// <summary>Opens the real window (when a display is available) and checks the screenshot shows the main screen.</summary>
 public sealed class WindowSmokeTests
 {
-    [SkippableFact]
-    public void TheWindowDrawsTheMainSceneAndQuitsCleanly()
+    [SkippableTheory]
+    [InlineData("2")]
+    // the very first frame: the window was made at another size, and its lower part alone was once drawn
+    [InlineData("0")]
+    public void TheWindowDrawsTheMainSceneAndQuitsCleanly(string quitAfter)
     {
         // CI starts Xvfb, so the check runs there; a machine without a display reports it skipped, not passed
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is not set)");
@@ -19,7 +22,7 @@ public sealed class WindowSmokeTests
             store.Flush();
         }
         var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--save", System.IO.Path.Combine(dir, "save.db"), "--window", "450x800", "--seed", "1",
-            "--shot", shot, "--quit-after", "2");
+            "--shot", shot, "--quit-after", quitAfter);
 
         Assert.True(r.ExitCode == 0, r.StdErr);
         Assert.True(File.Exists(shot), "no screenshot: " + r.StdErr);
