@@ -220,16 +220,21 @@ public sealed class SaveBackupTests : IDisposable
         // A backup every frame the last one has finished, and every one kept, to look at them all.
         var policy = new SaveBackupPolicy { Interval = TimeSpan.Zero, Recent = 100_000 };
         SaveBackups backups;
+        int last;
         using (SqliteKeyValueStore store = Open(policy))
         {
             backups = store.Backups!;
-            for (int frame = 1; frame <= 3000; frame++)
+            // play on until some backups were taken during play: on a busy machine one backup may outlast
+            // thousands of quick frames
+            int frame = 0;
+            while (++frame <= 3000 || (frame % 100 != 0 || backups.List().Count < 3) && frame <= 300_000)
             {
                 for (int slot = 0; slot < 15; slot++)
                     store.SetInt("plantform" + slot, frame);
                 store.SetString("Gold", frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 store.Flush();
             }
+            last = frame - 1;
         }
 
         IReadOnlyList<SaveBackup> all = backups.List();
@@ -242,7 +247,7 @@ public sealed class SaveBackupTests : IDisposable
             frames.Add(values);
         }
         Assert.True(frames.Count >= 2, $"only {all.Count} backups, of frames {string.Join(" ", frames)}");
-        Assert.Contains("3000", frames);
+        Assert.Contains(last.ToString(System.Globalization.CultureInfo.InvariantCulture), frames);
         Assert.Empty(Lines);
     }
 
