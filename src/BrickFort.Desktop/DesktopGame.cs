@@ -478,7 +478,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long calls = GraphicsDevice.Metrics.DrawCount;
         stats?.BeforePresent(calls - drawCallsShown, renderer!.RedrawnShareLastFrame);
         // a whole picture is swapped in as usual, which also tells the system the window's size
-        if (partialPresent != null && renderer!.ChangedParts is { } parts && partialPresent.Show(parts, GraphicsDevice.PresentationParameters.BackBufferHeight))
+        if (partialPresent != null && renderer!.ChangedParts is { } parts && partialPresent.Show(parts, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight))
             drawCallsShown = calls;
         else
         {

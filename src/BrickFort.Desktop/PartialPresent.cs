@@ -17,12 +17,15 @@ internal sealed unsafe class PartialPresent
     private readonly delegate* unmanaged<IntPtr> currentDisplay;
     private readonly delegate* unmanaged<IntPtr> currentDrawable;
     private readonly delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void> copySubBuffer;
+    private readonly delegate* unmanaged<IntPtr, IntPtr, IntPtr*, int*, int*, uint*, uint*, uint*, uint*, int> getGeometry;
 
-    private PartialPresent(delegate* unmanaged<IntPtr> display, delegate* unmanaged<IntPtr> drawable, delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void> copy)
+    private PartialPresent(delegate* unmanaged<IntPtr> display, delegate* unmanaged<IntPtr> drawable, delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void> copy,
+        delegate* unmanaged<IntPtr, IntPtr, IntPtr*, int*, int*, uint*, uint*, uint*, uint*, int> geometry)
     {
         currentDisplay = display;
         currentDrawable = drawable;
         copySubBuffer = copy;
+        getGeometry = geometry;
     }
 
     /// <summary>Whether the renderer's name is one of the software ones, which draw on the processor.</summary>
@@ -58,7 +61,9 @@ internal sealed unsafe class PartialPresent
             try { copy = ((delegate* unmanaged<IntPtr, IntPtr>)getProc)(name); }
             finally { Marshal.FreeHGlobal(name); }
             if (copy == IntPtr.Zero) return null;
-            return new PartialPresent(display, drawable, (delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void>)copy);
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XGetGeometry", out var geometry)) return null;
+            return new PartialPresent(display, drawable, (delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void>)copy,
+                (delegate* unmanaged<IntPtr, IntPtr, IntPtr*, int*, int*, uint*, uint*, uint*, uint*, int>)geometry);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -78,10 +83,18 @@ internal sealed unsafe class PartialPresent
     /// Shows these parts of the back buffer (top-left origin, window pixels) in the window; the back buffer keeps
     /// its picture, so the next frame needs to draw only what changes again. False when there is no window to copy to.
     /// </summary>
-    public bool Show(IReadOnlyList<XRect> parts, int backBufferHeight)
+    public bool Show(IReadOnlyList<XRect> parts, int backBufferWidth, int backBufferHeight)
     {
         IntPtr dpy = currentDisplay(), draw = currentDrawable();
         if (dpy == IntPtr.Zero || draw == IntPtr.Zero) return false;
+        // the window is not the back buffer's size yet (full screen without a window manager, a resize on its way):
+        // a copy of parts beyond the renderer's own buffer is an X error that ends the program, and only a swap
+        // makes the renderer take the window's size
+        IntPtr root;
+        int x, y;
+        uint width, height, border, depth;
+        if (getGeometry(dpy, draw, &root, &x, &y, &width, &height, &border, &depth) == 0
+            || width != (uint)backBufferWidth || height != (uint)backBufferHeight) return false;
         // the copy flushes the drawing first; its rows count from the bottom
         for (int i = 0; i < parts.Count; i++)
         {
