@@ -47,6 +47,27 @@ public sealed class WindowSmokeTests
     }
 }
 
+/// <summary>A window whose last run ended in full screen opens in full screen again.</summary>
+public sealed class FullScreenStartTests
+{
+    [SkippableFact]
+    public void AStartInFullScreenRunsAndQuitsCleanly()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is not set)");
+        // without a window manager (as under the test's virtual screen) the window stays smaller than the picture,
+        // and showing parts of the picture beyond it once ended the program with an X error, at most starts
+        for (int run = 0; run < 3; run++)
+        {
+            var dir = GameProcess.TempDir();
+            File.WriteAllText(System.IO.Path.Combine(dir, "window.json"), "{\"x\": 0, \"y\": 0, \"width\": 708, \"height\": 1260, \"fullScreen\": true}");
+            var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--save", System.IO.Path.Combine(dir, "save.db"), "--seed", "1", "--quit-after", "2");
+            Assert.True(r.ExitCode == 0, $"run {run + 1}: exit {r.ExitCode}\n{r.StdErr}");
+            Assert.DoesNotContain("X Error", r.StdErr);
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
+
 /// <summary>The smoke test's picture checker, on a real screenshot and on doctored copies of it.</summary>
 public sealed class MainScreenPictureTests
 {
