@@ -210,7 +210,7 @@ public sealed class FrameBatch
         // the whole pixels the area can touch, so a cut never leaves a pixel that is only partly covered
         float l = MathF.Floor(r.Left) - 1, t = MathF.Floor(r.Top) - 1, rr = MathF.Ceiling(r.Right) + 1, b = MathF.Ceiling(r.Bottom) + 1;
         bool cut = false;
-        for (int i = covers.Count - 1; i >= 0 && (covers[i].FirstTriangle > triangle); i--)
+        for (int i = covers.Count - 1; i >= 0 && covers[i].FirstTriangle > triangle; i--)
         {
             var c = covers[i].Area;
             bool spansX = c.Left <= l && c.Right >= rr, spansY = c.Top <= t && c.Bottom >= b;
