@@ -35,7 +35,9 @@ public static class SpriteCover
     /// </summary>
     public static PixelRect VisibleBounds(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) return default;
+        if (width <= 0 || height <= 0) return default;
+        // pixels missing: nothing is known of them, so all of the sprite may show (an empty box would hide it)
+        if (rgba.Length < width * height * 4) return new PixelRect(0, 0, width, height);
         int rowBytes = width * 4;
         int top = 0, bottom = height;
         while (top < height && IsClear(rgba.Slice(top * rowBytes, rowBytes))) top++;

@@ -48,7 +48,7 @@ public sealed class ChangeReachTests
     }
 
     [Fact]
-    public void TooFewPixelsForTheSizeShowNothing() => Assert.True(SpriteCover.VisibleBounds(new byte[8], 6, 4).IsEmpty);
+    public void TooFewPixelsForTheSizeMayAllShow() => Assert.Equal(new PixelRect(0, 0, 6, 4), SpriteCover.VisibleBounds(new byte[8], 6, 4));
 
     [Theory]
     // the visible box of a 10 x 10 sprite, the part of it drawn (x y width height), and the shares of that part
