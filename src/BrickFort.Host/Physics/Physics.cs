@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
@@ -540,6 +541,7 @@ public sealed class PhysicsWorld
     }
 
     // The box's centre moves on a straight line during a step; test that line against the area grown by the box's half size.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SweptThrough(in Box from, in Box to, in Box area)
     {
         float enter = 0f, leave = 1f;
@@ -550,6 +552,7 @@ public sealed class PhysicsWorld
     }
 
     // One axis of the line test: narrows the part of the step [enter, leave] in which the centre is within [l, u].
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SweptAxis(float p, float d, float l, float u, ref float enter, ref float leave)
     {
         // written so that a NaN anywhere passes, as the plain comparisons always did
