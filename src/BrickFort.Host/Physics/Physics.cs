@@ -258,7 +258,9 @@ public sealed class PhysicsWorld
     {
         if (rb.Body == null) return;
         rb.StoredVelocity = rb.Velocity; // shown again, it moves on as it was moving
-        foreach (var f in rb.Body.FixtureList.ToArray()) if (f.Tag is Collider2D c) c.Fixture = null;
+        // by index: the loop changes nothing in the list, and balls come and go by the hundred, so no copy
+        var fixtures = rb.Body.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++) if (fixtures[i].Tag is Collider2D c) c.Fixture = null;
         world.Remove(rb.Body);
         rb.Body = null;
         bodies.Remove(rb);
@@ -307,7 +309,7 @@ public sealed class PhysicsWorld
             if (inside.Remove(c, out var members)) foreach (var m in members) m.InsideCount--;
         }
         solids.Remove(c);
-        foreach (var set in inside.Values) if (set.Remove(c)) c.InsideCount--;
+        if (c.InsideCount > 0) foreach (var set in inside.Values) if (set.Remove(c)) c.InsideCount--;
         DropFixture(c);
     }
 
