@@ -96,34 +96,23 @@ public static class FiguresBench
 
             if (window_ && Want("first"))
             {
-                // runs first, so the art cache and the system's file cache are warm for the measured ones, and so is
-                // the record of compiled methods a later start compiles ahead from (kept once the cache folder is there)
-                Report("warm-up", GameRun.Start(game, Window(Save(), 0.5f), env));
-                Report("warm-up, the record of compiled methods", GameRun.Start(game, Window(Save(), 0.5f), env));
-                GameRun.Start(game, ["--empty-window", "--window", window, "--stats", "--quit-after", "0.5"], env);
-                var gameMs = new List<double>();
-                var emptyMs = new List<double>();
-                var recordMs = new List<double>();
-                // the yardstick stays a plain empty window, as it always was: without a cache folder it keeps no record
-                // of the methods its start compiled. The same window compiling ahead from its own record, as the
-                // game does from its, is measured beside it
-                var plain = new Dictionary<string, string>(env) { ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "no-cache") };
-                int pairs = quick ? 3 : 7;
-                for (int i = 0; i < pairs; i++)
+                var (g, e, r) = FirstFrames(game, "", env, dir, Save, Window, window, quick);
+                results.Add(("start to first presented frame (median)", $"{g:0} ms vs {e:0} ms empty ({g / e:0.00}x)", "<= 1.5x the empty window", g / e <= 1.5));
+                results.Add(("  the same, empty window compiling ahead too", $"{g:0} ms vs {r:0} ms empty ({g / r:0.00}x)", "say the figure", null));
+            }
+
+            if (window_ && Want("first-players"))
+            {
+                // the players' archive is compiled ahead of time; the game and the empty window both come from it
+                if (PublishPlayersBuild(dir.FullName) is { } players)
                 {
-                    string[] emptyArgs = ["--empty-window", "--window", window, "--stats", "--quit-after", "0.5"];
-                    var e = GameRun.Start(game, emptyArgs, plain);
-                    var r = GameRun.Start(game, emptyArgs, env);
-                    var g = GameRun.Start(game, Window(Save(), 0.5f), env);
-                    if (e.FirstFrameMs is { } em) emptyMs.Add(em);
-                    if (r.FirstFrameMs is { } rm) recordMs.Add(rm);
-                    if (g.FirstFrameMs is { } gm) gameMs.Add(gm);
+                    // its own art cache and records of compiled methods: the art cache's name follows the build
+                    var own = new Dictionary<string, string>(env) { ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache-players") };
+                    var (g, e, r) = FirstFrames(players, "players' build, ", own, dir, Save, Window, window, quick);
+                    results.Add(("start to first frame, players' build (ahead of time)", $"{g:0} ms vs {e:0} ms empty ({g / e:0.00}x)", "say the figure", null));
+                    results.Add(("  the same, empty window compiling ahead too", $"{g:0} ms vs {r:0} ms empty ({g / r:0.00}x)", "say the figure", null));
                 }
-                double gMed = Median(gameMs), eMed = Median(emptyMs), rMed = Median(recordMs), ratio = gMed / eMed;
-                string Ms(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("0", Inv)));
-                Console.WriteLine($"first frame, {pairs} runs each: game {Ms(gameMs)} ms; empty window {Ms(emptyMs)} ms; empty window compiling ahead from its record {Ms(recordMs)} ms");
-                results.Add(("start to first presented frame (median)", $"{gMed:0} ms vs {eMed:0} ms empty ({ratio:0.00}x)", "<= 1.5x the empty window", ratio <= 1.5));
-                results.Add(("  the same, empty window compiling ahead too", $"{gMed:0} ms vs {rMed:0} ms empty ({gMed / rMed:0.00}x)", "say the figure", null));
+                else results.Add(("start to first frame, players' build (ahead of time)", "not measured: it could not be published (above)", "say the figure", null));
             }
 
             if (window_ && Want("idle") && idle != null)
@@ -189,6 +178,72 @@ public static class FiguresBench
             try { dir.Delete(true); }
             catch (IOException) { /* a run still closing its files: the temp folder is left */ }
         }
+    }
+
+    /// <summary>
+    /// Medians of the first frame over several starts of the game, of the plain empty window and of the empty window
+    /// compiling ahead from its own record, taken in turns, all from <paramref name="game"/>.
+    /// </summary>
+    private static (double game, double empty, double emptyWithRecord) FirstFrames(string game, string label, Dictionary<string, string> env,
+        DirectoryInfo dir, Func<string> save, Func<string, float, string[], string[]> windowArgs, string window, bool quick)
+    {
+        // runs first, so the art cache and the system's file cache are warm for the measured ones, and so is
+        // the record of compiled methods a later start compiles ahead from (kept once the cache folder is there)
+        Report($"{label}warm-up", GameRun.Start(game, windowArgs(save(), 0.5f, []), env));
+        Report($"{label}warm-up, the record of compiled methods", GameRun.Start(game, windowArgs(save(), 0.5f, []), env));
+        string[] emptyArgs = ["--empty-window", "--window", window, "--stats", "--quit-after", "0.5"];
+        GameRun.Start(game, emptyArgs, env);
+        var gameMs = new List<double>();
+        var emptyMs = new List<double>();
+        var recordMs = new List<double>();
+        // the yardstick stays a plain empty window, as it always was: without a cache folder it keeps no record
+        // of the methods its start compiled. The same window compiling ahead from its own record, as the
+        // game does from its, is measured beside it
+        var plain = new Dictionary<string, string>(env) { ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "no-cache") };
+        int pairs = quick ? 3 : 7;
+        for (int i = 0; i < pairs; i++)
+        {
+            var e = GameRun.Start(game, emptyArgs, plain);
+            var r = GameRun.Start(game, emptyArgs, env);
+            var g = GameRun.Start(game, windowArgs(save(), 0.5f, []), env);
+            if (e.FirstFrameMs is { } em) emptyMs.Add(em);
+            if (r.FirstFrameMs is { } rm) recordMs.Add(rm);
+            if (g.FirstFrameMs is { } gm) gameMs.Add(gm);
+        }
+        string Ms(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("0", Inv)));
+        Console.WriteLine($"{label}first frame, {pairs} runs each: game {Ms(gameMs)} ms; empty window {Ms(emptyMs)} ms; empty window compiling ahead from its record {Ms(recordMs)} ms");
+        return (Median(gameMs), Median(emptyMs), Median(recordMs));
+    }
+
+    /// <summary>The game as the release script builds it for this machine, published into <paramref name="folder"/>; null when that fails (said why).</summary>
+    private static string? PublishPlayersBuild(string folder)
+    {
+        string? root = null;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null && root == null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "BrickFort.slnx"))) root = d.FullName;
+        if (root == null)
+        {
+            Console.WriteLine("players' build: not published, the bench does not run from inside the repository.");
+            return null;
+        }
+        var output = Path.Combine(folder, "players");
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "publish", Path.Combine(root, "src", "BrickFort.Desktop"), "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "-p:GameRelease=true", "-o", output, "-nologo" })
+            psi.ArgumentList.Add(a);
+        Console.WriteLine($"players' build: dotnet {string.Join(' ', psi.ArgumentList)}");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var log = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var exe = Path.Combine(output, OperatingSystem.IsWindows() ? "BrickFort.exe" : "BrickFort");
+        if (p.ExitCode == 0 && File.Exists(exe)) return exe;
+        Console.WriteLine($"players' build: publishing failed (exit {p.ExitCode}):\n{log}{err.Result}");
+        return null;
     }
 
     /// <summary>A save past the tutorial with a level-3 and a level-2 tank on the shooting slots, today's reset done.</summary>

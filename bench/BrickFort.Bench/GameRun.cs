@@ -59,13 +59,15 @@ internal sealed class GameRun
     public static GameRun Start(string game, IEnumerable<string> args, IDictionary<string, string>? env = null,
         TimeSpan? timeout = null, TimeSpan? cpuFrom = null, TimeSpan? cpuFor = null)
     {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // a built game is started with dotnet; a published one (its own runtime inside) is a program of its own
+        bool dll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(dll ? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet" : game)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(game);
+        if (dll) psi.ArgumentList.Add(game);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         var clock = Stopwatch.StartNew();

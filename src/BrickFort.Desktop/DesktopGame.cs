@@ -53,7 +53,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private FrameStats? stats;
     private long renderBytes;
     // ---- start: what is made off the main thread while the window opens ----
+    // the session with its first step taken (see TakeFirstStep), and the back buffer's size that step waits for
     private readonly Task<GameSession?> opening;
+    private readonly TaskCompletionSource<(int w, int h)> deviceMade = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private bool firstStepTaken;
     private readonly Task<Art.ArtSet> artLoading;
     private readonly Task<TextFonts> fontsLoading;
     private readonly Task<Drawing.AtlasPixels> laidOutArt;
@@ -71,7 +74,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public DesktopGame(Task<Art.ArtSet> art, Task<TextFonts> fonts, Task<DesktopSound?> sound, GameOptions options, Task<GameSession?> opening, Task<WindowSettings?> windowSettings)
     {
         this.options = options;
-        this.opening = opening;
         soundLoading = sound;
         artLoading = art;
         fontsLoading = fonts;
@@ -89,6 +91,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         graphics.PreferredBackBufferHeight = h;
         graphics.IsFullScreen = options.FullScreen ?? saved?.FullScreen ?? false;
         windowed = new Rectangle(0, 0, w, h);
+        this.opening = opening.ContinueWith(t => TakeFirstStep(t.GetAwaiter().GetResult()), TaskScheduler.Default);
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(GameSession.FrameSeconds);
         IsMouseVisible = true;
@@ -137,6 +140,24 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public int ExitCode { get; private set; }
 
+    /// <summary>
+    /// The first update's step, taken where the session was built while this thread fills the atlas: that step
+    /// compiles much of the game's code. It gets the back buffer's size as the update would; the update then only
+    /// reads the input and sound, which have nothing for it yet. No step if the window closes before its device.
+    /// </summary>
+    private GameSession? TakeFirstStep(GameSession? session)
+    {
+        if (session == null) return null;
+        ((IAsyncResult)deviceMade.Task).AsyncWaitHandle.WaitOne();
+        if (!deviceMade.Task.IsCompletedSuccessfully) return session;
+        var (w, h) = deviceMade.Task.Result;
+        session.ShotWriter = path => shotRequests.Enqueue(path);
+        session.Engine.WindowSize = new System.Numerics.Vector2(w, h);
+        session.Frame();
+        firstStepTaken = true;
+        return session;
+    }
+
     /// <summary>The file the window's place and size are kept in: beside the save.</summary>
     public static string SettingsPath(GameOptions options) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.SavePath)) ?? ".", WindowSettings.FileName);
@@ -161,6 +182,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        var pp = GraphicsDevice.PresentationParameters;
+        deviceMade.TrySetResult((Math.Max(1, pp.BackBufferWidth), Math.Max(1, pp.BackBufferHeight)));
         // painted beside the start-up work, handed to the window on the main thread when ready
         windowIcon = Task.Run(() => AppIcon.Paint(AppIcon.WindowSize));
         base.Initialize();
@@ -234,13 +257,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // only the picture's lower part
         GraphicsDevice.Clear(XColor.Black);
         GraphicsDevice.Present();
-        // the art was read or painted while the window opened; its pixels go once they are on the card
-        using (var art = artLoading.GetAwaiter().GetResult())
-        using (var laidOut = laidOutArt.GetAwaiter().GetResult())
+        // the art was read or painted while the window opened; its pixels go once they are on the card, on another
+        // thread, as freeing a hundred megabytes held the first frame up by several milliseconds
+        var art = artLoading.GetAwaiter().GetResult();
+        var laidOut = laidOutArt.GetAwaiter().GetResult();
+        try
         {
             atlas = new SpriteAtlas(GraphicsDevice, art.Images, laidOut);
             artMs = art.Milliseconds;
             artFromCache = art.FromCache;
+        }
+        finally
+        {
+            Task.Run(() =>
+            {
+                laidOut.Dispose();
+                art.Dispose();
+            });
         }
         fonts = fontsLoading.GetAwaiter().GetResult();
         fonts.ShareAtlas(atlas.GlyphAtlas());
@@ -258,7 +291,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         session = opened;
-        session.ShotWriter = path => shotRequests.Enqueue(path);
+        session.ShotWriter ??= path => shotRequests.Enqueue(path);
         ready = true;
         if (options.Stats) stats = new FrameStats(session.Engine, Console.Out, Program.SinceStart);
         session.Engine.Log($"art {(artFromCache ? "read from the cache" : "painted")} in {artMs:0} ms, {atlas.Count} sprites on {atlas.Pages.Count} page(s) of {atlas.PageSize} pixels");
@@ -345,11 +378,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         UpdateViewport();
+        bool stepTaken = firstStepTaken;
+        firstStepTaken = false;
         // a picture asked for is taken of the frame it was asked at: no frame runs before it is drawn
-        if (shotRequests.Count > 0) { base.Update(gameTime); return; }
+        if (shotRequests.Count > 0 && !stepTaken) { base.Update(gameTime); return; }
         ReadInput();
         AttachSound();
-        session.Frame();
+        if (!stepTaken) session.Frame();
         stats?.AfterUpdate();
         if (session.ShouldQuit && !shotTaken && options.ShotPath != null && options.QuitAfterSeconds != null)
         {
@@ -526,6 +561,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             session.OutputLost($"Cannot write the screenshot '{path}': {e.Message}");
         }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        // a window that fails before its first frame must not leave the session being stepped while it is disposed
+        if (disposing)
+        {
+            deviceMade.TrySetCanceled();
+            ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
+        }
+        base.Dispose(disposing);
     }
 
     protected override void UnloadContent()

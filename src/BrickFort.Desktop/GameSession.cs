@@ -36,6 +36,8 @@ public sealed class GameSession : IDisposable
     public GameSession(GameOptions options, ISoundService? sound = null)
     {
         this.options = options;
+        // read beside the opening of the save; reported where the engine starts
+        levelsRead = Task.Run(() => ChallengeLevels.Load(ChallengeLevels.FolderFor(options.LevelsFolder)));
         InputScript? parsed = null;
         if (options.PlayPath != null) parsed = InputScript.Parse(ReadScript(options.PlayPath), KeyNames);
         parsedScript = parsed;
@@ -106,10 +108,12 @@ public sealed class GameSession : IDisposable
     // a level file that cannot be read is named at start; the game never starts that level
     private void ReportLevels()
     {
-        var folder = BrickFort.Game.Content.ChallengeLevels.DefaultFolder(Engine);
-        foreach (var problem in BrickFort.Game.Content.ChallengeLevels.Load(folder).Problems)
-            Console.Error.WriteLine($"Challenge level {problem.Number} cannot be played: {Path.Combine(folder, problem.File)}: {problem.Message}");
+        var book = levelsRead.GetAwaiter().GetResult();
+        foreach (var problem in book.Problems)
+            Console.Error.WriteLine($"Challenge level {problem.Number} cannot be played: {Path.Combine(book.Folder, problem.File)}: {problem.Message}");
     }
+
+    private readonly Task<LevelBook> levelsRead;
 
     /// <summary>The names a script's "key" step may use: the keys the window can send.</summary>
     public static readonly IReadOnlyCollection<string> KeyNames = Enum.GetNames<Microsoft.Xna.Framework.Input.Keys>();

@@ -117,11 +117,12 @@ public static class ChallengeLevels
     public static string FileName(int number) => "level" + number.ToString("00", CultureInfo.InvariantCulture) + ".json";
 
     /// <summary>The folder shipped beside the game, or the one the "levels" setting names.</summary>
-    public static string DefaultFolder(Engine? engine = null)
-    {
-        if (engine != null && engine.Services.Settings.TryGetValue(FolderSetting, out var dir) && !string.IsNullOrWhiteSpace(dir)) return dir;
-        return Path.Combine(AppContext.BaseDirectory, "Content", FolderName);
-    }
+    public static string DefaultFolder(Engine? engine = null) =>
+        FolderFor(engine != null && engine.Services.Settings.TryGetValue(FolderSetting, out var dir) ? dir : null);
+
+    /// <summary>The folder a "levels" setting names, or the one shipped beside the game when it names none.</summary>
+    public static string FolderFor(string? setting) =>
+        string.IsNullOrWhiteSpace(setting) ? Path.Combine(AppContext.BaseDirectory, "Content", FolderName) : setting;
 
     /// <summary>Reads every level file of a folder; a file that is missing or broken gives a problem, never an exception.</summary>
     public static LevelBook Load(string folder, int count = LevelCount)

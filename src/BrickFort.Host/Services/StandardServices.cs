@@ -84,7 +84,9 @@ public sealed class HttpWebTextService : IWebTextService, IDisposable
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(4);
     public const int DefaultMaxBodyBytes = 4096;
 
-    private readonly HttpClient http;
+    // made at the first request: most runs ask for no page, and making the client held up the start by tens of
+    // milliseconds
+    private readonly Lazy<HttpClient> http;
     private readonly ConcurrentQueue<(Action<string?> cb, string? text)> done = new();
     private readonly CancellationTokenSource closing = new();
 
@@ -94,7 +96,7 @@ public sealed class HttpWebTextService : IWebTextService, IDisposable
         Timeout = timeout ?? DefaultTimeout;
         MaxBodyBytes = maxBodyBytes;
         // the per-request token below carries the timeout over the whole read, headers and body
-        http = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        http = new(() => new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public TimeSpan Timeout { get; }
@@ -115,7 +117,7 @@ public sealed class HttpWebTextService : IWebTextService, IDisposable
     {
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
         cts.CancelAfter(Timeout);
-        using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+        using var response = await http.Value.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) return null;
         await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
         var buffer = new byte[MaxBodyBytes];
@@ -137,7 +139,7 @@ public sealed class HttpWebTextService : IWebTextService, IDisposable
     public void Dispose()
     {
         closing.Cancel();
-        http.Dispose();
+        if (http.IsValueCreated) http.Value.Dispose();
         closing.Dispose();
     }
 }
