@@ -102,7 +102,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
         var fade = FadeChild(piece, 0);
         FadeChild(piece, 1);
         // the piece goes when its glow has faded, 2.5 s after launch
-        if (fade != null) fade.OnComplete(() => Destroy(piece));
+        if (fade != null) fade.OnComplete(piece.DestroyWhenCalled);
         else Destroy(piece, 2.5f);
         pay.OnComplete(() => PayCoin(reward, updateProgress, useAddation));
     }
@@ -149,7 +149,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
         var burst = new Vector2(offsetV3X, dy);
         var target = tarPos?.Position ?? at;
         var flight = piece.Transform.MoveBy(target - at - burst, random.Range(1.5f, 2.5f)).SetEase(Ease.InOutQuart).SetUnscaled(unscaled);
-        if (destroyOnArrival) flight.OnComplete(() => Destroy(piece));
+        if (destroyOnArrival) flight.OnComplete(piece.DestroyWhenCalled);
         pay = piece.Transform.ScaleTo(1f, random.Range(1f, 1.5f)).SetUnscaled(unscaled);
         piece.Transform.MoveBy(burst, t2).SetUnscaled(unscaled);
         return piece;

@@ -245,7 +245,8 @@ public sealed class Engine
     private void SetEngine(GameObject obj)
     {
         obj.Engine = this;
-        foreach (var c in obj.Children) SetEngine(c);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) SetEngine(children[i]);
     }
 
     /// <summary>The names of the registered templates.</summary>

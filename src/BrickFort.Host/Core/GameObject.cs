@@ -188,6 +188,11 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
+    private Action? destroyWhenCalled;
+
+    /// <summary>Destroys this object (at the end of the frame) when called; made once per object, e.g. for the end of a tween.</summary>
+    public Action DestroyWhenCalled => destroyWhenCalled ??= () => Engine?.Destroy(this);
+
     /// <summary>A template copy that was built once and is handed out again after it is destroyed; set on its root.</summary>
     internal BuiltCopy? Reuse { get; set; }
 
