@@ -12,6 +12,8 @@ public sealed class Piece : Component
     public float value = 1f;
     public SpriteRenderer? glow;
     public int updates;
+    // a read-only field is put back like the others
+    public readonly float weight = 2f;
 
     public override void Awake() => Log.Add("Awake");
     public override void OnEnable() => Log.Add("OnEnable");
@@ -97,6 +99,7 @@ public class ReusedCopyTests
         Assert.Equal(2, again.Components.Count);
         var piece = again.GetComponent<Piece>()!;
         Assert.Equal(1f, piece.value);
+        Assert.Equal(2f, piece.weight);
         Assert.Same(glow.GetComponent<SpriteRenderer>(), piece.glow);
         Assert.Same(again, e.Roots[^1]);
     }
