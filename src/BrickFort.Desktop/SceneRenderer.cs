@@ -16,7 +16,8 @@ namespace BrickFort.Desktop;
 /// processor where a scrolling list clips them, so a frame costs one call per texture change, and with the
 /// art and the glyphs on one page that is one call. The picture is kept in a target of its own: a frame whose
 /// triangles are those of the picture is not drawn at all, and one that differs is drawn only over the few
-/// rectangles where its triangles differ. The whole picture then goes to the window, or where the window can
+/// rectangles where its triangles differ: only where a differing sprite's pixels are not clear and no opaque
+/// shape drawn over it hides it. The whole picture then goes to the window, or where the window can
 /// show a part of its back buffer, only those rectangles do.
 /// </summary>
 public sealed class SceneRenderer : IFontStashRenderer
@@ -344,7 +345,9 @@ public sealed class SceneRenderer : IFontStashRenderer
     /// A part of a texture (in its pixels) placed at a screen point with a turn and a scale, like a sprite batch
     /// places it: the source's top-left corner at the point, its edges along the turned axes.
     /// </summary>
-    private void AddSprite(int texture, int sx, int sy, int sw, int sh, XVec position, float rotation, XVec scale, bool flipVertically, uint color)
+    /// <param name="shown">The part of the source outside which it is clear (null: all of it may show).</param>
+    private void AddSprite(int texture, int sx, int sy, int sw, int sh, XVec position, float rotation, XVec scale, bool flipVertically, uint color,
+        ShareRect? shown = null)
     {
         var tex = textures[texture];
         float texelW = 1f / tex.Width, texelH = 1f / tex.Height;
@@ -368,7 +371,8 @@ public sealed class SceneRenderer : IFontStashRenderer
             bl = new BatchVertex(x - h * sin, y + h * cos, color, u0, v1);
             br = new BatchVertex(x + w * cos - h * sin, y + w * sin + h * cos, color, u1, v1);
         }
-        body.AddQuad(texture, tl, tr, bl, br, clip);
+        ClipRect? reach = shown is { IsWhole: false } part ? SceneGeometry.PartBounds(tl.Position, tr.Position, bl.Position, flipVertically ? part.FlippedDown : part) : null;
+        body.AddQuad(texture, tl, tr, bl, br, clip, reach);
     }
 
     /// <summary>Draws part of a sprite (in its own pixels) onto a rectangle given in the drawable's local units.</summary>
@@ -383,15 +387,19 @@ public sealed class SceneRenderer : IFontStashRenderer
         var topLeft = ToScreen(Vector2.Transform(new Vector2(x, y + h), m));
         float ppu = PixelsPerUnit;
         var scale = new XVec(w * scaleX * ppu / sw, h * scaleY * ppu / sh);
-        if (rot == 0f && color >> 24 == 255 && (sprite.OpaqueParts & (part | SpriteCover.Whole)) != 0)
-            AddOccluder(topLeft.X, topLeft.Y, topLeft.X + sw * scale.X, topLeft.Y + sh * scale.Y);
-        AddSprite(sprite.Page, sprite.X + sx, sprite.Y + sy, sw, sh, topLeft, -rot, scale, mirrored, color);
+        var shown = new ShareRect(0f, 0f, 1f, 1f);
+        // a part of the sprite that is clear all over draws nothing
+        if (sprite.Visible is { } vis && !SceneGeometry.ShownPart(vis, sx, sy, sw, sh, out shown)) return;
+        if (rot == 0f && color >> 24 == 255 && (sprite.OpaqueParts & (part | SpriteCover.Whole)) != 0
+            && AddOccluder(topLeft.X, topLeft.Y, topLeft.X + sw * scale.X, topLeft.Y + sh * scale.Y) is { } cover)
+            body.AddCover(cover);
+        AddSprite(sprite.Page, sprite.X + sx, sprite.Y + sy, sw, sh, topLeft, -rot, scale, mirrored, color, shown);
     }
 
-    /// <summary>Keeps the pixels an upright opaque shape with these screen bounds surely covers.</summary>
-    private void AddOccluder(float left, float top, float right, float bottom)
+    /// <summary>Keeps the pixels an upright opaque shape with these screen bounds surely covers; null when they are too few to keep.</summary>
+    private PixelRect? AddOccluder(float left, float top, float right, float bottom)
     {
-        if (occluders.Count >= MostOccluders) return;
+        if (occluders.Count >= MostOccluders) return null;
         // a pixel short of each edge: what the card does with a pixel a shape's edge cuts is no concern then
         int l = (int)MathF.Ceiling(left) + 1, t = (int)MathF.Ceiling(top) + 1, r = (int)MathF.Floor(right) - 1, b = (int)MathF.Floor(bottom) - 1;
         if (clip is { } c)
@@ -401,7 +409,10 @@ public sealed class SceneRenderer : IFontStashRenderer
         }
         l = Math.Max(l, pictureArea.Left); t = Math.Max(t, pictureArea.Top);
         r = Math.Min(r, pictureArea.Right); b = Math.Min(b, pictureArea.Bottom);
-        if (r > l && b > t && (r - l) * (b - t) >= LeastOccluderPixels) occluders.Add(new PixelRect(l, t, r, b));
+        if (r <= l || b <= t || (r - l) * (b - t) < LeastOccluderPixels) return null;
+        var cover = new PixelRect(l, t, r, b);
+        occluders.Add(cover);
+        return cover;
     }
 
     /// <summary>

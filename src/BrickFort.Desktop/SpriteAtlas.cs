@@ -6,9 +6,12 @@ using XRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace BrickFort.Desktop;
 
-/// <summary>Where a sprite is in the atlas, how it is sliced, and which of its parts are opaque (<see cref="SpriteCover"/>).</summary>
+/// <summary>
+/// Where a sprite is in the atlas, how it is sliced, which of its parts are opaque (<see cref="SpriteCover"/>), and
+/// the box of its pixels that are not clear (null: all of it).
+/// </summary>
 public sealed record SpriteEntry(string Name, int Page, int X, int Y, int Width, int Height,
-    int SliceLeft, int SliceTop, int SliceRight, int SliceBottom, int OpaqueParts = 0)
+    int SliceLeft, int SliceTop, int SliceRight, int SliceBottom, int OpaqueParts = 0, PixelRect? Visible = null)
 {
     public bool IsSliced => SliceLeft > 0 || SliceTop > 0 || SliceRight > 0 || SliceBottom > 0;
 }
@@ -46,7 +49,7 @@ public sealed class SpriteAtlas : IDisposable
             foreach (var img in images)
             {
                 var at = layout.Places[img.Name];
-                sprites[img.Name] = new SpriteEntry(img.Name, at.Page, at.X, at.Y, img.Width, img.Height, img.SliceLeft, img.SliceTop, img.SliceRight, img.SliceBottom, pixels.OpaqueParts[img.Name]);
+                sprites[img.Name] = new SpriteEntry(img.Name, at.Page, at.X, at.Y, img.Width, img.Height, img.SliceLeft, img.SliceTop, img.SliceRight, img.SliceBottom, pixels.OpaqueParts[img.Name], pixels.Visible[img.Name]);
             }
         }
         finally { own?.Dispose(); }

@@ -24,10 +24,13 @@ public sealed unsafe class AtlasPixels : IDisposable
     }
 
     private readonly Dictionary<string, int> opaqueParts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PixelRect> visible = new(StringComparer.Ordinal);
 
     public AtlasLayout Layout { get; }
     /// <summary>Which parts of each sprite are wholly opaque (<see cref="SpriteCover.OpaqueParts"/>), by name.</summary>
     public IReadOnlyDictionary<string, int> OpaqueParts => opaqueParts;
+    /// <summary>The box of each sprite's pixels that are not clear (<see cref="SpriteCover.VisibleBounds"/>), by name.</summary>
+    public IReadOnlyDictionary<string, PixelRect> Visible => visible;
     public int PageSize => Layout.PageSize;
     /// <summary>Rows of each page from the top that hold sprites; the rows below are clear.</summary>
     public IReadOnlyList<int> UsedRows { get; }
@@ -50,6 +53,7 @@ public sealed unsafe class AtlasPixels : IDisposable
         foreach (var at in layout.Places.Values) used[at.Page] = Math.Max(used[at.Page], at.Y + at.Height + AtlasLayout.Border);
         var result = new AtlasPixels(layout, used);
         var opaque = new int[images.Count];
+        var boxes = new PixelRect[images.Count];
         // sprites and their borders never overlap, so each can be copied on its own core; which of its parts are
         // opaque is found while its pixels are at hand
         Parallel.For(0, images.Count, i =>
@@ -57,8 +61,13 @@ public sealed unsafe class AtlasPixels : IDisposable
             var img = images[i];
             result.Place(img);
             opaque[i] = SpriteCover.OpaqueParts(img.Pixels, img.Width, img.Height, img.SliceLeft, img.SliceTop, img.SliceRight, img.SliceBottom);
+            boxes[i] = SpriteCover.VisibleBounds(img.Pixels, img.Width, img.Height);
         });
-        for (int i = 0; i < images.Count; i++) result.opaqueParts[images[i].Name] = opaque[i];
+        for (int i = 0; i < images.Count; i++)
+        {
+            result.opaqueParts[images[i].Name] = opaque[i];
+            result.visible[images[i].Name] = boxes[i];
+        }
         return result;
     }
 

@@ -30,6 +30,9 @@ public readonly record struct ClipRect(float Left, float Top, float Right, float
     public bool IsEmpty => Right <= Left || Bottom <= Top;
 }
 
+/// <summary>A rectangle of the screen an opaque shape surely covers, and the first triangle of that shape: those before it lie under it.</summary>
+public readonly record struct FrameCover(PixelRect Area, int FirstTriangle);
+
 /// <summary>A run of triangles drawn with one texture in one call.</summary>
 public readonly record struct BatchSegment(int Texture, int BaseVertex, int VertexCount, int FirstIndex, int IndexCount);
 
@@ -45,6 +48,9 @@ public sealed class FrameBatch
 
     private BatchVertex[] vertices = new BatchVertex[4096];
     private short[] indices = new short[6144];
+    // for each triangle, the part of the screen it can change: where its texture is not clear (everywhere when unknown)
+    private ClipRect[] reaches = new ClipRect[2048];
+    private readonly List<FrameCover> covers = new();
     private readonly List<BatchSegment> segments = new();
     private int vertexCount, indexCount;
     private int segTexture = -1, segBase, segFirstIndex;
@@ -60,10 +66,17 @@ public sealed class FrameBatch
     /// <summary>The calls of this frame, in drawing order (valid after <see cref="Finish"/>).</summary>
     public IReadOnlyList<BatchSegment> Segments => segments;
 
+    /// <summary>The opaque shapes recorded with <see cref="AddCover"/>, in drawing order.</summary>
+    public IReadOnlyList<FrameCover> Covers => covers;
+
+    /// <summary>A quad's reach when nothing is known of its texture: all its own bounds.</summary>
+    public static readonly ClipRect Anywhere = new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+
     public void Clear()
     {
         vertexCount = indexCount = 0;
         segments.Clear();
+        covers.Clear();
         segTexture = -1;
         segBase = segFirstIndex = 0;
     }
@@ -71,9 +84,20 @@ public sealed class FrameBatch
     /// <summary>Closes the last run; call once all is added.</summary>
     public void Finish() => CloseSegment();
 
-    /// <summary>A four-cornered shape (corners in the order top-left, top-right, bottom-left, bottom-right).</summary>
-    public void AddQuad(int texture, in BatchVertex tl, in BatchVertex tr, in BatchVertex bl, in BatchVertex br, ClipRect? clip = null)
+    /// <summary>
+    /// Records that the shape added next hides these pixels completely: what was added before does not show
+    /// there, so its changes there need no drawing.
+    /// </summary>
+    public void AddCover(PixelRect area)
     {
+        if (!area.IsEmpty) covers.Add(new FrameCover(area, indexCount / 3));
+    }
+
+    /// <summary>A four-cornered shape (corners in the order top-left, top-right, bottom-left, bottom-right).</summary>
+    /// <param name="reach">Where on the screen its texture is not clear, when known: outside, it leaves every pixel as it was.</param>
+    public void AddQuad(int texture, in BatchVertex tl, in BatchVertex tr, in BatchVertex bl, in BatchVertex br, ClipRect? clip = null, ClipRect? reach = null)
+    {
+        var r = reach ?? Anywhere;
         if (clip is { } c)
         {
             float minX = Min4(tl.Position.X, tr.Position.X, bl.Position.X, br.Position.X), maxX = Max4(tl.Position.X, tr.Position.X, bl.Position.X, br.Position.X);
@@ -84,12 +108,14 @@ public sealed class FrameBatch
             {
                 // a quad cut by its clip becomes a convex polygon: tl, tr, br, bl around
                 polyA[0] = tl; polyA[1] = tr; polyA[2] = br; polyA[3] = bl;
-                AddClippedPolygon(texture, 4, c);
+                AddClippedPolygon(texture, 4, c, r);
                 return;
             }
         }
         Reserve(texture, 4, 6);
         int b = vertexCount - segBase;
+        reaches[indexCount / 3] = r;
+        reaches[indexCount / 3 + 1] = r;
         vertices[vertexCount++] = tl;
         vertices[vertexCount++] = tr;
         vertices[vertexCount++] = bl;
@@ -116,12 +142,13 @@ public sealed class FrameBatch
             for (int i = 0; i < n; i += 3)
             {
                 polyA[0] = corners[triangles[i]]; polyA[1] = corners[triangles[i + 1]]; polyA[2] = corners[triangles[i + 2]];
-                AddClippedPolygon(texture, 3, cr);
+                AddClippedPolygon(texture, 3, cr, Anywhere);
             }
             return;
         }
         Reserve(texture, corners.Length, n);
         int b = vertexCount - segBase;
+        reaches.AsSpan(indexCount / 3, n / 3).Fill(Anywhere);
         corners.CopyTo(vertices.AsSpan(vertexCount));
         vertexCount += corners.Length;
         for (int i = 0; i < n; i++) indices[indexCount++] = (short)(b + triangles[i]);
@@ -130,11 +157,14 @@ public sealed class FrameBatch
     /// <summary>Adds the triangles of another frame after these, in their order.</summary>
     public void Append(FrameBatch other)
     {
+        int shift = indexCount / 3;
+        for (int i = 0; i < other.covers.Count; i++) covers.Add(other.covers[i] with { FirstTriangle = other.covers[i].FirstTriangle + shift });
         for (int i = 0; i < other.segments.Count; i++)
         {
             var s = other.segments[i];
             Reserve(s.Texture, s.VertexCount, s.IndexCount);
             int b = vertexCount - segBase;
+            other.reaches.AsSpan(s.FirstIndex / 3, s.IndexCount / 3).CopyTo(reaches.AsSpan(indexCount / 3));
             other.vertices.AsSpan(s.BaseVertex, s.VertexCount).CopyTo(vertices.AsSpan(vertexCount));
             vertexCount += s.VertexCount;
             for (int k = 0; k < s.IndexCount; k++) indices[indexCount++] = (short)(b + (ushort)other.indices[s.FirstIndex + k]);
@@ -142,8 +172,9 @@ public sealed class FrameBatch
     }
 
     /// <summary>
-    /// Puts into <paramref name="into"/> (grown when short) the indices of the run's triangles whose bounds meet
-    /// the area, in their order; returns how many. A triangle left out draws no pixel there.
+    /// Puts into <paramref name="into"/> (grown when short) the indices of the run's triangles that can change a
+    /// pixel of the area, in their order; returns how many. A triangle left out draws no pixel there, or only
+    /// pixels an opaque shape drawn after it covers.
     /// </summary>
     public int IndicesMeeting(BatchSegment s, float left, float top, float right, float bottom, ref short[] into)
     {
@@ -151,15 +182,47 @@ public sealed class FrameBatch
         int n = 0;
         for (int i = s.FirstIndex, end = s.FirstIndex + s.IndexCount; i < end; i += 3)
         {
-            short i0 = indices[i], i1 = indices[i + 1], i2 = indices[i + 2];
-            var p0 = vertices[s.BaseVertex + (ushort)i0].Position;
-            var p1 = vertices[s.BaseVertex + (ushort)i1].Position;
-            var p2 = vertices[s.BaseVertex + (ushort)i2].Position;
-            if (MathF.Max(p0.X, MathF.Max(p1.X, p2.X)) < left || MathF.Min(p0.X, MathF.Min(p1.X, p2.X)) > right
-                || MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y)) < top || MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y)) > bottom) continue;
-            into[n++] = i0; into[n++] = i1; into[n++] = i2;
+            var r = Reach(i / 3, s.BaseVertex, i);
+            r = new ClipRect(MathF.Max(r.Left, left), MathF.Max(r.Top, top), MathF.Min(r.Right, right), MathF.Min(r.Bottom, bottom));
+            if (r.Right < r.Left || r.Bottom < r.Top || Hidden(i / 3, ref r)) continue;
+            into[n++] = indices[i]; into[n++] = indices[i + 1]; into[n++] = indices[i + 2];
         }
         return n;
+    }
+
+    /// <summary>The bounds of a triangle (its indices from <paramref name="firstIndex"/>) cut to its reach; empty when its texture is clear all over it.</summary>
+    private ClipRect Reach(int triangle, int baseVertex, int firstIndex)
+    {
+        var p0 = vertices[baseVertex + (ushort)indices[firstIndex]].Position;
+        var p1 = vertices[baseVertex + (ushort)indices[firstIndex + 1]].Position;
+        var p2 = vertices[baseVertex + (ushort)indices[firstIndex + 2]].Position;
+        var r = reaches[triangle];
+        return new ClipRect(MathF.Max(r.Left, MathF.Min(p0.X, MathF.Min(p1.X, p2.X))), MathF.Max(r.Top, MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y))),
+            MathF.Min(r.Right, MathF.Max(p0.X, MathF.Max(p1.X, p2.X))), MathF.Min(r.Bottom, MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y))));
+    }
+
+    /// <summary>
+    /// Cuts away the parts of an area of a triangle that opaque shapes drawn after it cover, where a cover takes
+    /// a whole side of it; true when a cover takes all of it.
+    /// </summary>
+    private bool Hidden(int triangle, ref ClipRect r)
+    {
+        // the whole pixels the area can touch, so a cut never leaves a pixel that is only partly covered
+        float l = MathF.Floor(r.Left) - 1, t = MathF.Floor(r.Top) - 1, rr = MathF.Ceiling(r.Right) + 1, b = MathF.Ceiling(r.Bottom) + 1;
+        bool cut = false;
+        for (int i = covers.Count - 1; i >= 0 && covers[i].FirstTriangle > triangle; i--)
+        {
+            var c = covers[i].Area;
+            bool spansX = c.Left <= l && c.Right >= rr, spansY = c.Top <= t && c.Bottom >= b;
+            if (spansX && spansY) return true;
+            if (spansX && c.Top <= t && c.Bottom > t) { t = c.Bottom; cut = true; }
+            else if (spansX && c.Bottom >= b && c.Top < b) { b = c.Top; cut = true; }
+            else if (spansY && c.Left <= l && c.Right > l) { l = c.Right; cut = true; }
+            else if (spansY && c.Right >= rr && c.Left < rr) { rr = c.Left; cut = true; }
+            if (rr <= l || b <= t) return true;
+        }
+        if (cut) r = new ClipRect(MathF.Max(r.Left, l), MathF.Max(r.Top, t), MathF.Min(r.Right, rr), MathF.Min(r.Bottom, b));
+        return false;
     }
 
     /// <summary>Whether two frames would put the same picture on the screen.</summary>
@@ -190,7 +253,8 @@ public sealed class FrameBatch
 
     /// <summary>
     /// Where this frame can look different from <paramref name="before"/>, put into <paramref name="into"/>: the
-    /// bounds of each triangle that is not the same in both, that before and that after. The frames are
+    /// bounds of each triangle that is not the same in both, that before and that after, cut to where its texture
+    /// is not clear and to what no opaque shape drawn after it in its frame hides. The frames are
     /// matched from both ends; between, the same triangles are matched in order, looking a little ahead past
     /// a thing that appeared or went, so what follows it is not taken for changed. A pixel outside gets the
     /// same triangles in the same order from both frames, so it keeps its colour. False when nothing changed.
@@ -260,17 +324,13 @@ public sealed class FrameBatch
 
         public readonly FrameBatch Frame => frame;
 
+        /// <summary>Adds the pixels the triangle can change that no opaque shape drawn after it hides.</summary>
         public void AddBounds(int triangle, ChangedAreas into)
         {
             var (_, v, i) = Locate(triangle);
-            float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-            for (int k = 0; k < 3; k++)
-            {
-                var p = frame.vertices[v + (ushort)frame.indices[i + k]].Position;
-                left = MathF.Min(left, p.X); right = MathF.Max(right, p.X);
-                top = MathF.Min(top, p.Y); bottom = MathF.Max(bottom, p.Y);
-            }
-            into.AddBounds(left, top, right, bottom);
+            var r = frame.Reach(triangle, v, i);
+            if (r.Right < r.Left || r.Bottom < r.Top || frame.Hidden(triangle, ref r)) return;
+            into.AddBounds(r.Left, r.Top, r.Right, r.Bottom);
         }
     }
 
@@ -287,6 +347,7 @@ public sealed class FrameBatch
         }
         if (vertexCount + newVertices > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + newVertices));
         if (indexCount + newIndices > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + newIndices));
+        if ((indexCount + newIndices) / 3 > reaches.Length) Array.Resize(ref reaches, indices.Length / 3);
     }
 
     private void CloseSegment()
@@ -301,7 +362,7 @@ public sealed class FrameBatch
     // ---------------- clipping ----------------
 
     /// <summary>Cuts the convex polygon in polyA by the four edges of the clip and adds what is left as a fan.</summary>
-    private void AddClippedPolygon(int texture, int count, ClipRect c)
+    private void AddClippedPolygon(int texture, int count, ClipRect c, ClipRect reach)
     {
         var src = polyA;
         var dst = polyB;
@@ -313,6 +374,7 @@ public sealed class FrameBatch
         if (count < 3) return;
         Reserve(texture, count, (count - 2) * 3);
         int b = vertexCount - segBase;
+        reaches.AsSpan(indexCount / 3, count - 2).Fill(reach);
         for (int i = 0; i < count; i++) vertices[vertexCount++] = src[i];
         for (int i = 1; i + 1 < count; i++)
         {

@@ -29,6 +29,34 @@ public static class SpriteCover
         return parts;
     }
 
+    /// <summary>
+    /// The box around the pixels of premultiplied RGBA (row-major from the top-left) that are not wholly clear;
+    /// empty when none is. Outside it, the sprite draws nothing, so what it moves or hides there looks the same.
+    /// </summary>
+    public static PixelRect VisibleBounds(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return default;
+        // pixels missing: nothing is known of them, so all of the sprite may show (an empty box would hide it)
+        if (rgba.Length < width * height * 4) return new PixelRect(0, 0, width, height);
+        int rowBytes = width * 4;
+        int top = 0, bottom = height;
+        while (top < height && IsClear(rgba.Slice(top * rowBytes, rowBytes))) top++;
+        if (top == height) return default;
+        while (IsClear(rgba.Slice((bottom - 1) * rowBytes, rowBytes))) bottom--;
+        int left = width, right = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            var row = rgba.Slice(y * rowBytes, rowBytes);
+            for (int x = 0; x < left; x++)
+                if (BitConverter.ToUInt32(row.Slice(x * 4, 4)) != 0) { left = x; break; }
+            for (int x = width - 1; x >= right; x--)
+                if (BitConverter.ToUInt32(row.Slice(x * 4, 4)) != 0) { right = x + 1; break; }
+        }
+        return new PixelRect(left, top, right, bottom);
+    }
+
+    private static bool IsClear(ReadOnlySpan<byte> bytes) => !bytes.ContainsAnyExcept((byte)0);
+
     /// <summary>Whether every pixel in the area (clamped to the sprite, whose edge pixels are copied around it) has full alpha.</summary>
     private static bool Opaque(ReadOnlySpan<byte> rgba, int width, int height, int left, int top, int right, int bottom)
     {

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
@@ -17,7 +19,7 @@ public sealed class BuyFinger : Component
     private bool started;
 
     /// <summary>Restarts the stroke; with <paramref name="hasTank"/> it starts from the world point <paramref name="position"/>.</summary>
-    public void ReMove(System.Numerics.Vector2 position, bool hasTank)
+    public void ReMove(Vector2 position, bool hasTank)
     {
         if (hasTank && start != null)
         {
@@ -57,12 +59,30 @@ public sealed class BuyFinger : Component
         Transform? from = null;
         Action back = () => Transform.LocalPosition = from!.LocalPosition;
         Action opaque = () => image!.Color = Color.White;
+        // Two strokes' tweens, used in turn: a stroke's tweens end in the frame the next stroke begins, after it
+        // began, so each pair is played again a stroke later. Made once, the finger allocates nothing while it waits.
+        var moves = new Tween?[2];
+        var fades = new Tween?[2];
+        var moveEnds = new Vector2[2];
+        int turn = 0;
         while (start != null && end != null)
         {
             from = start;
             Transform.LocalPosition = from.LocalPosition;
-            Transform.LocalMoveTo(end.LocalPosition, StrokeSeconds).OnComplete(back);
-            image?.FadeTo(FadedAlpha, StrokeSeconds).OnComplete(opaque);
+            var to = end.LocalPosition;
+            // the same end to the bit, or a new tween: a restarted one keeps the end it was made with
+            if (moves[turn] is { CanRestart: true } move && Unsafe.BitCast<Vector2, ulong>(moveEnds[turn]) == Unsafe.BitCast<Vector2, ulong>(to)) move.Restart();
+            else
+            {
+                moves[turn] = Transform.LocalMoveTo(to, StrokeSeconds).OnComplete(back);
+                moveEnds[turn] = to;
+            }
+            if (image != null)
+            {
+                if (fades[turn] is { CanRestart: true } fade) fade.Restart();
+                else fades[turn] = image.FadeTo(FadedAlpha, StrokeSeconds).OnComplete(opaque);
+            }
+            turn ^= 1;
             yield return Stroke;
         }
     }

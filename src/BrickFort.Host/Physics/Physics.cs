@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
@@ -26,6 +27,14 @@ public interface ITriggerHandler
 public readonly record struct Collision2D(Collider2D Collider, Collider2D OtherCollider, Vector2 Point, Vector2 Normal)
 {
     public GameObject GameObject => OtherCollider.GameObject;
+}
+
+/// <summary>Axis-aligned bounds as plain numbers: the trigger check reads them for every area and solid each step.</summary>
+internal struct Box
+{
+    public float MinX, MinY, MaxX, MaxY;
+
+    public Box((Vector2 min, Vector2 max) b) { MinX = b.min.X; MinY = b.min.Y; MaxX = b.max.X; MaxY = b.max.Y; }
 }
 
 /// <summary>Marks an object as a physics body; colliders on the same object become its shapes.</summary>
@@ -107,9 +116,10 @@ public abstract class Collider2D : Component
     /// <summary>The world scale the fixture was built with; a later scale (a ball grown after it was made) rebuilds it.</summary>
     internal Vector2 BuiltScale;
     /// <summary>Bounds of a dynamic body before the current step, so a fast ball that jumps over a thin area is still seen.</summary>
-    internal (Vector2 min, Vector2 max)? SweepFrom;
+    internal Box SweepFrom;
+    internal bool HasSweep;
     /// <summary>Bounds kept for the trigger checks, valid while the versions below match the transform's and the shape's.</summary>
-    internal (Vector2 min, Vector2 max) CheckedBounds;
+    internal Box CheckedBounds;
     /// <summary>Whether the solid takes part in trigger checks, read when the count of such changes was <see cref="LiveStamp"/>.</summary>
     internal bool CheckedLive;
     internal long LiveStamp = -1;
@@ -248,7 +258,9 @@ public sealed class PhysicsWorld
     {
         if (rb.Body == null) return;
         rb.StoredVelocity = rb.Velocity; // shown again, it moves on as it was moving
-        foreach (var f in rb.Body.FixtureList.ToArray()) if (f.Tag is Collider2D c) c.Fixture = null;
+        // by index: the loop changes nothing in the list, and balls come and go by the hundred, so no copy
+        var fixtures = rb.Body.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++) if (fixtures[i].Tag is Collider2D c) c.Fixture = null;
         world.Remove(rb.Body);
         rb.Body = null;
         bodies.Remove(rb);
@@ -297,7 +309,7 @@ public sealed class PhysicsWorld
             if (inside.Remove(c, out var members)) foreach (var m in members) m.InsideCount--;
         }
         solids.Remove(c);
-        foreach (var set in inside.Values) if (set.Remove(c)) c.InsideCount--;
+        if (c.InsideCount > 0) foreach (var set in inside.Values) if (set.Remove(c)) c.InsideCount--;
         DropFixture(c);
     }
 
@@ -392,7 +404,13 @@ public sealed class PhysicsWorld
         }
 
         foreach (var c in solids)
-            c.SweepFrom = c.Fixture?.Body?.BodyType == ABodyType.Dynamic ? c.WorldBounds() : null;
+        {
+            c.HasSweep = c.Fixture?.Body?.BodyType == ABodyType.Dynamic;
+            if (!c.HasSweep) continue;
+            // bounds the last check worked out still hold while neither the transform nor the shape changed since
+            c.SweepFrom = c.BoundsWorldVersion == c.Transform.WorldVersion && c.BoundsShapeVersion == c.ShapeVersion
+                ? c.CheckedBounds : new Box(c.WorldBounds());
+        }
 
         stepping = true;
         try { world.Step(FixedStep); }
@@ -480,7 +498,7 @@ public sealed class PhysicsWorld
         var tr = c.Transform;
         if (c.BoundsWorldVersion != tr.WorldVersion || c.BoundsShapeVersion != c.ShapeVersion)
         {
-            c.CheckedBounds = c.WorldBounds();
+            c.CheckedBounds = new Box(c.WorldBounds());
             // read after: working the bounds out makes the world matrix current without a new version
             c.BoundsWorldVersion = tr.WorldVersion;
             c.BoundsShapeVersion = c.ShapeVersion;
@@ -495,13 +513,13 @@ public sealed class PhysicsWorld
         {
             var t = triggers[ti];
             if (!t.IsActiveAndEnabled || !inside.TryGetValue(t, out var set)) continue;
-            var (tmin, tmax) = t.WorldBounds();
+            var area = new Box(t.WorldBounds());
             for (int i = 0; i < solids.Count; i++)
             {
                 var s = solids[i];
                 if (!LiveForCheck(s)) continue;
-                var (smin, smax) = s.CheckedBounds;
-                bool overlap = smin.X <= tmax.X && smax.X >= tmin.X && smin.Y <= tmax.Y && smax.Y >= tmin.Y;
+                ref readonly var b = ref s.CheckedBounds;
+                bool overlap = b.MinX <= area.MaxX && b.MaxX >= area.MinX && b.MinY <= area.MaxY && b.MaxY >= area.MinY;
                 if (overlap)
                 {
                     if (!set.Add(s)) continue;
@@ -510,7 +528,7 @@ public sealed class PhysicsWorld
                     if (!triggers.Contains(t)) break;
                 }
                 else if (s.InsideCount > 0 && set.Remove(s)) { s.InsideCount--; Notify(t, s, false); }
-                else if (s.SweepFrom is { } from && SweptThrough(from, (smin, smax), (tmin, tmax)))
+                else if (s.HasSweep && SweptThrough(in s.SweepFrom, in b, in area))
                 {
                     // crossed the whole area within one step: it went in and out
                     Notify(t, s, true);
@@ -525,24 +543,30 @@ public sealed class PhysicsWorld
     }
 
     // The box's centre moves on a straight line during a step; test that line against the area grown by the box's half size.
-    private static bool SweptThrough((Vector2 min, Vector2 max) from, (Vector2 min, Vector2 max) to, (Vector2 min, Vector2 max) area)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool SweptThrough(in Box from, in Box to, in Box area)
     {
-        var half = (to.max - to.min) / 2;
-        var p0 = (from.min + from.max) / 2;
-        var d = (to.min + to.max) / 2 - p0;
-        Vector2 lo = area.min - half, hi = area.max + half;
         float enter = 0f, leave = 1f;
-        for (int axis = 0; axis < 2; axis++)
-        {
-            float p = axis == 0 ? p0.X : p0.Y, dd = axis == 0 ? d.X : d.Y, l = axis == 0 ? lo.X : lo.Y, u = axis == 0 ? hi.X : hi.Y;
-            if (MathF.Abs(dd) < 1e-9f) { if (p < l || p > u) return false; continue; }
-            float a = (l - p) / dd, b = (u - p) / dd;
-            if (a > b) (a, b) = (b, a);
-            enter = MathF.Max(enter, a);
-            leave = MathF.Min(leave, b);
-            if (enter > leave) return false;
-        }
-        return true;
+        float halfX = (to.MaxX - to.MinX) / 2, p0X = (from.MinX + from.MaxX) / 2;
+        if (!SweptAxis(p0X, (to.MinX + to.MaxX) / 2 - p0X, area.MinX - halfX, area.MaxX + halfX, ref enter, ref leave)) return false;
+        float halfY = (to.MaxY - to.MinY) / 2, p0Y = (from.MinY + from.MaxY) / 2;
+        return SweptAxis(p0Y, (to.MinY + to.MaxY) / 2 - p0Y, area.MinY - halfY, area.MaxY + halfY, ref enter, ref leave);
+    }
+
+    // One axis of the line test: narrows the part of the step [enter, leave] in which the centre is within [l, u].
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool SweptAxis(float p, float d, float l, float u, ref float enter, ref float leave)
+    {
+        // written so that a NaN anywhere passes, as the plain comparisons always did
+        if (MathF.Abs(d) < 1e-9f) return !(p < l || p > u);
+        // Most balls are a whole step or more away from an area: such an axis fails without the divisions below.
+        // Each test implies a quotient below -1 or above 2 on that side, so the test after it would fail as well.
+        if (enter <= leave && (d > 0f ? u - p <= -d || l - p >= d + d : l - p >= -d || u - p <= d + d)) return false;
+        float a = (l - p) / d, b = (u - p) / d;
+        if (a > b) (a, b) = (b, a);
+        enter = MathF.Max(enter, a);
+        leave = MathF.Min(leave, b);
+        return !(enter > leave);
     }
 
     private void Notify(Collider2D trigger, Collider2D other, bool enter)

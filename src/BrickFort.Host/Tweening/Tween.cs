@@ -52,6 +52,9 @@ public sealed class Tween
     internal double StartedAt;
     internal int LastIteration;
     internal bool IsFrom;
+    /// <summary>The manager that runs it; <see cref="Listed"/> while the manager's lists hold it.</summary>
+    internal TweenManager? Manager;
+    internal bool Listed;
 
     // per-tween scratch the property adapters use (start and end values, relative offsets)
     internal Vector2 V0, V1, VLast;
@@ -76,6 +79,27 @@ public sealed class Tween
     public Tween OnComplete(Action action) { onComplete += action; return this; }
     /// <summary>Turns the tween around: it jumps to its end value now and animates back to the current value.</summary>
     public Tween From() { IsFrom = true; return this; }
+
+    /// <summary>Whether <see cref="Restart"/> can play this tween again now: it has ended and its manager has let go of it.</summary>
+    public bool CanRestart => !IsActive && !Listed && !IsFrom && Manager != null;
+
+    /// <summary>
+    /// Plays an ended tween again from now: same target, end values, settings and callbacks, and the same timing as a
+    /// tween of those made now. Animations that repeat for as long as a screen waits reuse their tweens this way.
+    /// </summary>
+    /// <remarks>A "from" tween has swapped its values when it began, so it cannot be played again.</remarks>
+    public Tween Restart()
+    {
+        if (!CanRestart)
+            throw new InvalidOperationException(IsFrom ? "A 'from' tween cannot be restarted; make a new one." : "Only a tween that has ended and left its manager can be restarted.");
+        IsActive = true;
+        IsComplete = false;
+        StartedFlag = false;
+        CreatedAt = double.NaN;
+        LastIteration = 0;
+        Manager!.Add(this);
+        return this;
+    }
 
     public void Kill(bool complete = false)
     {

@@ -24,6 +24,8 @@ public sealed class TweenManager
         // a tween starts when it is made, even between frames; which clock it runs on is only known later
         t.CreatedScaled = clock.Now;
         t.CreatedReal = clock.Real.Now;
+        t.Manager = this;
+        t.Listed = true;
         added.Add(t);
         return t;
     }
@@ -68,9 +70,17 @@ public sealed class TweenManager
             var t = tweens[i];
             if (!t.IsActive) continue;
             if (t.Owner is { IsDestroyed: true }) { t.IsActive = false; continue; }
-            t.Tick(clock.Pick(t.Unscaled));
+            t.Tick(t.Unscaled ? clock.Real : clock);
         }
-        tweens.RemoveAll(static t => !t.IsActive);
+        // drop the ended ones in place, keeping the order; a dropped tween may be restarted from now on
+        int kept = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive) tweens[kept++] = t;
+            else t.Listed = false;
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 }
 

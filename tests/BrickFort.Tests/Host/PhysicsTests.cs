@@ -217,6 +217,33 @@ public class PhysicsTests
     }
 
     [Theory]
+    [InlineData(1f, 0f, 5f)]
+    [InlineData(-1f, 0f, 5f)]
+    [InlineData(0f, 1f, 5f)]
+    [InlineData(0f, -1f, 5f)]
+    [InlineData(1f, 0f, -5f)] // the area is behind the ball
+    [InlineData(0f, -1f, -5f)]
+    public void AFastBallCrossesAThinAreaOnlyInTheStepThatPassesIt(float dirX, float dirY, float distance)
+    {
+        var log = new List<string>();
+        using var h = TestHost.Empty(Step);
+        var dir = new Vector2(dirX, dirY);
+        var ball = Ball(h.Engine, "Ball", Vector2.Zero, log: log);
+        var size = dirX != 0 ? new Vector2(0.05f, 6f) : new Vector2(6f, 0.05f);
+        Box(h.Engine, "Line", dir * distance, size, null, trigger: true, log: log);
+        ball.Velocity = dir * 100f; // 2 units a step, forty times the line's thickness
+
+        h.Step(); // at 2 units: the line is still far ahead
+        h.Step(); // at 4 units: the next step ends just short of it
+        Assert.Empty(log);
+        h.Step(); // at 6 units: it went through the line within this step
+        if (distance > 0) Assert.Equal(new[] { "Line enter Ball", "Ball enter Line", "Line exit Ball", "Ball exit Line" }, log);
+        else Assert.Empty(log);
+        h.RunFrames(5);
+        Assert.Equal(distance > 0 ? 4 : 0, log.Count);
+    }
+
+    [Theory]
     [InlineData(BodyKind.Kinematic)]
     [InlineData(BodyKind.Dynamic)]
     public void ObjectPutAcrossAnAreaByCodeDoesNotCrossIt(BodyKind kind)

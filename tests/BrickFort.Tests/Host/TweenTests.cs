@@ -270,6 +270,60 @@ public class TweenTests
         Assert.Equal(expectedCalls == 1 ? 5f : 0f, other.Transform.Position.Y);
     }
 
+    [Theory]
+    [InlineData(0f, 1, 0.25f, 2f, 0.5f, 4f)]
+    [InlineData(0.25f, 1, 0.25f, 0f, 0.75f, 4f)] // waits its delay again
+    [InlineData(0f, 2, 0.75f, 2f, 1f, 0f)] // plays both rounds again
+    public void ARestartedTweenPlaysAgainFromNow(float delay, int yoyoRounds, float midway, float midX, float endTime, float endX)
+    {
+        var (h, go) = Host(1f / 64f);
+        using var _ = h;
+        int calls = 0;
+        var tween = go.Transform.MoveTo(new Vector2(4, 0), 0.5f).SetEase(Ease.Linear).SetDelay(delay)
+            .SetLoops(yoyoRounds, LoopType.Yoyo).OnComplete(() => calls++);
+        h.RunFor(1.5f);
+        Assert.True(tween.IsComplete);
+        Assert.True(tween.CanRestart);
+
+        go.Transform.Position = Vector2.Zero;
+        tween.Restart();
+        Assert.False(tween.CanRestart);
+        Assert.False(tween.IsComplete);
+        h.RunFor(midway);
+        Assert.Equal(midX, go.Transform.Position.X);
+        Assert.Equal(1, calls);
+        h.RunFor(endTime - midway);
+        Assert.Equal(endX, go.Transform.Position.X);
+        Assert.True(tween.IsComplete);
+        Assert.Equal(2, calls);
+    }
+
+    public enum NotYet { Running, KilledThisFrame, From }
+
+    [Theory]
+    [InlineData(NotYet.Running)]
+    [InlineData(NotYet.KilledThisFrame)] // the manager still holds it until its next frame
+    [InlineData(NotYet.From)]
+    public void OnlyATweenThatHasEndedAndBeenLetGoCanRestart(NotYet state)
+    {
+        var (h, go) = Host(1f / 64f);
+        using var _ = h;
+        var tween = go.Transform.MoveTo(new Vector2(4, 0), 0.5f);
+        if (state == NotYet.From) { tween.From(); h.RunFor(1f); }
+        else h.RunFor(0.25f);
+        if (state == NotYet.KilledThisFrame) tween.Kill();
+
+        Assert.False(tween.CanRestart);
+        Assert.Throws<InvalidOperationException>(() => tween.Restart());
+        if (state != NotYet.KilledThisFrame) return;
+        h.Step();
+        Assert.True(tween.CanRestart);
+        tween.Restart();
+        Assert.Equal(1, h.Engine.Tweens.ActiveCount); // held once, so it plays at its own pace
+        h.RunFor(0.5f);
+        Assert.Equal(new Vector2(4, 0), go.Transform.Position);
+    }
+
     [Fact]
     public void DelayWaitsBeforeReadingTheStartValue()
     {

@@ -185,6 +185,25 @@ public sealed class TutorialTests
         Assert.True(image.Color.A > 0.85f);
     }
 
+    [Fact]
+    public void TheFingerStrokesAlikeForAsLongAsItWaits()
+    {
+        using var g = At(2, 1, 0, s => s.SetInt("plantform1", 2));
+        Guides.DragGuide(g.Board.plantforms_go[1]!.Transform);
+        var finger = Guides.dragFinger!.GetComponentInChildren<BuyFinger>()!;
+        var image = finger.GetComponent<Image>()!;
+        var start = finger.start!.LocalPosition;
+        var end = finger.end!.LocalPosition;
+        for (int stroke = 0; stroke < 6; stroke++)
+        {
+            g.H.RunFor(0.4f);
+            // half way through each stroke: well between its ends and half faded
+            Assert.InRange(Vector2.Distance(start, finger.Transform.LocalPosition) / Vector2.Distance(start, end), 0.6f, 0.9f);
+            Assert.InRange(image.Color.A, 0.4f, 0.6f);
+            g.H.RunFor(0.4f);
+        }
+    }
+
     // ---------------- a restart resumes ----------------
 
     [Theory]
