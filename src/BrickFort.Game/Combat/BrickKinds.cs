@@ -77,8 +77,7 @@ internal static class BrickParts
         bool boss = kind == BrickKind.Boss;
         float seconds = boss ? BossFlashSeconds : SquareFlashSeconds;
         float alpha = boss ? BossFlashAlpha : SquareFlashAlpha;
-        var engine = brick.Engine;
-        flash.Transform.ScaleTo(FlashScale, seconds).OnComplete(() => engine.Destroy(flash));
+        flash.Transform.ScaleTo(FlashScale, seconds).OnComplete(flash.DestroyWhenCalled);
         sprite?.ColorTo(color.WithAlpha(alpha), seconds);
     }
 

@@ -102,9 +102,30 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
         var fade = FadeChild(piece, 0);
         FadeChild(piece, 1);
         // the piece goes when its glow has faded, 2.5 s after launch
-        if (fade != null) fade.OnComplete(() => Destroy(piece));
+        if (fade != null) fade.OnComplete(piece.DestroyWhenCalled);
         else Destroy(piece, 2.5f);
-        pay.OnComplete(() => PayCoin(reward, updateProgress, useAddation));
+        pay.OnComplete(PayOf(piece, reward, updateProgress, useAddation));
+    }
+
+    // What a coin pays when it lands, kept with the coin: the engine hands coin objects out again, so a fight does
+    // not make a closure for every coin. A coin's pay can only end in the life it was set for, as a destroyed
+    // coin's tweens end with it.
+    private sealed class CoinPay
+    {
+        public float Reward;
+        public bool UpdateProgress, UseAddation;
+        public Action? Call;
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, CoinPay> pays = new();
+
+    private Action PayOf(GameObject piece, float reward, bool updateProgress, bool useAddation)
+    {
+        var p = pays.GetOrCreateValue(piece);
+        p.Reward = reward;
+        p.UpdateProgress = updateProgress;
+        p.UseAddation = useAddation;
+        return p.Call ??= () => PayCoin(p.Reward, p.UpdateProgress, p.UseAddation);
     }
 
     /// <summary>A star that pays one star when it lands, in real time, so it flies on while the game is paused.</summary>
@@ -112,7 +133,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
     {
         var piece = Launch(flyStar, Pieces, goldPo, offsetV3X, tarPos, unscaled: true, out var pay, destroyOnArrival: true);
         FadeOwn(piece);
-        pay.OnComplete(PayStar);
+        pay.OnComplete(payStar ??= PayStar);
     }
 
     /// <summary>A star over the popups that shows a reward and pays nothing.</summary>
@@ -149,7 +170,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
         var burst = new Vector2(offsetV3X, dy);
         var target = tarPos?.Position ?? at;
         var flight = piece.Transform.MoveBy(target - at - burst, random.Range(1.5f, 2.5f)).SetEase(Ease.InOutQuart).SetUnscaled(unscaled);
-        if (destroyOnArrival) flight.OnComplete(() => Destroy(piece));
+        if (destroyOnArrival) flight.OnComplete(piece.DestroyWhenCalled);
         pay = piece.Transform.ScaleTo(1f, random.Range(1f, 1.5f)).SetUnscaled(unscaled);
         piece.Transform.MoveBy(burst, t2).SetUnscaled(unscaled);
         return piece;
@@ -214,6 +235,8 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
         if (updateProgress) Progress.Instance?.UpdateValue(ProgressGain(reward, SaveKeys.League.Read(Engine)));
         ShootShop.Instance?.UpdateBuyBtn();
     }
+
+    private Action? payStar;
 
     private void PayStar()
     {

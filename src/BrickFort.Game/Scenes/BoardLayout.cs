@@ -53,8 +53,8 @@ public static class BoardLayout
         }
         bool chinese = PushManager.ReadLanguage(engine);
         engine.RegisterTemplate("TrashcanPop", root => BuildTrashPop(root, chinese));
-        engine.RegisterTemplate("LevelUp", root => BuildBurst(root, "glow", Color.FromHex("#FFE27A"), 1.8f, 0.6f));
-        engine.RegisterTemplate("DestroyPS", root => BuildBurst(root, "spark", Color.White, 0.9f, 0.4f));
+        engine.RegisterTemplate("LevelUp", root => BuildBurst(root, "glow", Color.FromHex("#FFE27A"), 1.8f, 0.6f), reuseCopies: true);
+        engine.RegisterTemplate("DestroyPS", root => BuildBurst(root, "spark", Color.White, 0.9f, 0.4f), reuseCopies: true);
     }
 
     private static void BuildTank(GameObject root, int level)

@@ -134,16 +134,16 @@ public static class FieldLayout
 
     public static void RegisterTemplates(Engine engine)
     {
-        engine.RegisterTemplate(BrickKinds.Square, root => BuildBrick(root, "brick_square", FlashTemplate, circle: false, BrickSize));
-        engine.RegisterTemplate(BrickKinds.Circle, root => BuildBrick(root, "brick_circle", FlashCircleTemplate, circle: true, BrickSize));
-        engine.RegisterTemplate(BrickKinds.Star, root => BuildBrick(root, "brick_star", FlashTemplate, circle: false, BrickSize));
-        engine.RegisterTemplate(BrickKinds.Boss, root => BuildBrick(root, "brick_boss", FlashBossTemplate, circle: false, BrickSize * 2f + 0.04f));
-        engine.RegisterTemplate(FlashTemplate, root => BuildFlash(root, "brick_flash", BrickSize));
-        engine.RegisterTemplate(FlashCircleTemplate, root => BuildFlash(root, "brick_flash_circle", BrickSize));
-        engine.RegisterTemplate(FlashBossTemplate, root => BuildFlash(root, "brick_flash_boss", BrickSize * 2f + 0.04f));
-        engine.RegisterTemplate(BurstTemplate, BuildBurst);
-        engine.RegisterTemplate("flyGold", BuildCoin);
-        engine.RegisterTemplate("flyStar", BuildStar);
+        engine.RegisterTemplate(BrickKinds.Square, root => BuildBrick(root, "brick_square", FlashTemplate, circle: false, BrickSize), reuseCopies: true);
+        engine.RegisterTemplate(BrickKinds.Circle, root => BuildBrick(root, "brick_circle", FlashCircleTemplate, circle: true, BrickSize), reuseCopies: true);
+        engine.RegisterTemplate(BrickKinds.Star, root => BuildBrick(root, "brick_star", FlashTemplate, circle: false, BrickSize), reuseCopies: true);
+        engine.RegisterTemplate(BrickKinds.Boss, root => BuildBrick(root, "brick_boss", FlashBossTemplate, circle: false, BrickSize * 2f + 0.04f), reuseCopies: true);
+        engine.RegisterTemplate(FlashTemplate, root => BuildFlash(root, "brick_flash", BrickSize), reuseCopies: true);
+        engine.RegisterTemplate(FlashCircleTemplate, root => BuildFlash(root, "brick_flash_circle", BrickSize), reuseCopies: true);
+        engine.RegisterTemplate(FlashBossTemplate, root => BuildFlash(root, "brick_flash_boss", BrickSize * 2f + 0.04f), reuseCopies: true);
+        engine.RegisterTemplate(BurstTemplate, BuildBurst, reuseCopies: true);
+        engine.RegisterTemplate("flyGold", BuildCoin, reuseCopies: true);
+        engine.RegisterTemplate("flyStar", BuildStar, reuseCopies: true);
     }
 
     /// <summary>A brick of a challenge level with its health, named by its kind so it is told apart as in the main scene.</summary>

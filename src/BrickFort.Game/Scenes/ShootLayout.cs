@@ -43,7 +43,7 @@ public static class ShootLayout
 
     public static void RegisterTemplates(Engine engine)
     {
-        engine.RegisterTemplate(Ball.TemplateName, BuildBall);
+        engine.RegisterTemplate(Ball.TemplateName, BuildBall, reuseCopies: true);
         engine.RegisterTemplate(AimTemplate, BuildAim);
     }
 

@@ -53,6 +53,13 @@ public abstract class Component
     public bool IsActiveAndEnabled => enabled && gameObject != null && gameObject.ActiveInHierarchy && !IsDestroyed;
 
     internal void Attach(GameObject go) { gameObject = go; LiveChanges.Note(); }
+
+    /// <summary>A copy of every field as it is now, for a reused template copy to be put back to.</summary>
+    internal Component Snapshot() => (Component)MemberwiseClone();
+
+    // where this component stands in the engine's live lists (-1: not there); an entry at another index is left
+    // over from an earlier life of a reused copy and is skipped
+    internal int LiveAt = -1, UpdateAt = -1, FixedAt = -1;
     internal bool IsAttached => gameObject != null;
 
     public virtual void Awake() { }

@@ -22,7 +22,7 @@ public sealed class Engine
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool fixedUpdate)> overrides = new();
     private readonly List<Component> toStart = new();
     private readonly Dictionary<string, SceneBuilder> scenes = new();
-    private readonly Dictionary<string, (TemplateBuilder build, string cloneName)> templates = new();
+    private readonly Dictionary<string, Template> templates = new();
     private readonly List<(GameObject obj, double due, bool unscaled)> delayedDestroys = new();
     private readonly List<int> delayedDone = new();
     private readonly List<GameObject> destroyQueue = new();
@@ -112,8 +112,9 @@ public sealed class Engine
     /// <summary>Tells every fitting component the window's size, e.g. after a change.</summary>
     public void FitScreen()
     {
-        foreach (var c in live.ToArray())
-            if (c is IScreenFitter f && !c.IsDestroyed && c.EnabledCalled) SafeCall(c, _ => f.FitScreen(windowSize));
+        var all = live.ToArray();
+        for (int i = 0; i < all.Length; i++)
+            if (all[i] is IScreenFitter f && IsLiveAt(all[i], i) && all[i].EnabledCalled) SafeCall(all[i], _ => f.FitScreen(windowSize));
     }
     public string? ActiveSceneName { get; private set; }
     private Camera? mainCamera;
@@ -135,7 +136,22 @@ public sealed class Engine
 
     public void RegisterScene(string name, SceneBuilder builder) => scenes[name] = builder;
     // the copies' name is made once per template: combat makes copies all the time
-    public void RegisterTemplate(string name, TemplateBuilder builder) => templates[name] = (builder, name + "(Clone)");
+    /// <summary>Registers a template; with <paramref name="reuseCopies"/>, destroyed copies are put back as built and handed out again.</summary>
+    public void RegisterTemplate(string name, TemplateBuilder builder, bool reuseCopies = false) =>
+        templates[name] = new Template(builder, name + "(Clone)", reuseCopies ? new Queue<GameObject>() : null);
+
+    private sealed record Template(TemplateBuilder Build, string CloneName, Queue<GameObject>? Parked);
+
+    /// <summary>Copies of reused templates waiting to be handed out again.</summary>
+    public int ParkedCopies
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in templates.Values) n += t.Parked?.Count ?? 0;
+            return n;
+        }
+    }
     public bool HasTemplate(string name) => templates.ContainsKey(name);
 
     // ---------------- scene loading ----------------
@@ -229,7 +245,8 @@ public sealed class Engine
     private void SetEngine(GameObject obj)
     {
         obj.Engine = this;
-        foreach (var c in obj.Children) SetEngine(c);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) SetEngine(children[i]);
     }
 
     /// <summary>The names of the registered templates.</summary>
@@ -239,18 +256,33 @@ public sealed class Engine
     public GameObject BuildDetached(string templateName)
     {
         if (!templates.TryGetValue(templateName, out var template)) throw new ArgumentException($"No template named '{templateName}'.", nameof(templateName));
-        var root = new GameObject(template.cloneName);
-        template.build(root);
+        var root = new GameObject(template.CloneName);
+        template.Build(root);
         return root;
     }
 
     /// <summary>Copies a template under a parent, at a world position; the copy is named "NAME(Clone)".</summary>
+    /// <remarks>
+    /// A reused template hands out a destroyed copy put back as built, once two frames have passed since it went:
+    /// by then the tweens and timed destroys of its last life have seen it destroyed and ended, as they would a
+    /// copy gone for good, and cannot reach its next one.
+    /// </remarks>
     public GameObject Instantiate(string templateName, GameObject? parent = null, Vector2? worldPosition = null)
     {
         if (!templates.TryGetValue(templateName, out var template)) throw new ArgumentException($"No template named '{templateName}'.", nameof(templateName));
-        var root = new GameObject(template.cloneName);
-        // build detached so nothing wakes before the whole tree exists
-        template.build(root);
+        GameObject root;
+        if (template.Parked is { Count: > 0 } parked && parked.Peek().Reuse!.Ready(Time.FrameCount))
+        {
+            root = parked.Dequeue();
+            root.Reuse!.Restore();
+        }
+        else
+        {
+            root = new GameObject(template.CloneName);
+            // build detached so nothing wakes before the whole tree exists
+            template.Build(root);
+            if (template.Parked != null) root.Reuse = BuiltCopy.Capture(templateName, root, template.Parked);
+        }
         if (worldPosition is { } p) root.Transform.LocalPosition = parent != null ? parent.Transform.InverseTransformPoint(p) : p;
         if (parent != null) root.SetParent(parent, false);
         else Add(root);
@@ -286,6 +318,12 @@ public sealed class Engine
         kept.Remove(obj);
         if (obj.Parent != null) obj.Parent.ChildList.Remove(obj);
         else roots.Remove(obj);
+        // a copy of a reused template waits to be handed out again, unless a part of it lives on elsewhere
+        if (obj.Reuse is { } copy && copy.AllDestroyed())
+        {
+            copy.ParkedAt = Time.FrameCount;
+            copy.Home.Enqueue(obj);
+        }
     }
 
     private void EndComponent(Component comp)
@@ -307,9 +345,26 @@ public sealed class Engine
     {
         if (endedSinceCompact == 0 || endedSinceCompact * 8 < live.Count) return;
         endedSinceCompact = 0;
-        live.RemoveAll(static c => c.IsDestroyed);
-        updaters.RemoveAll(static c => c.IsDestroyed);
-        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        Compact(live, static c => ref c.LiveAt);
+        Compact(updaters, static c => ref c.UpdateAt);
+        Compact(fixedUpdaters, static c => ref c.FixedAt);
+    }
+
+    private delegate ref int SlotOf(Component c);
+
+    // keeps the live entries in order and tells each its new index; an entry left from a reused copy's last life goes
+    private static void Compact(List<Component> list, SlotOf slot)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            var c = list[read];
+            ref int at = ref slot(c);
+            if (c.IsDestroyed || at != read) continue;
+            at = write;
+            list[write++] = c;
+        }
+        list.RemoveRange(write, list.Count - write);
     }
 
     private static (bool update, bool fixedUpdate) Overrides(Component c) =>
@@ -440,10 +495,11 @@ public sealed class Engine
         if (!c.Awoken)
         {
             c.Awoken = true;
+            c.LiveAt = live.Count;
             live.Add(c);
             var (update, fixedUpdate) = Overrides(c);
-            if (update) updaters.Add(c);
-            if (fixedUpdate) fixedUpdaters.Add(c);
+            if (update) { c.UpdateAt = updaters.Count; updaters.Add(c); }
+            if (fixedUpdate) { c.FixedAt = fixedUpdaters.Count; fixedUpdaters.Add(c); }
             SafeCall(c, static x => x.Awake());
             LifecycleCalled?.Invoke(c, nameof(Component.Awake));
         }
@@ -580,7 +636,7 @@ public sealed class Engine
         for (int i = 0; i < n && i < updaters.Count; i++)
         {
             var c = updaters[i];
-            if (c.Started && c.EnabledCalled && !c.IsDestroyed && !c.GameObject.DestroyPending) SafeCall(c, static x => x.Update());
+            if (c.Started && c.EnabledCalled && !c.IsDestroyed && c.UpdateAt == i && !c.GameObject.DestroyPending) SafeCall(c, static x => x.Update());
         }
 
         Scheduler.Tick();
@@ -590,6 +646,9 @@ public sealed class Engine
         Services.Store.Flush();
         SettleIfDue();
     }
+
+    // an entry of the live list that is the component's own, not one left from a reused copy's last life
+    private static bool IsLiveAt(Component c, int index) => !c.IsDestroyed && c.LiveAt == index;
 
     private void RunStarts()
     {
@@ -614,7 +673,7 @@ public sealed class Engine
         for (int i = 0; i < n && i < fixedUpdaters.Count; i++)
         {
             var c = fixedUpdaters[i];
-            if (c.Started && c.EnabledCalled && !c.IsDestroyed) SafeCall(c, static x => x.FixedUpdate());
+            if (c.Started && c.EnabledCalled && !c.IsDestroyed && c.FixedAt == i) SafeCall(c, static x => x.FixedUpdate());
         }
     }
 
@@ -656,8 +715,9 @@ public sealed class Engine
 
     public void Pause(bool paused)
     {
-        foreach (var c in live.ToArray())
-            if (!c.IsDestroyed) SafeCall(c, x => x.OnApplicationPause(paused));
+        var all = live.ToArray();
+        for (int i = 0; i < all.Length; i++)
+            if (IsLiveAt(all[i], i)) SafeCall(all[i], x => x.OnApplicationPause(paused));
         Services.Store.Flush();
     }
 
@@ -666,8 +726,9 @@ public sealed class Engine
     {
         if (quitting) return;
         quitting = true;
-        foreach (var c in live.ToArray())
-            if (!c.IsDestroyed) SafeCall(c, static x => x.OnApplicationQuit());
+        var all = live.ToArray();
+        for (int i = 0; i < all.Length; i++)
+            if (IsLiveAt(all[i], i)) SafeCall(all[i], static x => x.OnApplicationQuit());
         Services.Store.Flush();
     }
 

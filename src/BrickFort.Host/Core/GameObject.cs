@@ -188,6 +188,31 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
+    private Action? destroyWhenCalled;
+
+    /// <summary>Destroys this object (at the end of the frame) when called; made once per object, e.g. for the end of a tween.</summary>
+    public Action DestroyWhenCalled => destroyWhenCalled ??= () => Engine?.Destroy(this);
+
+    /// <summary>A template copy that was built once and is handed out again after it is destroyed; set on its root.</summary>
+    internal BuiltCopy? Reuse { get; set; }
+
+    /// <summary>Puts the object back as it was built: its parts, place, flags and names, outside any engine.</summary>
+    internal void RestoreBuilt(GameObject? parent, GameObject[] builtChildren, Component[] builtComponents, bool active, string builtName, string tag)
+    {
+        components.Clear();
+        components.AddRange(builtComponents);
+        children.Clear();
+        children.AddRange(builtChildren);
+        Parent = parent;
+        Engine = null;
+        activeSelf = active;
+        name = builtName;
+        Tag = tag;
+        destroyed = false;
+        destroyPending = false;
+        LiveChanges.Note();
+    }
+
     public override string ToString() => $"GameObject '{name}'";
 
     /// <summary>The path of names from the root, e.g. "Canvas/plantform3".</summary>

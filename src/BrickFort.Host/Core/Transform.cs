@@ -109,6 +109,21 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirtyFromParent();
     }
 
+    /// <summary>Everything a transform holds, to put a reused copy back as it was built.</summary>
+    internal readonly record struct State(Vector2 Position, float Rotation, Vector2 Scale, Matrix3x2 World, bool Dirty, int Version);
+
+    internal State Save() => new(localPosition, localRotation, localScale, world, worldDirty, WorldVersion);
+
+    internal void Load(State s)
+    {
+        localPosition = s.Position;
+        localRotation = s.Rotation;
+        localScale = s.Scale;
+        world = s.World;
+        worldDirty = s.Dirty;
+        WorldVersion = s.Version;
+    }
+
     private void MarkDirtyFromParent()
     {
         if (worldDirty) return; // descendants of a dirty node are dirty already

@@ -22,7 +22,9 @@ internal sealed class ShootingScene : IDisposable
     /// <summary>The tanks' pop-in (0.35 s) and a few frames.</summary>
     public const float PopInSeconds = 0.45f;
 
-    private readonly HashSet<GameObject> seen = new();
+    // the balls of the last frame: a ball not among them is a new shot, also when the engine handed out a destroyed
+    // ball again
+    private HashSet<GameObject> seen = new(), seenNow = new();
     private readonly IDisposable owner;
 
     private ShootingScene(GameHarness h, IDisposable owner)
@@ -118,8 +120,13 @@ internal sealed class ShootingScene : IDisposable
         H.Step();
         var parent = Engine.Find(ShootBall.BallParentName);
         if (parent == null) return;
+        seenNow.Clear();
         foreach (var b in parent.Children)
-            if (seen.Add(b)) Shots.Add((Engine.Time.Now, b, b.Transform.Position));
+        {
+            seenNow.Add(b);
+            if (!seen.Contains(b)) Shots.Add((Engine.Time.Now, b, b.Transform.Position));
+        }
+        (seen, seenNow) = (seenNow, seen);
     }
 
     public void Run(float seconds)

@@ -172,4 +172,28 @@ public class SceneTests
         Assert.Equal(settle ? 1 : 0, second!.SettlesAtStart);
         Assert.Equal(settle ? 2 : 0, h.Engine.Settles);
     }
+
+    [Fact]
+    public void AnObjectsDestroyCallDestroysItAtTheEndOfTheFrameAndNothingOnceItIsGone()
+    {
+        using var h = TestHost.Empty();
+        var e = h.Engine;
+        var target = e.Create("target");
+        var call = target.DestroyWhenCalled;
+        Assert.Same(call, target.DestroyWhenCalled);
+
+        call();
+        Assert.True(target.IsDestroyedOrPending);
+        Assert.False(target.IsDestroyed);
+        h.Step();
+        Assert.True(target.IsDestroyed);
+        call();
+        h.Step();
+        Assert.True(target.IsDestroyed);
+
+        // an object outside any scene has nothing to be destroyed from
+        var loose = new GameObject("loose");
+        loose.DestroyWhenCalled();
+        Assert.False(loose.IsDestroyedOrPending);
+    }
 }
