@@ -100,12 +100,34 @@ public sealed class TextFonts : IDisposable
             if (from + n < characters.Length) pending[0] = (bold, size, from + n);
             else
             {
+                // the font keeps the spacing of each pair of characters it has laid out, in a table that grows
+                // as new pairs appear: numbers that change while shown (timers, gold) would grow it during play
+                font.DrawText(sink, NumberPairs(characters), XVec.Zero, XColor.White);
                 pending.RemoveAt(0);
                 baked.Add((bold, size));
             }
             if (budget is { } b && clock.Elapsed >= b) break;
         }
         return drawn;
+    }
+
+    /// <summary>The characters numbers are written with: digits, separators and the amount units.</summary>
+    public const string NumberCharacters = "0123456789:.,+-%/xKMBTPEZYa ";
+
+    private string? pairsFor;
+    private string pairs = "";
+
+    /// <summary>Every ordered pair of the number characters among <paramref name="characters"/>, side by side.</summary>
+    public string NumberPairs(string characters)
+    {
+        if (ReferenceEquals(characters, pairsFor)) return pairs;
+        var present = NumberCharacters.Where(c => characters.Contains(c)).ToArray();
+        var text = new System.Text.StringBuilder(present.Length * present.Length * 2);
+        foreach (var a in present)
+            foreach (var b in present)
+                text.Append(a).Append(b);
+        pairsFor = characters;
+        return pairs = text.ToString();
     }
 
     /// <summary>Takes the glyphs a layout hands over and draws none of them.</summary>
