@@ -35,6 +35,7 @@ internal sealed class BuiltCopy
         public GameObject[] Children;
         public Component[] Components;
         public Component[] Built;
+        public Action<Component, Component>[] Copiers;
         public bool Active;
         public string Name;
         public string Tag;
@@ -56,10 +57,12 @@ internal sealed class BuiltCopy
     {
         var comps = new Component[o.Components.Count];
         var built = new Component[comps.Length];
+        var copiers = new Action<Component, Component>[comps.Length];
         for (int i = 0; i < comps.Length; i++)
         {
             comps[i] = o.Components[i];
             built[i] = comps[i].Snapshot();
+            copiers[i] = CopierOf(comps[i].GetType());
             inside.Add(comps[i]);
         }
         inside.Add(o);
@@ -68,7 +71,7 @@ internal sealed class BuiltCopy
         for (int i = 0; i < children.Length; i++) children[i] = o.Children[i];
         into.Add(new Part
         {
-            Obj = o, Parent = o.Parent, Children = children, Components = comps, Built = built,
+            Obj = o, Parent = o.Parent, Children = children, Components = comps, Built = built, Copiers = copiers,
             Active = o.ActiveSelf, Name = o.Name, Tag = o.Tag, Transform = o.Transform.Save(),
         });
         foreach (var c in children) Collect(c, into, inside);
@@ -90,7 +93,7 @@ internal sealed class BuiltCopy
     {
         foreach (var p in parts)
         {
-            for (int i = 0; i < p.Components.Length; i++) CopierOf(p.Components[i].GetType())(p.Built[i], p.Components[i]);
+            for (int i = 0; i < p.Components.Length; i++) p.Copiers[i](p.Built[i], p.Components[i]);
             p.Obj.RestoreBuilt(p.Parent, p.Children, p.Components, p.Active, p.Name, p.Tag);
             p.Obj.Transform.Load(p.Transform);
         }
