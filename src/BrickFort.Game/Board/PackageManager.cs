@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Board;
 

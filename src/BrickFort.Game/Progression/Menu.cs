@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrickFort.Game.Board;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 

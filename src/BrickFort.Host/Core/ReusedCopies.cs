@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>
 /// How one copy of a template was right after it was built, so the copy can be put back exactly so when it is
