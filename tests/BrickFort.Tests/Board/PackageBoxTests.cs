@@ -273,20 +273,56 @@ public sealed class PackageBoxTests
         Assert.Equal(0, g.Board.goState[1]);
     }
 
-    [Fact]
-    public void ABoxDueWhileATankIsInTheHandWaitsForTheHandToLetGo()
+    /// <summary>A box drops on time while a tank is in the hand, on the one free slot, which the tank is held
+    /// over; let go there, the tank goes back to its own slot and the box stays.</summary>
+    [Theory]
+    [InlineData("timer")]
+    [InlineData("burst")]
+    public void ABoxDropsWhileATankIsHeldAndATankLetGoOnItsSlotGoesBack(string by)
     {
-        using var g = Game(s => s.SetInt("plantform0", 2));
+        // storage slot 5 is the only free one; the held tank stands on slot 0
+        using var g = Game(s =>
+        {
+            s.SetInt("plantform0", 2);
+            for (int i = 1; i < 10; i++) s.SetInt("plantform" + i, i == 5 ? 0 : 1);
+        });
         g.H.RunFor(1f);
-        var tank = g.H.CentreOf(g.Board.plantforms[0].GameObject);
-        g.H.PressScreen(tank);
-        g.H.MoveScreen(tank + new Vector2(0f, -200f));
-        g.H.RunFor(20f);
-        Assert.Empty(Boxes(g));
+        var from = g.H.CentreOf(g.Board.plantforms[0].GameObject);
+        var over = g.H.CentreOf(g.Board.plantforms[5].GameObject);
+        g.H.PressScreen(from);
+        g.H.MoveScreen(over);
+        Assert.Equal(Plantform.Held, g.Board.goState[0]);
 
-        g.H.ReleaseScreen(tank + new Vector2(0f, -200f));
-        g.H.Step();
-        Assert.Single(Boxes(g));
+        if (by == "timer")
+        {
+            // the fixture and the line above ran 1.5 s; the first timer box is due at 20 s
+            g.H.RunFor(18.4f);
+            Assert.Empty(Boxes(g));
+            g.H.RunFor(0.2f);
+        }
+        else
+        {
+            Packages.GenerateByEvent();
+            g.H.RunFor(1f);
+            // the other three wait for free slots
+            Assert.Equal(3, Packages.saveNumber);
+        }
+        Assert.True(Plantform.IsPackage(g.Board.plantforms_go[5]));
+        // the held tank's own slot is not free
+        Assert.Equal(2, Plantform.ShootBallOf(g.Board.plantforms_go[0])?.fortLv);
+
+        g.H.MoveScreen(over);
+        g.H.ReleaseScreen(over);
+        g.H.RunFor(0.5f);
+
+        Assert.True(Plantform.IsPackage(g.Board.plantforms_go[5]));
+        Assert.Equal(2, Plantform.ShootBallOf(g.Board.plantforms_go[0])?.fortLv);
+        Assert.Equal(Plantform.Idle, g.Board.goState[0]);
+        Assert.Equal(Plantform.Idle, g.Board.goState[5]);
+        Assert.Equal(2, g.Int("plantform0"));
+        // the tank stands where it was put back, not where it was let go
+        var tank = g.Board.plantforms_go[0]!;
+        Assert.True(Vector2.Distance(tank.GetComponent<TankMerge>()!.initPos, tank.Transform.Position) < 1e-4f);
     }
 
     // ---------------- the big box ----------------
