@@ -1,7 +1,10 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Ads;
+using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
+using BrickFort.Game.Idle;
 using BrickFort.Host;
 
 namespace BrickFort.Game.Board;
@@ -129,18 +132,32 @@ public sealed class PackageManager : SingleInstance<PackageManager>
     // lose boxes the player has already earned.
     private void StartBurst()
     {
-        if (burst is { IsRunning: true })
+        if (burst is { IsRunning: true }) saveNumber += BurstSize;
+        else
         {
-            saveNumber += BurstSize;
-            return;
+            saveNumber = BurstSize;
+            accuing = true;
+            burst = StartSequence(Burst());
         }
-        burst = StartSequence(Burst());
+        TellWhatWaits();
+    }
+
+    // The prize is paid (stars spent, popup closed) while boxes the storage row has no room for drop only later:
+    // say so, or the player sees nothing for it.
+    private void TellWhatWaits()
+    {
+        var board = Plantform.Instance;
+        if (board == null) return;
+        int waiting = saveNumber - board.GetEmptySpace().Count;
+        if (waiting <= 0) return;
+        string text = waiting == 1
+            ? Texts.BoxWaitsForSlot.For(Engine)
+            : string.Format(CultureInfo.InvariantCulture, Texts.BoxesWaitForSlots.For(Engine), waiting);
+        TipPop.GenerateTip(text, 3f);
     }
 
     private IEnumerator Burst()
     {
-        saveNumber = BurstSize;
-        accuing = true;
         while (true)
         {
             if (saveNumber <= 0)

@@ -131,6 +131,9 @@ public static class Texts
     public static readonly TextRow BigBoxOffer = new("Watch a video and get 4 boxes", "观看视频即可获得4个礼盒");
     public static readonly TextRow BigBoxClaim = new("GET x4", "领取 x4");
     public static readonly TextRow NewFortTitle = new("NEW FORT!", "新装甲！");
+    /// <summary>A burst of boxes won with too few free storage slots; {0} is how many wait.</summary>
+    public static readonly TextRow BoxesWaitForSlots = new("{0} boxes will drop as slots free up", "{0}个箱子将在有空位时掉落");
+    public static readonly TextRow BoxWaitsForSlot = new("1 box will drop as a slot frees up", "1个箱子将在有空位时掉落");
 
     // ---- rows of the interface text table that the progression screens use, by their table key ----
 

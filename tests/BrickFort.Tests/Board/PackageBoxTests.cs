@@ -12,13 +12,13 @@ namespace BrickFort.Tests.Board;
 public sealed class PackageBoxTests
 {
     /// <summary>A game past the first drag onto a shooting slot, so boxes may drop.</summary>
-    private static ShopGame Game(Action<IKeyValueStore>? more = null) => new(s =>
+    private static ShopGame Game(Action<IKeyValueStore>? more = null, SystemLanguage language = SystemLanguage.English) => new(s =>
     {
         s.SetInt("DeagGuide", 1);
         // today's check-in is done: a new day would open it over the board and pause the game
         s.SetInt("DayOfYear", GameHarness.DefaultStart.DayOfYear);
         more?.Invoke(s);
-    });
+    }, language);
 
     private static PackageManager Packages => PackageManager.Instance ?? throw new InvalidOperationException("No package manager.");
 
@@ -323,6 +323,35 @@ public sealed class PackageBoxTests
         // the tank stands where it was put back, not where it was let go
         var tank = g.Board.plantforms_go[0]!;
         Assert.True(Vector2.Distance(tank.GetComponent<TankMerge>()!.initPos, tank.Transform.Position) < 1e-4f);
+    }
+
+    /// <summary>A burst won with too few free storage slots says how many of its boxes wait; one that fits says nothing.</summary>
+    [Theory]
+    [InlineData(10, SystemLanguage.English, "4 boxes will drop as slots free up")]
+    [InlineData(7, SystemLanguage.English, "1 box will drop as a slot frees up")]
+    [InlineData(6, SystemLanguage.English, null)]
+    [InlineData(8, SystemLanguage.Chinese, "2个箱子将在有空位时掉落")]
+    [InlineData(10, SystemLanguage.ChineseTraditional, "4个箱子将在有空位时掉落")]
+    public void ABurstThatCannotDropAtOnceSaysHowManyBoxesWait(int taken, SystemLanguage language, string? toast)
+    {
+        using var g = Game(s => { for (int i = 0; i < 10; i++) s.SetInt("plantform" + i, i < taken ? 1 : 0); }, language);
+        g.H.RunFor(0.5f);
+        Packages.GenerateByEvent();
+        g.H.RunFor(1.5f);
+        Assert.Equal(toast is null ? [] : new[] { toast }, g.H.Analytics.Toasts);
+        Assert.Equal(Math.Min(4, 10 - taken), Boxes(g).Count);
+    }
+
+    [Fact]
+    public void ASecondBurstOnAFullRowSaysAllItsBoxesWaitWithTheFirst()
+    {
+        using var g = Game(s => { for (int i = 0; i < 10; i++) s.SetInt("plantform" + i, 1); });
+        g.H.RunFor(0.5f);
+        Packages.GenerateByEvent();
+        g.H.RunFor(1f);
+        Packages.GenerateByBig();
+        Assert.Equal(new[] { "4 boxes will drop as slots free up", "8 boxes will drop as slots free up" }, g.H.Analytics.Toasts);
+        Assert.Equal(8, Packages.saveNumber);
     }
 
     // ---------------- the big box ----------------
