@@ -5,7 +5,8 @@ namespace BrickFort.Host.Storage;
 /// <summary>One verified copy of the save in the backup folder.</summary>
 /// <param name="Number">Rises with every backup, so the newest is found even after the clock was set back.</param>
 /// <param name="TakenAt">Local time the copy was taken, from the file name.</param>
-public sealed record SaveBackup(string Path, int Number, DateTime TakenAt)
+/// <param name="BeforeNewGame">The game a player left for a new one: the rotation keeps it for good.</param>
+public sealed record SaveBackup(string Path, int Number, DateTime TakenAt, bool BeforeNewGame = false)
 {
     /// <summary>"12 minutes old", "3 hours 5 minutes old", "2 days 4 hours old"; a time after now says so.</summary>
     public static string DescribeAge(TimeSpan age) =>
