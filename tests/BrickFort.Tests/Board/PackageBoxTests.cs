@@ -303,6 +303,8 @@ public sealed class PackageBoxTests
                 Assert.False(IsBig(g.Board.plantforms_go[slot]!));
                 g.ClearStorage();
             }
+            // the storage was cleared by hand, which leaves its saved layout: clear that too, so the key shows the box
+            for (int i = 0; i < 10; i++) g.Store.SetInt("plantform" + i, 0);
             int big = Drop(g);
             var box = g.Board.plantforms_go[big]!;
             Assert.True(IsBig(box));
