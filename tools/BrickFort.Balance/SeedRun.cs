@@ -26,7 +26,7 @@ public static class Schedule
     public static List<Session> Plan(double totalHours, int seed, bool breaks)
     {
         if (!breaks) return [new Session(0, totalHours)];
-        var rng = new Random(seed * 7919 + 17);
+        var rng = Host.Services.SeedMix.Generator(seed, stream: 1);
         var list = new List<Session>();
         double t = 0;
         while (t < totalHours)
@@ -104,7 +104,7 @@ public sealed class SeedRun
     {
         // a new start of the game: the process's speed-up flags begin at their defaults, as in a fresh process
         ShootShop.StopSpeedUp();
-        var h = new GameHarness(Store, random: new ScriptedRandom(Seed * 1000 + index)) { FrameSeconds = FrameSeconds };
+        var h = new GameHarness(Store, random: new ScriptedRandom(Host.Services.SeedMix.Mix(Seed, 1000 + index))) { FrameSeconds = FrameSeconds };
         h.Engine.RethrowComponentErrors = RethrowComponentErrors;
         if (!RethrowComponentErrors) h.Engine.ErrorLog = Log ?? TextWriter.Null;
         h.WallClock.Set(Schedule.FirstStart.AddHours(s.StartHours));
@@ -112,7 +112,7 @@ public sealed class SeedRun
         h.Load(BrickFortGame.FirstScene);
         // the scene starts in its first frame: the board is restored, the first bricks laid out
         h.Step();
-        var player = new SimulatedPlayer(h, Profile, Seed * 31 + index, Log);
+        var player = new SimulatedPlayer(h, Profile, Host.Services.SeedMix.Mix(Seed, 2000 + index), Log);
         double start = h.Engine.Time.UnscaledTime;
         double end = start + s.LengthHours * 3600;
         double nextThink = start + 1.0;

@@ -43,7 +43,7 @@ public sealed class SimulatedPlayer
     {
         h = harness;
         Profile = profile;
-        rng = new Random(seed);
+        rng = Host.Services.SeedMix.Generator(seed, stream: 2);
         Log = log;
         // a video the player starts plays to its end: the player watches it, the game waits
         h.Video.Ready = true;

@@ -32,12 +32,16 @@ public sealed class Gold : SingleInstance<Gold>
         Save(Read(Engine) + number);
     }
 
+    /// <summary>The most of a price the league discount takes off when gold is spent, in percent (what league 38 gives).</summary>
+    public const float MaxSpendingDiscount = 95f;
+
     /// <summary>Spends a price less the league discount; the caller has checked that the undiscounted price is covered.</summary>
     public void UseGold(float number)
     {
         float g = Read(Engine);
-        float discount = SaveKeys.RankAdditionDiscount.Read(Engine);
-        // in this order, in float: a discount above 100 turns a purchase into a small gain
+        // the saved total grows past 100 with the late leagues; uncapped, every purchase would then pay the buyer,
+        // so spending stops at 95 % off while the total and the rank popup keep the full figure
+        float discount = Math.Min(SaveKeys.RankAdditionDiscount.Read(Engine), MaxSpendingDiscount);
         g -= (100f - discount) * number / 100f;
         Save(g);
     }

@@ -68,6 +68,7 @@ public static class MainScene
         MakeCamera(engine, Color.FromHex("#0B1626"));
 
         var back = MakeCanvas(engine, "CanvasBack", -100);
+        AddSideBarBackdrops(back, "bar_main");
         AddImage(back, "FieldBackground", "bg_field", 375, (TopBarBottom + DangerY) / 2, 750, DangerY - TopBarBottom + 40, type: ImageType.Sliced).RaycastTarget = false;
         AddImage(back, "BoardBackground", "bg_board", 375, (DangerY + BottomBarTop) / 2, 750, BottomBarTop - DangerY, type: ImageType.Sliced).RaycastTarget = false;
 

@@ -262,7 +262,8 @@ public sealed class PointerInput
                     if (Live(comps[i]) && Handles(comps[i], wantScroll)) return comps[i];
             }
         }
-        if (wantScroll) return null;
+        // world objects show only in the camera's picture
+        if (wantScroll || !InsidePicture(screen)) return null;
         Component? best = null;
         int bestOrder = int.MinValue;
         foreach (var area in engine.FindObjectsOfType<TouchArea>())
@@ -286,14 +287,23 @@ public sealed class PointerInput
 
     private readonly List<Graphic> handlerHits = new();
 
+    /// <summary>Whether a screen point lies on the camera's picture rather than in a side bar beside it.</summary>
+    public bool InsidePicture(Vector2 screen)
+    {
+        var size = engine.ScreenSize;
+        return screen.X >= 0f && screen.X <= size.X && screen.Y >= 0f && screen.Y <= size.Y;
+    }
+
     private void RaycastInto(Vector2 screen, List<Graphic> list)
     {
         var world = ScreenToWorld(screen);
         hitQueue.Build(engine);
         var items = hitQueue.Items;
         var clips = hitQueue.Clips;
+        var inBars = hitQueue.InSideBars;
+        bool beside = !InsidePicture(screen);
         for (int i = items.Count - 1; i >= 0; i--)
-            if (items[i] is Graphic { RaycastTarget: true } g && g.ContainsWorldPoint(world) && g.IsRaycastLocationValid(world)
+            if (items[i] is Graphic { RaycastTarget: true } g && (!beside || inBars[i]) && g.ContainsWorldPoint(world) && g.IsRaycastLocationValid(world)
                 && (clips[i] is not { } clip || clip.ContainsWorldPoint(world))) list.Add(g);
     }
 }

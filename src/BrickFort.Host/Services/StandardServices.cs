@@ -12,9 +12,9 @@ public sealed class SystemRandomService : IRandomService
     public SystemRandomService(int? seed = null)
     {
         Seed = seed ?? Random.Shared.Next();
-        rng = new Random(Seed);
-        // a fixed offset keeps the looks stream apart from the main one yet decided by the same seed
-        Looks = new LooksStream(new Random(unchecked(Seed ^ 0x5bd1e995)));
+        rng = SeedMix.Generator(Seed);
+        // a stream of its own keeps the looks draws apart from the main ones yet decided by the same seed
+        Looks = new LooksStream(SeedMix.Generator(Seed, stream: 1));
     }
 
     public int Seed { get; }

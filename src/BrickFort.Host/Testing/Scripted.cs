@@ -11,8 +11,8 @@ public sealed class ScriptedRandom : IRandomService
 
     public ScriptedRandom(int seed = 1234)
     {
-        fallback = new Random(seed);
-        Looks = new SystemRandomService.LooksStream(new Random(seed + 1));
+        fallback = SeedMix.Generator(seed);
+        Looks = new SystemRandomService.LooksStream(SeedMix.Generator(seed, stream: 1));
     }
 
     /// <summary>Looks draws are never scripted: they come from their own seeded stream and leave the queues alone.</summary>

@@ -66,8 +66,11 @@ public sealed class WalletTests
     [Theory]
     [InlineData(0f, "900", "900")]
     [InlineData(5f, "905", "905")]
-    [InlineData(105f, "1005", "1,005")]
-    [InlineData(100f, "1000", "1,000")]
+    [InlineData(95f, "995", "995")]
+    // past 95 % the discount stops growing: a purchase never costs less than 5 % and never adds gold
+    [InlineData(100f, "995", "995")]
+    [InlineData(105f, "995", "995")]
+    [InlineData(126.5f, "995", "995")]
     public void SpendingTakesThePriceLessTheLeagueDiscount(float discount, string after, string shown)
     {
         using var b = Scene(discount: discount);

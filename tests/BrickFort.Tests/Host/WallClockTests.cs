@@ -96,6 +96,42 @@ public class RandomServiceTests
         Assert.NotEqual(Draws(new SystemRandomService(42), 50), Draws(new SystemRandomService(43), 50));
     }
 
+    // the n-th draw of each of the seeds 1 to 12, for a few n: with the runtime's generator fed the seed as it is,
+    // these step by one constant from seed to seed (the flying event then opened the same offer for 11 of 12 seeds)
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(10)]
+    [InlineData(100)]
+    [InlineData(1000)]
+    public void NeighbouringSeedsDrawIndependently(int draw)
+    {
+        var floats = new List<float>();
+        var offers = new List<int>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            var f = new SystemRandomService(seed);
+            var o = new SystemRandomService(seed);
+            float x = 0f;
+            int offer = 0;
+            for (int i = 0; i < draw; i++) { x = f.Range(0f, 1f); offer = o.Range(1, 3); }
+            floats.Add(x);
+            offers.Add(offer);
+        }
+        var steps = floats.Zip(floats.Skip(1), (a, b) => ((b - a) % 1f + 1f) % 1f).ToList();
+        Assert.True(steps.Max() - steps.Min() > 0.25f, $"draws {string.Join(" ", floats)} step by a constant");
+        // both offers among the twelve, and neither taken by almost all
+        Assert.InRange(offers.Count(v => v == 1), 2, 10);
+    }
+
+    [Fact]
+    public void ScriptedDrawsOfNeighbouringSeedsDoNotStepByAConstant()
+    {
+        var floats = Enumerable.Range(1, 12).Select(s => new ScriptedRandom(s).Range(0f, 1f)).ToList();
+        var steps = floats.Zip(floats.Skip(1), (a, b) => ((b - a) % 1f + 1f) % 1f).ToList();
+        Assert.True(steps.Max() - steps.Min() > 0.25f, $"draws {string.Join(" ", floats)} step by a constant");
+    }
+
     [Fact]
     public void WithoutASeedOneIsPickedAndRepeatsTheRun()
     {

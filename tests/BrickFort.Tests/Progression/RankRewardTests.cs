@@ -144,7 +144,7 @@ public sealed class RankPopTests
     }
 
     [Fact]
-    public void TheDiscountPassesOneHundredWithLeague40AndAPurchaseThenAddsGold()
+    public void TheDiscountPassesOneHundredWithLeague40YetAPurchaseStillCostsFivePercent()
     {
         // the even leagues up to 38 claimed: 0.5 × (1 + 2 + … + 19)
         using var g = Reach(40, more: s => s.SetFloat("rankAddition_DISCOUNT", 95f));
@@ -153,6 +153,6 @@ public sealed class RankPopTests
 
         float before = Gold.Read(g.Engine);
         Gold.Instance!.UseGold(100f);
-        Assert.Equal(before + 5f, Gold.Read(g.Engine));
+        Assert.Equal(before - 5f, Gold.Read(g.Engine));
     }
 }
