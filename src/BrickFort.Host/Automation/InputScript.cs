@@ -2,8 +2,9 @@ using System.Globalization;
 
 namespace BrickFort.Host.Automation;
 
-/// <summary>A script of timed input steps: "at 2.5 tap NAME", "at 3 drag NAME to NAME", "at 4 key Escape", "at 5 type 120", "at 6 shot FILE", "at 9 quit".</summary>
-/// <remarks>Times are seconds of unscaled time since start. NAME is an object's name, a path of names, or design coordinates "X,Y" (origin top-left).</remarks>
+/// <summary>A script of timed input steps: "at 2.5 tap NAME", "at 3 drag NAME to NAME", "at 4 key Escape", "at 4.5 keydown LeftShift", "at 5.5 keyup LeftShift", "at 5 type 120", "at 6 shot FILE", "at 9 quit".</summary>
+/// <remarks>Times are seconds of unscaled time since start. NAME is an object's name, a path of names, or design coordinates "X,Y" (origin top-left).
+/// "key" presses and releases a key, as a quick tap does; "keydown" and "keyup" hold one over time.</remarks>
 public sealed class InputScript
 {
     public IReadOnlyList<ScriptStep> Steps { get; }
@@ -24,7 +25,7 @@ public sealed class InputScript
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var step = ParseLine(line, i + 1);
-            if (step.Verb == "key" && keyNames != null) step = step with { Target = KnownKey(step.Target, keyNames, i + 1) };
+            if (step.Verb is "key" or "keydown" or "keyup" && keyNames != null) step = step with { Target = KnownKey(step.Target, keyNames, i + 1) };
             steps.Add(step);
         }
         steps.Sort((a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Line.CompareTo(b.Line));
@@ -57,6 +58,8 @@ public sealed class InputScript
             case "press" when arg.Length > 0:
             case "release" when arg.Length > 0:
             case "key" when arg.Length > 0:
+            case "keydown" when arg.Length > 0:
+            case "keyup" when arg.Length > 0:
             case "shot" when arg.Length > 0:
             case "type" when arg.Length > 0:
                 return new ScriptStep(n, at, verb, arg, null);
@@ -67,6 +70,6 @@ public sealed class InputScript
                 if (idx > 0 && idx + 4 < arg.Length) return new ScriptStep(n, at, verb, arg[..idx].Trim(), arg[(idx + 4)..].Trim());
                 break;
         }
-        throw new FormatException($"{LinePrefix(n)}cannot read '{line}' (verbs: tap NAME, press NAME, release NAME, drag NAME to NAME, key KEY, type TEXT, shot FILE, quit).");
+        throw new FormatException($"{LinePrefix(n)}cannot read '{line}' (verbs: tap NAME, press NAME, release NAME, drag NAME to NAME, key KEY, keydown KEY, keyup KEY, type TEXT, shot FILE, quit).");
     }
 }

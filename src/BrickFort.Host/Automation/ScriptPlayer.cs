@@ -24,6 +24,9 @@ public sealed class ScriptPlayer
     /// <summary>Seconds a scripted drag takes from press to release.</summary>
     public const float DragSeconds = 0.4f;
 
+    /// <summary>Seconds a scripted key stays down.</summary>
+    public const float KeySeconds = 0.05f;
+
     public bool Done => pending.Count == 0 && queued.Count == 0;
 
     /// <summary>Feeds due steps into the input queue; call before each engine step.</summary>
@@ -69,7 +72,15 @@ public sealed class ScriptPlayer
                     Later(DragSeconds, () => engine.Input.QueueRelease(b));
                     break;
                 }
-                case "key": engine.Input.QueueKey(s.Target); break;
+                case "key":
+                {
+                    var k = s.Target;
+                    engine.Input.QueueKey(k);
+                    Later(KeySeconds, () => engine.Input.QueueKeyUp(k));
+                    break;
+                }
+                case "keydown": engine.Input.QueueKey(s.Target); break;
+                case "keyup": engine.Input.QueueKeyUp(s.Target); break;
                 case "type": engine.Input.QueueText(s.Target); break;
                 case "shot": shot(s.Target); break;
                 case "quit": engine.RequestQuit(); break;
