@@ -120,6 +120,8 @@ public static class ChallengeLayout
             challenge.challenges[n - 1] = book.Level(n) != null ? LevelTemplate(n) : null;
         Clickable(header.restart, challenge.OnRestarBtn);
         Clickable(list.home, challenge.OnHomeBtn);
+        // the back key goes home from the list, as the home button does; a running level hides the list, so there it does nothing
+        list.root.AddComponent(new Popup { pausesGame = false, closeButton = list.home.GetComponent<Button>() });
         return challenge;
     }
 

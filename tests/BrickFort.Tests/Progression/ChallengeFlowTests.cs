@@ -225,14 +225,45 @@ public sealed class ChallengeFlowTests
         Assert.Equal("playable", g.State(1));
     }
 
-    [Fact]
-    public void TheHomeButtonMarksTheReturnAndLoadsTheMainScene()
+    [Theory]
+    [InlineData("home button")]
+    [InlineData("Escape")]
+    public void TheHomeButtonOrTheBackKeyOnTheListMarksTheReturnAndLoadsTheMainScene(string how)
     {
         using var g = new ChallengeGame();
-        g.H.Tap("ChallengeUI/TopBar/home");
+        if (how == "Escape") g.H.Key("Escape");
+        else g.H.Tap("ChallengeUI/TopBar/home");
         g.H.Step();
         Assert.Equal(1, g.Int("FromChallenge"));
         Assert.Equal(MainScene.Name, g.Engine.ActiveSceneName);
+    }
+
+    [Fact]
+    public void TheBackKeyInsideARunningLevelDoesNothing()
+    {
+        using var g = new ChallengeGame();
+        g.Tap(1);
+        var level = g.Challenge.challengeScene!;
+        g.H.Key("Escape");
+        g.H.RunFor(0.5f);
+        Assert.Equal(LevelMode.ChallengeSceneName, g.Engine.ActiveSceneName);
+        Assert.False(level.IsDestroyedOrPending);
+        Assert.False(g.ListShown);
+        Assert.Equal(0, g.Int("FromChallenge"));
+    }
+
+    [Fact]
+    public void TheBackKeyOverTheRetryPopupClosesOnlyThePopup()
+    {
+        using var g = ChallengeGame.With(("RemainChallenge", 0));
+        g.H.Tap(ChallengeGame.ButtonPath(1));
+        g.H.RunFor(0.5f);
+        Assert.NotNull(g.Popup("RetryPop"));
+        g.H.Key("Escape");
+        g.H.RunFor(0.5f);
+        Assert.Null(g.Popup("RetryPop"));
+        Assert.True(g.ListShown);
+        Assert.Equal(LevelMode.ChallengeSceneName, g.Engine.ActiveSceneName);
     }
 
     // popup, how it is opened
