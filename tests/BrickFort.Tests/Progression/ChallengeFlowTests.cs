@@ -238,6 +238,46 @@ public sealed class ChallengeFlowTests
         Assert.Equal(MainScene.Name, g.Engine.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English, "Hold and drag on the field to aim")]
+    [InlineData(SystemLanguage.Chinese, "在场地上按住并拖动来瞄准")]
+    public void TheFirstLevelSaysHowToAimUntilThePlayerFirstAims(SystemLanguage language, string hint)
+    {
+        using var g = new ChallengeGame(language: language);
+        g.Tap(1);
+        Assert.Equal(hint, g.H.Find("Canvas/AimHint/Text").GetComponent<BrickFort.Host.Text>()!.Content);
+
+        // a press on the field through the hint reaches the pad
+        var at = g.H.CentreOf(g.H.Find("Canvas/AimHint"));
+        g.H.PressScreen(at);
+        g.H.Step();
+        Assert.True(g.Challenge.targeting_self);
+        Assert.Null(g.H.TryFind("Canvas/AimHint"));
+        g.H.ReleaseScreen(at);
+        g.H.RunFor(1f);
+        Assert.Null(g.H.TryFind("Canvas/AimHint"));
+    }
+
+    [Fact]
+    public void OtherLevelsAndTheListShowNoAimHint()
+    {
+        using var g = ChallengeGame.With(("maxUnLockLv", 2));
+        Assert.Null(g.H.TryFind("Canvas/AimHint"));
+        g.Tap(2);
+        Assert.Null(g.H.TryFind("Canvas/AimHint"));
+    }
+
+    [Fact]
+    public void LeavingTheFirstLevelTakesTheHintAway()
+    {
+        using var g = new ChallengeGame();
+        g.Tap(1);
+        Assert.NotNull(g.H.TryFind("Canvas/AimHint"));
+        g.H.Tap("LevelHeader/restart");
+        g.H.RunFor(0.6f);
+        Assert.Null(g.H.TryFind("Canvas/AimHint"));
+    }
+
     [Fact]
     public void TheBackKeyInsideARunningLevelDoesNothing()
     {
