@@ -91,7 +91,7 @@ public static class ShellLayout
     {
         var root = menu.GameObject;
 
-        var mask = AddImage(root, "mask", "mask", 375, 667, Canvas.DesignWidth, Canvas.DesignHeight, Color.White.WithAlpha(0f)).Anchor(ScreenEdge.Fill);
+        var mask = AddImage(root, "mask", "mask", 375, 667, Canvas.DesignWidth, Canvas.DesignHeight, Color.White.WithAlpha(0f)).Anchor(ScreenEdge.Fill, acrossSideBars: true);
         // a tap beside the open menu closes it
         Clickable(mask.GameObject, menu.OnMenuBtn, feedback: false);
         mask.GameObject.SetActive(false);
