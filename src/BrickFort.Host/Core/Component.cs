@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>Base of every behaviour attached to a scene object.</summary>
 /// <remarks>

@@ -1,13 +1,7 @@
 using System.Numerics;
 using BrickFort.Host.Physics;
 
-namespace BrickFort.Host;
-
-/// <summary>Builds one scene's object tree; registered under the scene's name.</summary>
-public delegate void SceneBuilder(Engine engine);
-
-/// <summary>Builds a template's object tree into a fresh root (already named "NAME(Clone)").</summary>
-public delegate void TemplateBuilder(GameObject root);
+namespace BrickFort.Host.Core;
 
 /// <summary>The single game loop: scenes, lifecycle, clocks, timed work, tweens, physics, input and services.</summary>
 /// <remarks>The desktop window and the headless harness both drive it through <see cref="Step"/> with fixed frames.</remarks>
