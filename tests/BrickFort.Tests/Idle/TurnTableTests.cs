@@ -203,8 +203,8 @@ public sealed class TurnTableTests
         g.Shop.Store.SetFloat("TotalLevel", 5f);
         if (variant == "B") OfflineReward.Required.generateScore();
         g.OpenWheel();
-        Assert.Equal(small, g.H.Find(DailyGame.WheelPanel + "/fg/smallGold").GetComponent<BrickFort.Host.Text>()!.Content);
-        Assert.Equal(big, g.H.Find(DailyGame.WheelPanel + "/fg/bigGold").GetComponent<BrickFort.Host.Text>()!.Content);
+        Assert.Equal(small, g.H.Find(DailyGame.WheelPanel + "/fg/smallGold").GetComponent<BrickFort.Host.Rendering.Text>()!.Content);
+        Assert.Equal(big, g.H.Find(DailyGame.WheelPanel + "/fg/bigGold").GetComponent<BrickFort.Host.Rendering.Text>()!.Content);
     }
 
     [Theory]

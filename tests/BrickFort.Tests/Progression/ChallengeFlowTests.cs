@@ -245,7 +245,7 @@ public sealed class ChallengeFlowTests
     {
         using var g = new ChallengeGame(language: language);
         g.Tap(1);
-        Assert.Equal(hint, g.H.Find("Canvas/AimHint/Text").GetComponent<BrickFort.Host.Text>()!.Content);
+        Assert.Equal(hint, g.H.Find("Canvas/AimHint/Text").GetComponent<BrickFort.Host.Rendering.Text>()!.Content);
 
         // a press on the field through the hint reaches the pad
         var at = g.H.CentreOf(g.H.Find("Canvas/AimHint"));
