@@ -2,7 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>Base of every behaviour attached to a scene object.</summary>
 /// <remarks>
