@@ -370,11 +370,15 @@ public sealed class Engine
         list.RemoveRange(write, list.Count - write);
     }
 
-    private static (bool update, bool fixedUpdate) Overrides(Component c) =>
-        overrides.GetOrAdd(c.GetType(), static t => (Declares(t, nameof(Component.Update)), Declares(t, nameof(Component.FixedUpdate))));
+    private static (bool update, bool fixedUpdate) Overrides(Component c)
+    {
+        var t = c.GetType();
+        if (overrides.TryGetValue(t, out var known)) return known;
+        return overrides[t] = (Declares(t, nameof(Component.Update)), Declares(t, nameof(Component.FixedUpdate)));
+    }
 
     // an override of the component's own method anywhere between the class and Component (a method that only hides it is never called)
-    private static bool Declares(Type t, string method)
+    private static bool Declares([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)] Type t, string method)
     {
         const System.Reflection.BindingFlags own = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly;
         for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
