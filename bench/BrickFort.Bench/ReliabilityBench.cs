@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
@@ -223,6 +222,7 @@ public static class ReliabilityBench
         public void SetFloat(string key, float value) => inner.SetFloat(key, value);
         public void SetString(string key, string value) => inner.SetString(key, value);
         public bool HasKey(string key) => inner.HasKey(key);
+        public bool StartOver() => inner.StartOver();
 
         public void Flush()
         {
