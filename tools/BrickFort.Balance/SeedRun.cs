@@ -2,7 +2,7 @@ using System.Diagnostics;
 using BrickFort.Game;
 using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 using BrickFort.Host.Testing;
 
 namespace BrickFort.Balance;
