@@ -65,6 +65,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Task<DesktopSound?> soundLoading;
     private bool soundAttached;
     private bool firstFrameShown;
+    private static readonly TimeSpan HiddenWake = TimeSpan.FromMilliseconds(100), ShownInactiveWake = TimeSpan.FromMilliseconds(20);
 
     /// <summary>
     /// The window for the session <paramref name="opening"/> opens and builds (null: it could not, and said why).
@@ -291,6 +292,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         session = opened;
+        session.Engine.Input.Focus.GamePad = new DesktopGamePad();
         session.ShotWriter ??= path => shotRequests.Enqueue(path);
         ready = true;
         if (options.Stats) stats = new FrameStats(session.Engine, Console.Out, Program.SinceStart);
@@ -377,6 +379,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
 
+        // a hidden window wakes less often and steps the frames that fell due meanwhile, one by one as always
+        bool hidden = sdlMouse?.Window.Hidden == true;
+        InactiveSleepTime = hidden ? HiddenWake : ShownInactiveWake;
         UpdateViewport();
         bool stepTaken = firstStepTaken;
         firstStepTaken = false;
@@ -385,7 +390,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ReadInput();
         AttachSound();
         if (!stepTaken) session.Frame();
-        stats?.AfterUpdate();
+        stats?.AfterUpdate(hidden);
         if (session.ShouldQuit && !shotTaken && options.ShotPath != null && options.QuitAfterSeconds != null)
         {
             shotRequests.Enqueue(options.ShotPath);
@@ -417,6 +422,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (key == nameof(Keys.F12)) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
             input.QueueKey(key);
         }
+        // after the presses: a tap that came and went between two frames is pressed first, then let go
+        while (keys.TryNextRelease(out var up)) input.QueueKeyUp(up);
     }
 
     private System.Numerics.Vector2 ToScreen(int x, int y) => new(x - viewport.X, y - viewport.Y);
@@ -430,9 +437,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             switch (e.Kind)
             {
                 case SdlMouseEvents.Kind.Move:
+                    input.Focus.MouseUsed();
                     if (buttonDown) pendingMove = e;
                     break;
                 case SdlMouseEvents.Kind.Press:
+                    input.Focus.MouseUsed();
                     pendingMove = null;
                     buttonDown = true;
                     input.QueuePress(ToScreen(e.X, e.Y));
@@ -459,6 +468,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var screen = ToScreen(m.X, m.Y);
         if (inWindow)
         {
+            if (m.X != lastMouse.X || m.Y != lastMouse.Y || (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released)) input.Focus.MouseUsed();
             if (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) input.QueuePress(screen);
             else if (m.LeftButton == ButtonState.Pressed && (m.X != lastMouse.X || m.Y != lastMouse.Y)) input.QueueMove(screen);
             else if (m.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) input.QueueRelease(screen);
@@ -475,11 +485,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override bool BeginDraw()
     {
         if (!ready || !base.BeginDraw()) return false;
+        // hidden or minimised: nobody sees a picture, so none is made or shown while the game runs on; the first
+        // frame after showing draws the whole of it (the show counts as an exposure). A screenshot still draws.
+        if (sdlMouse?.Window.Hidden == true && shotRequests.Count == 0)
+        {
+            stats?.HiddenTick();
+            return false;
+        }
         // the benchmark times the drawing of each frame up to the picture's hand-over, where glyphs are made
         parade?.BeginFrame();
         // the first frame makes only the glyphs it shows; the rest are made a few milliseconds a frame after it
         if (firstFrameShown) KeepGlyphs(wholeBudget: false);
-        if (shotRequests.Count > 0 || sdlMouse?.TakeExposed() == true) renderer!.Invalidate();
+        if (shotRequests.Count > 0 || sdlMouse?.Window.TakeExposed() == true) renderer!.Invalidate();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         bool changed = renderer!.Build(session.Engine, viewport);
         renderBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;

@@ -12,5 +12,6 @@ public static class BrickFortGame
     {
         engine.RegisterScene(MainScene.Name, MainScene.Build);
         engine.RegisterScene(ChallengeScene.Name, ChallengeScene.Build);
+        engine.Input.Focus.Settings = FocusLayout.Settings;
     }
 }

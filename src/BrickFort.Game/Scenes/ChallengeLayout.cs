@@ -93,7 +93,7 @@ public static class ChallengeLayout
         var list = BuildList(engine, canvas, chinese);
 
         var top = engine.Find("CanvasTop") ?? MakeCanvas(engine, "CanvasTop", 100);
-        var mask = AddImage(top, "mask", "white", 375f, 667f, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(0f)).Anchor(ScreenEdge.Fill);
+        var mask = AddImage(top, "mask", "white", 375f, 667f, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(0f)).Anchor(ScreenEdge.Fill, acrossSideBars: true);
         mask.GameObject.AddComponent<TouchBlocker>();
         mask.GameObject.SetAsFirstSibling();
         mask.GameObject.SetActive(false);
@@ -265,7 +265,7 @@ public static class ChallengeLayout
         var root = new GameObject("PassAnima", canvas);
         var anima = root.AddComponent<PassAnima>();
         float third = Canvas.DesignHeight / 3f;
-        anima.image = AddImage(root, "image", "white", 375f, 667f, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(0f)).Anchor(ScreenEdge.Fill);
+        anima.image = AddImage(root, "image", "white", 375f, 667f, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(0f)).Anchor(ScreenEdge.Fill, acrossSideBars: true);
         anima.image.RaycastTarget = false;
         // the bars wait just outside the screen and meet a third of the way down
         var up = AddImage(root, "blackUp", "white", 375f, -third / 2f, Canvas.DesignWidth, third + 4f, Color.Black);

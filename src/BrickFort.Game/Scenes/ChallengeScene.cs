@@ -29,6 +29,7 @@ public static class ChallengeScene
         CreateManagers(engine, Managers);
         MakeCamera(engine, Color.FromHex("#160B26"));
         var back = MakeCanvas(engine, "CanvasBack", -100);
+        AddSideBarBackdrops(back, "bar_challenge");
         AddImage(back, "FieldBackground", "bg_field", 375, 667, 750, 1334, type: ImageType.Sliced).Anchor(ScreenEdge.Fill).RaycastTarget = false;
         MakeCanvas(engine, "Canvas", ChallengeLayout.CanvasOrder);
         MakeCanvas(engine, "CanvasTop", 100);

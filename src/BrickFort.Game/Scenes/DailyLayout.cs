@@ -27,12 +27,10 @@ public static class DailyLayout
     public const string EventName = "Eventt";
     public const string EventPopName = "EventPop";
 
-    // the left column of feature buttons, above the piggy bank
-    public const float ColumnX = 60f;
+    // the heights of the left column of feature buttons
     public const float CheckInY = 236f;
     public const float WheelY = 340f;
     public const float GiftY = 444f;
-    public const float ButtonSize = 84f;
 
     /// <summary>Where the flying object rests, off the field's left edge, and its two paths inside the field (design pixels).</summary>
     public static readonly Vector2 RestAt = new(-160f, 330f);
@@ -87,13 +85,8 @@ public static class DailyLayout
 
     // ---------------- the column buttons ----------------
 
-    private static GameObject ColumnButton(GameObject canvas, string name, string icon, float y, TextRow label, bool chinese)
-    {
-        var img = AddImage(canvas, name, icon, ColumnX, y, ButtonSize, ButtonSize);
-        var t = AddText(img.GameObject, "label", label.Pick(chinese), new Vector2(0f, -ButtonSize / 2f - 4f), 112f, 28f, 22f, Color.White);
-        t.Outline = Color.FromHex("#000000A0");
-        return img.GameObject;
-    }
+    private static GameObject ColumnButton(GameObject canvas, string name, string icon, float y, TextRow label, bool chinese) =>
+        SideButton(canvas, name, icon, Side.Left, y, label.Pick(chinese));
 
     private static GameObject RedDot(GameObject parent, Vector2 local, float size = 30f)
     {
@@ -107,7 +100,7 @@ public static class DailyLayout
     private static CheckIn BuildCheckIn(GameObject canvas, GameObject top, bool chinese)
     {
         var button = ColumnButton(canvas, CheckInButtonName, "icon_checkin", CheckInY, Texts.CheckInButton, chinese);
-        var tipMain = RedDot(button, new Vector2(30f, 30f));
+        var tipMain = RedDot(button, new Vector2(SideButtonSize / 2f - 8f, SideButtonSize / 2f - 8f), 26f);
         tipMain.SetActive(false);
 
         var pop = new GameObject(CheckInPopName, top);
@@ -267,7 +260,7 @@ public static class DailyLayout
         var bg = AddChildImage(top, GiftBackdropName, "mask", Vector2.Zero, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(Diamond.GiftBackdropAlpha));
         bg.GameObject.AddComponent<TouchBlocker>();
         // the backdrop darkens the whole window, also where it shows more than the design
-        bg.Anchor(ScreenEdge.Fill);
+        bg.Anchor(ScreenEdge.Fill, acrossSideBars: true);
         var panel = AddChildImage(bg.GameObject, "starGift", "panel", new Vector2(0f, 20f), 600f, 620f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;

@@ -6,8 +6,9 @@ namespace BrickFort.Host.Automation;
 /// <summary>One timed step of an input script.</summary>
 public sealed record ScriptStep(int Line, double At, string Verb, string Target, string? Target2);
 
-/// <summary>A script of timed input steps: "at 2.5 tap NAME", "at 3 drag NAME to NAME", "at 4 key Escape", "at 5 type 120", "at 6 shot FILE", "at 9 quit".</summary>
-/// <remarks>Times are seconds of unscaled time since start. NAME is an object's name, a path of names, or design coordinates "X,Y" (origin top-left).</remarks>
+/// <summary>A script of timed input steps: "at 2.5 tap NAME", "at 3 drag NAME to NAME", "at 4 key Escape", "at 4.5 keydown LeftShift", "at 5.5 keyup LeftShift", "at 5 type 120", "at 6 shot FILE", "at 9 quit".</summary>
+/// <remarks>Times are seconds of unscaled time since start. NAME is an object's name, a path of names, or design coordinates "X,Y" (origin top-left).
+/// "key" presses and releases a key, as a quick tap does; "keydown" and "keyup" hold one over time.</remarks>
 public sealed class InputScript
 {
     public IReadOnlyList<ScriptStep> Steps { get; }
@@ -28,7 +29,7 @@ public sealed class InputScript
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var step = ParseLine(line, i + 1);
-            if (step.Verb == "key" && keyNames != null) step = step with { Target = KnownKey(step.Target, keyNames, i + 1) };
+            if (step.Verb is "key" or "keydown" or "keyup" && keyNames != null) step = step with { Target = KnownKey(step.Target, keyNames, i + 1) };
             steps.Add(step);
         }
         steps.Sort((a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Line.CompareTo(b.Line));
@@ -61,6 +62,8 @@ public sealed class InputScript
             case "press" when arg.Length > 0:
             case "release" when arg.Length > 0:
             case "key" when arg.Length > 0:
+            case "keydown" when arg.Length > 0:
+            case "keyup" when arg.Length > 0:
             case "shot" when arg.Length > 0:
             case "type" when arg.Length > 0:
                 return new ScriptStep(n, at, verb, arg, null);
@@ -71,7 +74,7 @@ public sealed class InputScript
                 if (idx > 0 && idx + 4 < arg.Length) return new ScriptStep(n, at, verb, arg[..idx].Trim(), arg[(idx + 4)..].Trim());
                 break;
         }
-        throw new FormatException($"{LinePrefix(n)}cannot read '{line}' (verbs: tap NAME, press NAME, release NAME, drag NAME to NAME, key KEY, type TEXT, shot FILE, quit).");
+        throw new FormatException($"{LinePrefix(n)}cannot read '{line}' (verbs: tap NAME, press NAME, release NAME, drag NAME to NAME, key KEY, keydown KEY, keyup KEY, type TEXT, shot FILE, quit).");
     }
 }
 
@@ -95,6 +98,9 @@ public sealed class ScriptPlayer
 
     /// <summary>Seconds a scripted drag takes from press to release.</summary>
     public const float DragSeconds = 0.4f;
+
+    /// <summary>Seconds a scripted key stays down.</summary>
+    public const float KeySeconds = 0.05f;
 
     public bool Done => pending.Count == 0 && queued.Count == 0;
 
@@ -141,7 +147,15 @@ public sealed class ScriptPlayer
                     Later(DragSeconds, () => engine.Input.QueueRelease(b));
                     break;
                 }
-                case "key": engine.Input.QueueKey(s.Target); break;
+                case "key":
+                {
+                    var k = s.Target;
+                    engine.Input.QueueKey(k);
+                    Later(KeySeconds, () => engine.Input.QueueKeyUp(k));
+                    break;
+                }
+                case "keydown": engine.Input.QueueKey(s.Target); break;
+                case "keyup": engine.Input.QueueKeyUp(s.Target); break;
                 case "type": engine.Input.QueueText(s.Target); break;
                 case "shot": shot(s.Target); break;
                 case "quit": engine.RequestQuit(); break;

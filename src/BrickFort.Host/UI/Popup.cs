@@ -57,6 +57,8 @@ public class Popup : Component
     /// popup whose only way out is a claim.
     /// </summary>
     public Button? closeButton;
+    /// <summary>The button the keyboard focus goes to when the popup opens; none: its first button other than the close one.</summary>
+    public Button? mainButton;
     /// <summary>What the back key does instead of pressing <see cref="closeButton"/>, for a back rule that names no button.</summary>
     public Action? back;
 
