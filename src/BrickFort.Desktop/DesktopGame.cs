@@ -1,6 +1,6 @@
 using BrickFort.Desktop.Shell;
-using BrickFort.Game.Content;
-using BrickFort.Host;
+using BrickFort.Host.Input;
+using BrickFort.Host.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text;
 using BrickFort.Desktop.Drawing;
-using BrickFort.Host;
+using BrickFort.Host.Core;
+using BrickFort.Host.Rendering;
 using BrickFort.Host.Focus;
 using FontStashSharp;
 using FontStashSharp.Interfaces;

@@ -1,7 +1,6 @@
 using BrickFort.Game.Content;
 using System.Numerics;
 using BrickFort.Game.Combat;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Board;
 

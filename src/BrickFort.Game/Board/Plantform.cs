@@ -1,6 +1,5 @@
 using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Board;
 

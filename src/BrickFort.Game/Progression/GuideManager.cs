@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 

@@ -5,7 +5,6 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
 

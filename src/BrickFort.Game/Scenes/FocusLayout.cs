@@ -22,5 +22,5 @@ public static class FocusLayout
     };
 
     /// <summary>Makes an element a place the focus can rest on (a slot, the trash can).</summary>
-    public static void MarkPlace(Host.GameObject element) => element.AddComponent(new FocusPlace());
+    public static void MarkPlace(GameObject element) => element.AddComponent(new FocusPlace());
 }

@@ -6,7 +6,6 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
 

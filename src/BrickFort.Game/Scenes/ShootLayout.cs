@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
-using BrickFort.Host;
 using BrickFort.Host.Focus;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;

@@ -1,28 +1,7 @@
 using System.Numerics;
 using BrickFort.Host.Focus;
 
-namespace BrickFort.Host;
-
-/// <summary>A pointer event as handlers see it.</summary>
-public sealed class PointerEvent
-{
-    /// <summary>Screen pixels of the game viewport, origin top-left.</summary>
-    public Vector2 ScreenPosition { get; internal set; }
-    public Vector2 WorldPosition { get; internal set; }
-    /// <summary>Where the press began, in screen pixels.</summary>
-    public Vector2 PressScreenPosition { get; internal set; }
-    public Vector2 WorldDelta { get; internal set; }
-    /// <summary>Wheel steps for scroll events; positive scrolls up.</summary>
-    public float ScrollDelta { get; internal set; }
-    public GameObject? PressTarget { get; internal set; }
-}
-
-public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
-public interface IDragHandler { void OnDrag(PointerEvent e); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
-/// <summary>A press and release on the same element.</summary>
-public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
-public interface IScrollHandler { void OnScroll(PointerEvent e); }
+namespace BrickFort.Host.Input;
 
 /// <summary>One pointer (the mouse, later touch) and the keyboard, dispatched at the start of each frame.</summary>
 public sealed class PointerInput

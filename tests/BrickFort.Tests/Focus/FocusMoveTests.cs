@@ -2,7 +2,6 @@ using BrickFort.Game;
 using BrickFort.Game.Board;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Focus;
 using BrickFort.Host.Testing;
 using BrickFort.Tests.Economy;

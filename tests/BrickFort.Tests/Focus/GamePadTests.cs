@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Focus;
 using BrickFort.Host.Testing;
 using BrickFort.Tests.Economy;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using BrickFort.Game;
-using BrickFort.Host;
 using BrickFort.Host.Automation;
 using BrickFort.Host.Testing;
 

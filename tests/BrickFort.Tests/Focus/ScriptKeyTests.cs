@@ -1,4 +1,3 @@
-using BrickFort.Host;
 using BrickFort.Host.Automation;
 using BrickFort.Host.Testing;
 

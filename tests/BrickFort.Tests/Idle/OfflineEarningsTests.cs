@@ -1,5 +1,4 @@
 using BrickFort.Game.Idle;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Idle;
 

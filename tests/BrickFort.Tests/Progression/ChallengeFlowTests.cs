@@ -257,7 +257,7 @@ public sealed class ChallengeFlowTests
     {
         using var g = new ChallengeGame();
         g.Tap(1);
-        var tank = g.Engine.FindWithTag("fort")!.GetComponent<BrickFort.Host.SpriteRenderer>()!;
+        var tank = g.Engine.FindWithTag("fort")!.GetComponent<BrickFort.Host.Rendering.SpriteRenderer>()!;
         g.BreakAll();
         // 0.4 s into the 0.8 s fade-out
         var anima = g.Challenge.passAnima!;
@@ -272,8 +272,8 @@ public sealed class ChallengeFlowTests
     public void TheChineseListUsesTheTextTable()
     {
         using var g = new ChallengeGame(language: SystemLanguage.ChineseSimplified);
-        Assert.Equal("密境探索", g.H.Find("ChallengeUI/title/Text").GetComponent<BrickFort.Host.Text>()!.Content);
-        Assert.Equal("开始玩", g.H.Find("ChallengeUI/levels/level1/caption").GetComponent<BrickFort.Host.Text>()!.Content);
+        Assert.Equal("密境探索", g.H.Find("ChallengeUI/title/Text").GetComponent<BrickFort.Host.Rendering.Text>()!.Content);
+        Assert.Equal("开始玩", g.H.Find("ChallengeUI/levels/level1/caption").GetComponent<BrickFort.Host.Rendering.Text>()!.Content);
         g.Tap(1);
         Assert.Equal("第1关", g.Challenge.levelTitle!.Content);
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Tests.Economy;
 
