@@ -171,7 +171,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return (w, h);
     }
 
-    private static (int w, int h) DisplaySize()
+    internal static (int w, int h) DisplaySize()
     {
         try
         {
