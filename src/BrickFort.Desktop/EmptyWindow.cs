@@ -17,7 +17,7 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
     public EmptyWindow((int w, int h) size, bool fullScreen, float? quitAfterSeconds, Stopwatch sinceStart)
     {
         // full screen as the game makes it: the screen's size, no mode change
-        if (fullScreen && DesktopGame.DisplaySize() is var (dw, dh) && dw > 0 && dh > 0) size = (dw, dh);
+        if (fullScreen && WindowPlacement.DisplaySize() is var (dw, dh) && dw > 0 && dh > 0) size = (dw, dh);
         _ = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = false,

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text;
 using BrickFort.Desktop.Drawing;
-using BrickFort.Host;
+using BrickFort.Host.Core;
+using BrickFort.Host.Rendering;
+using BrickFort.Host.Focus;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
@@ -166,6 +168,7 @@ public sealed class SceneRenderer : IFontStashRenderer
             }
             drawn++;
         }
+        DrawFocusRing(engine.Input.Focus);
         body.Finish();
         // the camera's fill goes first, but only where nothing opaque drawn later hides it
         building.Clear();
@@ -454,6 +457,42 @@ public sealed class SceneRenderer : IFontStashRenderer
             building.AddQuad(white.Page, new BatchVertex(p.Left, p.Top, color, u, v), new BatchVertex(p.Right, p.Top, color, u, v),
                 new BatchVertex(p.Left, p.Bottom, color, u, v), new BatchVertex(p.Right, p.Bottom, color, u, v));
         }
+    }
+
+    // ---------------- the keyboard focus ----------------
+
+    private static readonly XColor RingColor = new(255, 228, 92);
+    private static readonly XColor RingShade = new(20, 14, 0, 200);
+
+    /// <summary>A ring around the focused element, over everything else, so it shows on any picture; nothing while the mouse is used.</summary>
+    private void DrawFocusRing(FocusNavigator focus)
+    {
+        if (!focus.TryGetRing(out var a, out var b)) return;
+        // the ring may stand around an element in a side band, so only the window bounds it
+        clip = null;
+        float unit = MathF.Max(1f, vpH / Canvas.DesignHeight);
+        float gap = 5f * unit, width = MathF.Max(2f, 5f * unit), shade = MathF.Max(1f, 2f * unit);
+        float l = vpX + a.X - gap, t = vpY + a.Y - gap, r = vpX + b.X + gap, btm = vpY + b.Y + gap;
+        Frame(l - shade, t - shade, r + shade, btm + shade, width + 2 * shade, RingShade.PackedValue);
+        Frame(l, t, r, btm, width, RingColor.PackedValue);
+    }
+
+    // four bars inside the rectangle's edges, of the white pixel
+    private void Frame(float l, float t, float r, float b, float w, uint color)
+    {
+        Bar(l, t, r, t + w, color);
+        Bar(l, b - w, r, b, color);
+        Bar(l, t + w, l + w, b - w, color);
+        Bar(r - w, t + w, r, b - w, color);
+    }
+
+    private void Bar(float l, float t, float r, float b, uint color)
+    {
+        var white = atlas.White;
+        var tex = textures[white.Page];
+        float u = (white.X + 0.5f) / tex.Width, v = (white.Y + 0.5f) / tex.Height;
+        body.AddQuad(white.Page, new BatchVertex(l, t, color, u, v), new BatchVertex(r, t, color, u, v),
+            new BatchVertex(l, b, color, u, v), new BatchVertex(r, b, color, u, v));
     }
 
     // ---------------- images and sprites ----------------

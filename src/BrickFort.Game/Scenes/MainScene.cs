@@ -6,7 +6,6 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
 
@@ -142,12 +141,13 @@ public static class MainScene
             bool shoot = i >= Counts.StorageSlots;
             var slot = AddImage(canvas, "plantform" + i, shoot ? "slot_shoot" : "slot_storage", c.X, c.Y, shoot ? 130 : 118, shoot ? 130 : 118);
             slot.GameObject.Tag = "plantform";
+            FocusLayout.MarkPlace(slot.GameObject);
         }
     }
 
     private static void BuildBottomBar(GameObject canvas)
     {
         AddImage(canvas, "BottomBar", "bg_bottom", 375, (BottomBarTop + 1334) / 2, 750, 1334 - BottomBarTop, type: ImageType.Sliced).Anchor(ScreenEdge.Bottom, stretch: true).RaycastTarget = false;
-        AddImage(canvas, "trashcan", "trashcan", 680, (BottomBarTop + 1334) / 2, 86, 86);
+        FocusLayout.MarkPlace(AddImage(canvas, "trashcan", "trashcan", 680, (BottomBarTop + 1334) / 2, 86, 86).GameObject);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 
 namespace BrickFort.Game.Scenes;
@@ -175,6 +174,8 @@ public static class SceneKit
         engine.FindObjectOfType<T>() ?? engine.Create(typeof(T).Name).AddComponent(new T());
 
     /// <summary>Makes one object per manager type, named after it, in the order given: the order they wake and start in.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072",
+        Justification = "The scenes' lists name each manager with typeof, and the game's assemblies are kept whole when the build is trimmed.")]
     public static void CreateManagers(Engine engine, IEnumerable<Type> managers)
     {
         foreach (var type in managers)

@@ -1,4 +1,4 @@
-namespace BrickFort.Host;
+namespace BrickFort.Host.Rendering;
 
 /// <summary>
 /// Marks an object whose drawables, its children's included, may show in the side bars of a window wider than the
