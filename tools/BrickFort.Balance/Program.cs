@@ -7,8 +7,8 @@ namespace BrickFort.Balance;
 /// <summary>What the command line asked for.</summary>
 public sealed record BalanceOptions
 {
-    public double Hours { get; init; } = 48;
-    public List<string> Profiles { get; init; } = [Profile.NoVideo.Name, Profile.EveryVideo.Name];
+    public double Hours { get; init; } = 720;
+    public List<string> Profiles { get; init; } = Profile.All.Select(p => p.Name).ToList();
     public int Seeds { get; init; } = 8;
     public int FirstSeed { get; init; } = 1;
     public string Out { get; init; } = "balance";
@@ -20,10 +20,13 @@ public sealed record BalanceOptions
     public string? Before { get; init; }
 
     public const string Usage = """
-        usage: BrickFort.Balance [--hours H] [--profile no-video|every-video|both] [--seeds N] [--first-seed N]
+        usage: BrickFort.Balance [--hours H] [--profile P[,P...]|all] [--seeds N] [--first-seed N]
                                  [--out FOLDER] [--jobs N] [--fps N] [--no-breaks] [--report-only]
-          --hours H        hours since the first start to simulate, breaks and nights included (default 48)
-          --profile P      no-video, every-video, or both (default both)
+          --hours H        the most hours since the first start to simulate, breaks and nights included; a seed
+                           stops sooner once league 45, tank level 50 and the last challenge level are reached
+                           (default 720, thirty days)
+          --profile P      one or more of no-video, some-videos, every-video, attentive, slow, casual, separated
+                           by commas, or all (default all)
           --seeds N        players per profile, each on its own save and seed (default 8)
           --first-seed N   the first seed (default 1); seeds N, N+1, ...
           --out FOLDER     where the report goes; each seed's samples go to FOLDER/raw (default balance)
@@ -45,7 +48,7 @@ public sealed record BalanceOptions
             o = args[i] switch
             {
                 "--hours" => o with { Hours = Positive(double.Parse(Next(), NumberStyles.Float, inv), "--hours") },
-                "--profile" => o with { Profiles = Next() is "both" ? [Profile.NoVideo.Name, Profile.EveryVideo.Name] : [Profile.Named(args[i]).Name] },
+                "--profile" => o with { Profiles = Next() is "all" ? Profile.All.Select(p => p.Name).ToList() : args[i].Split(',').Select(n => Profile.Named(n).Name).ToList() },
                 "--seeds" => o with { Seeds = (int)Positive(int.Parse(Next(), inv), "--seeds") },
                 "--first-seed" => o with { FirstSeed = int.Parse(Next(), inv) },
                 "--out" => o with { Out = Next() },
