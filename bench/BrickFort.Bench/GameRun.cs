@@ -17,6 +17,8 @@ internal sealed class GameRun
     public double? FirstFrameMs { get; init; }
     /// <summary>Share of one core the process used over the sampled stretch (1.0 = a whole core); null when not sampled.</summary>
     public double? Cpu { get; init; }
+    /// <summary>Share of one core the game's main thread used over the same stretch; null when not sampled (or not on Linux).</summary>
+    public double? MainCpu { get; init; }
     public double WallSeconds { get; init; }
     /// <summary>The game's arguments, so a report can tell which save a run played.</summary>
     public IReadOnlyList<string> Args { get; init; } = [];
@@ -54,10 +56,12 @@ internal sealed class GameRun
 
     /// <summary>
     /// Starts the game with the arguments and waits for its end. With <paramref name="cpuFrom"/> and
-    /// <paramref name="cpuFor"/> the process's processor time is sampled from that long after its first frame.
+    /// <paramref name="cpuFor"/> the process's processor time is sampled from that long after its first frame,
+    /// the whole process's and its main thread's; <paramref name="beforeSample"/> and <paramref name="afterSample"/>
+    /// are given the process id just before and after the sampled stretch (to hide and show its window).
     /// </summary>
     public static GameRun Start(string game, IEnumerable<string> args, IDictionary<string, string>? env = null,
-        TimeSpan? timeout = null, TimeSpan? cpuFrom = null, TimeSpan? cpuFor = null)
+        TimeSpan? timeout = null, TimeSpan? cpuFrom = null, TimeSpan? cpuFor = null, Action<int>? beforeSample = null, Action<int>? afterSample = null)
     {
         // a built game is started with dotnet; a published one (its own runtime inside) is a program of its own
         bool dll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
@@ -89,21 +93,26 @@ internal sealed class GameRun
                 lock (output) output.AppendLine(line);
             }
         });
-        double? cpu = null;
+        double? cpu = null, mainCpu = null;
         if (cpuFrom is { } from && cpuFor is { } span && firstSeen.Wait(TimeSpan.FromMinutes(2)))
         {
             Thread.Sleep(from);
             if (!p.HasExited)
             {
+                beforeSample?.Invoke(p.Id);
                 p.Refresh();
                 var t0 = p.TotalProcessorTime;
+                double? m0 = MainThreadSeconds(p.Id);
                 var w0 = Stopwatch.GetTimestamp();
                 Thread.Sleep(span);
                 if (!p.HasExited)
                 {
                     p.Refresh();
-                    cpu = (p.TotalProcessorTime - t0).TotalSeconds / Stopwatch.GetElapsedTime(w0).TotalSeconds;
+                    double wall = Stopwatch.GetElapsedTime(w0).TotalSeconds;
+                    cpu = (p.TotalProcessorTime - t0).TotalSeconds / wall;
+                    if (m0 is { } a && MainThreadSeconds(p.Id) is { } b) mainCpu = (b - a) / wall;
                 }
+                afterSample?.Invoke(p.Id);
             }
         }
         if (!p.WaitForExit(timeout ?? TimeSpan.FromMinutes(10)))
@@ -119,9 +128,31 @@ internal sealed class GameRun
             StdErr = err.Result,
             FirstFrameMs = first,
             Cpu = cpu,
+            MainCpu = mainCpu,
             WallSeconds = clock.Elapsed.TotalSeconds,
             Args = [.. args],
         };
+    }
+
+    /// <summary>
+    /// Processor seconds of the process's main thread (the one the game loop runs on, whose id is the process's),
+    /// user and system, from /proc; null where there is none. On a machine with a graphics card this is what the
+    /// game costs; the software renderer's threads come on top here.
+    /// </summary>
+    public static double? MainThreadSeconds(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/task/{pid}/stat");
+            // the fields after the command's closing parenthesis: state is the 3rd field, utime the 14th, stime the 15th
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            double ticks = double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture);
+            return ticks / 100.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The wall clock every benchmark run starts at, so the saves can say which day it is.</summary>

@@ -41,6 +41,9 @@ public static class StoreBench
                 Console.WriteLine($"idle flush (nothing pending): {idleNs:F1} ns per call, {allocated} bytes allocated over {idleCalls:N0} calls");
             }
 
+            foreach (bool withBackups in new[] { false, true })
+                Console.WriteLine($"writing flush, {(withBackups ? "with" : "without")} backups: {WritingFlushAllocation(Path.Combine(folder, withBackups ? "alloc-backups.db" : "alloc.db"), withBackups)} bytes allocated over 1,000 flushes (goal: 0)");
+
             long open0 = Stopwatch.GetTimestamp();
             using (var reopened = new SqliteKeyValueStore(file))
             {
@@ -54,6 +57,32 @@ public static class StoreBench
             if (given is null && Directory.Exists(folder))
                 Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Bytes the main thread allocates over 1000 flushes that each write an int, a float and a text,
+    /// after a warm-up that has taken the first backup; a frame's save should allocate nothing.</summary>
+    private static long WritingFlushAllocation(string file, bool withBackups)
+    {
+        var now = new DateTime(2025, 3, 10, 9, 0, 0);
+        // the first backup is taken at the first flush; the next is not due for minutes
+        using var store = new SqliteKeyValueStore(file, new SaveStoreOptions { Backups = withBackups ? new SaveBackupPolicy() : null, Clock = () => now });
+        string[] golds = ["1000", "1001", "金币 1002"];
+        void Frame(int i)
+        {
+            store.SetInt("star", i);
+            store.SetFloat("leagueProgress", i / 7f);
+            store.SetString("Gold", golds[i % golds.Length]);
+            store.Flush();
+        }
+        for (int i = 0; i < 100; i++)
+            Frame(i);
+        store.Backups?.WaitForRunning();
+        Frame(100);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+            Frame(i);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private readonly record struct FrameResult(double FramesPerSecond, double P50, double P99, double Max, int Slow);

@@ -21,7 +21,7 @@ public static class BackupList
         for (int i = 0; i < all.Count; i++)
         {
             SaveBackup b = all[i];
-            string state = SaveBackups.Inspect(b) is { } problem ? "DAMAGED: " + problem : "good";
+            string state = (SaveBackups.Inspect(b) is { } problem ? "DAMAGED: " + problem : "good") + (b.BeforeNewGame ? ", the game left for a new one" : "");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {i + 1,2}  {b.TakenAt:yyyy-MM-dd HH:mm:ss}  {SaveBackup.DescribeAge(now - b.TakenAt),-24}  {state}"));
         }

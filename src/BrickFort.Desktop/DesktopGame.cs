@@ -65,6 +65,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Task<DesktopSound?> soundLoading;
     private bool soundAttached;
     private bool firstFrameShown;
+    private static readonly TimeSpan HiddenWake = TimeSpan.FromMilliseconds(100), ShownInactiveWake = TimeSpan.FromMilliseconds(20);
 
     /// <summary>
     /// The window for the session <paramref name="opening"/> opens and builds (null: it could not, and said why).
@@ -377,6 +378,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
         }
 
+        // a hidden window wakes less often and steps the frames that fell due meanwhile, one by one as always
+        bool hidden = sdlMouse?.Window.Hidden == true;
+        InactiveSleepTime = hidden ? HiddenWake : ShownInactiveWake;
         UpdateViewport();
         bool stepTaken = firstStepTaken;
         firstStepTaken = false;
@@ -385,7 +389,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ReadInput();
         AttachSound();
         if (!stepTaken) session.Frame();
-        stats?.AfterUpdate();
+        stats?.AfterUpdate(hidden);
         if (session.ShouldQuit && !shotTaken && options.ShotPath != null && options.QuitAfterSeconds != null)
         {
             shotRequests.Enqueue(options.ShotPath);
@@ -475,11 +479,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override bool BeginDraw()
     {
         if (!ready || !base.BeginDraw()) return false;
+        // hidden or minimised: nobody sees a picture, so none is made or shown while the game runs on; the first
+        // frame after showing draws the whole of it (the show counts as an exposure). A screenshot still draws.
+        if (sdlMouse?.Window.Hidden == true && shotRequests.Count == 0)
+        {
+            stats?.HiddenTick();
+            return false;
+        }
         // the benchmark times the drawing of each frame up to the picture's hand-over, where glyphs are made
         parade?.BeginFrame();
         // the first frame makes only the glyphs it shows; the rest are made a few milliseconds a frame after it
         if (firstFrameShown) KeepGlyphs(wholeBudget: false);
-        if (shotRequests.Count > 0 || sdlMouse?.TakeExposed() == true) renderer!.Invalidate();
+        if (shotRequests.Count > 0 || sdlMouse?.Window.TakeExposed() == true) renderer!.Invalidate();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         bool changed = renderer!.Build(session.Engine, viewport);
         renderBytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;

@@ -29,6 +29,9 @@ internal sealed class FrameStats
     private int gen2AtFirst = -1;
     private int steadyPresents;
     private double redrawnSum;
+    private int hiddenTicks, hiddenUpdates;
+    private bool shownAgain;
+    private float shareShownAgain = -1f;
 
     public FrameStats(Engine? engine, TextWriter output, Stopwatch sinceStart)
     {
@@ -37,9 +40,11 @@ internal sealed class FrameStats
         this.sinceStart = sinceStart;
     }
 
-    public void AfterUpdate()
+    /// <param name="hidden">Whether the window is hidden: its frames still run, and are counted apart.</param>
+    public void AfterUpdate(bool hidden = false)
     {
         updates++;
+        if (hidden) hiddenUpdates++;
         if (engine == null) return;
         if (engine.Time.TimeScale == 0f) pausedUpdates++;
         if (physicsAtStart < 0) physicsAtStart = engine.Physics.StepsTaken;
@@ -59,11 +64,24 @@ internal sealed class FrameStats
         frameStartBytes = now;
     }
 
+    /// <summary>Called once a frame where the window is hidden and so draws nothing.</summary>
+    public void HiddenTick()
+    {
+        hiddenTicks++;
+        shownAgain = true;
+    }
+
     /// <summary>Called for each frame that is drawn and shown, before the picture is handed over, with the share of the picture it drew again.</summary>
     public void BeforePresent(long drawCallsThisFrame, float redrawnShare)
     {
         presents++;
         drawCalls.Add((int)drawCallsThisFrame);
+        if (shownAgain)
+        {
+            // the first picture after the window was hidden: the last one shown
+            shownAgain = false;
+            shareShownAgain = redrawnShare;
+        }
         if (ticks > WarmUpFrames)
         {
             steadyPresents++;
@@ -89,6 +107,22 @@ internal sealed class FrameStats
         catch (Exception) { return -1; }
     }
 
+    /// <summary>This thread's processor seconds (the loop's: the summary is written from it); -1 where it cannot be read.</summary>
+    private static double MainThreadSeconds()
+    {
+        try
+        {
+            // this thread's own line: utime and stime are the 14th and 15th fields, in hundredths of a second
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return -1;
+        }
+    }
+
     public string Summary()
     {
         var sorted = drawCalls.Skip(Math.Min(drawCalls.Count, 1)).OrderBy(x => x).ToArray();
@@ -104,6 +138,11 @@ internal sealed class FrameStats
         // the same two counts once the start has settled, so a still screen shows whether it is drawn again
         Add("steady_ticks", Math.Max(0, ticks - WarmUpFrames));
         Add("steady_presents", steadyPresents);
+        // while the window was hidden: the frames stepped, the drawings skipped; and the share of the picture drawn
+        // on showing it again (-1: never hidden)
+        Add("hidden_updates", hiddenUpdates);
+        Add("hidden_ticks", hiddenTicks);
+        Add("shown_again_share", shareShownAgain.ToString("0.000", CultureInfo.InvariantCulture));
         Add("physics_steps", physicsAtStart < 0 || engine == null ? 0 : engine.Physics.StepsTaken - physicsAtStart);
         Add("draw_calls_p50", P(0.5));
         Add("draw_calls_p99", P(0.99));
@@ -116,6 +155,10 @@ internal sealed class FrameStats
         Add("gen2_after_first", gen2AtFirst < 0 ? 0 : GC.CollectionCount(2) - gen2AtFirst);
         Add("resident_mb", (p.WorkingSet64 / (1024.0 * 1024.0)).ToString("0", CultureInfo.InvariantCulture));
         Add("seconds", (updates / 60.0).ToString("0.0", CultureInfo.InvariantCulture));
+        // processor seconds so far, the whole process's and this thread's (the game loop's), so a run's cost per
+        // game second can be set against another's
+        Add("cpu_seconds", p.TotalProcessorTime.TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture));
+        Add("main_cpu_seconds", MainThreadSeconds().ToString("0.000", CultureInfo.InvariantCulture));
         return sb.ToString();
     }
 }

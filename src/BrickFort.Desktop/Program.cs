@@ -150,10 +150,13 @@ public static class Program
             exit = Run(options);
         });
         var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
+        // --help and --version clear the parse errors, so a stray word beside them is only among the unmatched tokens
+        var stray = parsed.Errors.Count == 0 ? parsed.UnmatchedTokens : [];
+        if (parsed.Errors.Count > 0 || stray.Count > 0)
         {
             // one line for each thing that cannot be read, naming the option and what it wants; not the whole help
             foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+            foreach (var token in stray) Console.Error.WriteLine($"Unrecognized command or argument '{token}'.");
             Console.Error.WriteLine("(--help lists the options.)");
             return 2;
         }

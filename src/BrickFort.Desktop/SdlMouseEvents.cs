@@ -18,7 +18,6 @@ internal sealed class SdlMouseEvents
     private const int SdlMouseMotion = 0x400, SdlMouseButtonDown = 0x401, SdlMouseButtonUp = 0x402, SdlMouseWheel = 0x403;
     // a window event's kind is the byte after its window id
     private const int SdlWindowEvent = 0x200, WindowEventKindOffset = 12;
-    private const byte WindowShown = 1, WindowExposed = 3, WindowSizeChanged = 6, WindowRestored = 9;
     private const int LeftButton = 1;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -30,7 +29,9 @@ internal sealed class SdlMouseEvents
     private readonly ConcurrentQueue<MouseEvent> events = new();
     private readonly EventFilter filter; // kept alive: SDL holds a pointer to it
     private int lastX, lastY;
-    private int exposed;
+
+    /// <summary>Shown, hidden, minimised, uncovered: read from the same watch as the mouse, so one hook.</summary>
+    public Shell.WindowVisibility Window { get; } = new();
 
     private SdlMouseEvents()
     {
@@ -73,8 +74,8 @@ internal sealed class SdlMouseEvents
                 case SdlMouseWheel:
                     events.Enqueue(new MouseEvent(Kind.Wheel, lastX, lastY, Marshal.ReadInt32(e, 20)));
                     break;
-                case SdlWindowEvent when Marshal.ReadByte(e, WindowEventKindOffset) is WindowShown or WindowExposed or WindowSizeChanged or WindowRestored:
-                    Volatile.Write(ref exposed, 1);
+                case SdlWindowEvent:
+                    Window.Seen(Marshal.ReadByte(e, WindowEventKindOffset));
                     break;
             }
         }
@@ -86,10 +87,4 @@ internal sealed class SdlMouseEvents
     }
 
     public bool TryDequeue(out MouseEvent e) => events.TryDequeue(out e);
-
-    /// <summary>
-    /// Whether the window was shown, uncovered or resized since the last call: the picture on screen may be gone, so
-    /// the window is drawn again even if nothing in the game changed. (The same watch as the mouse, so one hook.)
-    /// </summary>
-    public bool TakeExposed() => Interlocked.Exchange(ref exposed, 0) != 0;
 }

@@ -33,6 +33,7 @@ public sealed class KeptStore : IKeyValueStore
     public void SetFloat(string key, float value) => inner.SetFloat(key, value);
     public void SetString(string key, string value) => inner.SetString(key, value);
     public bool HasKey(string key) => inner.HasKey(key);
+    public bool StartOver() => inner.StartOver();
 
     public void Flush()
     {

@@ -18,5 +18,5 @@ public static partial class OrinT
     public static void getTurret() { }
 
     /// <summary>The event dictionary as the SDK takes it: one JSON object of text values.</summary>
-    public static string EventJson(IReadOnlyDictionary<string, string> dic) => JsonSerializer.Serialize(dic);
+    public static string EventJson(IReadOnlyDictionary<string, string> dic) => JsonSerializer.Serialize(dic, EventJsonContext.Default.IReadOnlyDictionaryStringString);
 }

@@ -1,7 +1,10 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Ads;
+using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
+using BrickFort.Game.Idle;
 using BrickFort.Host;
 
 namespace BrickFort.Game.Board;
@@ -40,7 +43,6 @@ public sealed class PackageManager : SingleInstance<PackageManager>
     private bool accuing;
 
     private SequenceHandle? burst;
-    private bool timerDropWaiting;
 
     /// <summary>Small timer boxes since the last big box.</summary>
     public int AccuNumber => accuNumber;
@@ -53,38 +55,12 @@ public sealed class PackageManager : SingleInstance<PackageManager>
 
     private Popup? Offer => popMask?.GameObject.GetComponent<Popup>();
 
-    public override void Start() => InvokeRepeating(TimerDrop, IntervalSeconds, IntervalSeconds, nameof(TimerDrop));
-
-    // A box due while a tank is in the player's hand waits for the hand to let go: dropping it then could take
-    // the very slot the player is aiming at.
-    private void TimerDrop()
-    {
-        if (SaveKeys.DeagGuide.Read(Engine) == 0) return;
-        if (HandOnBoard()) timerDropWaiting = true;
-        else AutoGenerate();
-    }
-
-    public override void Update()
-    {
-        if (timerDropWaiting && !HandOnBoard())
-        {
-            timerDropWaiting = false;
-            AutoGenerate();
-        }
-    }
-
-    private static bool HandOnBoard()
-    {
-        var board = Plantform.Instance;
-        if (board == null) return false;
-        foreach (var s in board.goState)
-            if (s == Plantform.Held) return true;
-        return false;
-    }
+    // Every 20 s whatever the hand does: a tank let go on the slot a box took meanwhile goes back, as onto any box.
+    public override void Start() => InvokeRepeating(() => AutoGenerate(), IntervalSeconds, IntervalSeconds, "TimerDrop");
 
     // ---------------- dropping ----------------
 
-    /// <summary>Drops one box on a random free storage slot; false when none is free, before the first drag onto a shooting slot, or while a tank is in the hand.</summary>
+    /// <summary>Drops one box on a random free storage slot; false when none is free or before the first drag onto a shooting slot.</summary>
     public bool AutoGenerate()
     {
         var board = Plantform.Instance;
@@ -93,7 +69,6 @@ public sealed class PackageManager : SingleInstance<PackageManager>
         var free = board.GetEmptySpace();
         if (free.Count == 0) return false;
         if (SaveKeys.DeagGuide.Read(Engine) == 0) return false;
-        if (HandOnBoard()) return false;
 
         var slot = free[Engine.Services.Random.Range(0, free.Count)];
         if (TankMerge.SlotIndex(slot.GameObject.Name) is not { } index || index >= board.plantforms_go.Length) return false;
@@ -157,18 +132,32 @@ public sealed class PackageManager : SingleInstance<PackageManager>
     // lose boxes the player has already earned.
     private void StartBurst()
     {
-        if (burst is { IsRunning: true })
+        if (burst is { IsRunning: true }) saveNumber += BurstSize;
+        else
         {
-            saveNumber += BurstSize;
-            return;
+            saveNumber = BurstSize;
+            accuing = true;
+            burst = StartSequence(Burst());
         }
-        burst = StartSequence(Burst());
+        TellWhatWaits();
+    }
+
+    // The prize is paid (stars spent, popup closed) while boxes the storage row has no room for drop only later:
+    // say so, or the player sees nothing for it.
+    private void TellWhatWaits()
+    {
+        var board = Plantform.Instance;
+        if (board == null) return;
+        int waiting = saveNumber - board.GetEmptySpace().Count;
+        if (waiting <= 0) return;
+        string text = waiting == 1
+            ? Texts.BoxWaitsForSlot.For(Engine)
+            : string.Format(CultureInfo.InvariantCulture, Texts.BoxesWaitForSlots.For(Engine), waiting);
+        TipPop.GenerateTip(text, 3f);
     }
 
     private IEnumerator Burst()
     {
-        saveNumber = BurstSize;
-        accuing = true;
         while (true)
         {
             if (saveNumber <= 0)

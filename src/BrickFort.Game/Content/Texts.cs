@@ -49,6 +49,11 @@ public static class Texts
     public static readonly TextRow DevVideo = new("Test video", "测试视频");
     public static readonly TextRow DevVideoReward = new("Video reward received", "已获得视频奖励");
 
+    public static readonly TextRow NewGame = new("New game", "新游戏");
+    public static readonly TextRow NewGameTitle = new("START A NEW GAME?", "开始新游戏？");
+    public static readonly TextRow NewGameNote = new("Your game is kept as a backup: start BrickFort with --restore-backup to bring it back.", "当前进度会保存为备份：用 --restore-backup 启动游戏即可恢复。");
+    public static readonly TextRow NewGameFailed = new("Could not start a new game; your game goes on", "无法开始新游戏，当前进度保持不变");
+
     // ---- release: the version under the settings ----
 
     /// <summary>Small print at the foot of the settings popup; {0} is the game's version.</summary>
@@ -131,6 +136,9 @@ public static class Texts
     public static readonly TextRow BigBoxOffer = new("Watch a video and get 4 boxes", "观看视频即可获得4个礼盒");
     public static readonly TextRow BigBoxClaim = new("GET x4", "领取 x4");
     public static readonly TextRow NewFortTitle = new("NEW FORT!", "新装甲！");
+    /// <summary>A burst of boxes won with too few free storage slots; {0} is how many wait.</summary>
+    public static readonly TextRow BoxesWaitForSlots = new("{0} boxes will drop as slots free up", "{0}个箱子将在有空位时掉落");
+    public static readonly TextRow BoxWaitsForSlot = new("1 box will drop as a slot frees up", "1个箱子将在有空位时掉落");
 
     // ---- rows of the interface text table that the progression screens use, by their table key ----
 

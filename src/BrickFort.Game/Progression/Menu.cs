@@ -1,5 +1,8 @@
 using System.Numerics;
 using BrickFort.Game.Board;
+using BrickFort.Game.Content;
+using BrickFort.Game.Economy;
+using BrickFort.Game.Idle;
 using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
@@ -84,6 +87,46 @@ public sealed class Menu : Component
     public void CloseSetting()
     {
         if (settingPop is { ActiveSelf: true } pop) Popup.Of(pop).Close();
+    }
+
+    /// <summary>The question before a new game (set in the scene).</summary>
+    public GameObject? newGamePop;
+
+    /// <summary>The settings' "New game": asks first.</summary>
+    public void OnNewGameBtn()
+    {
+        if (newGamePop != null) Popup.Of(newGamePop).Open();
+    }
+
+    /// <summary>The question's "no": the game goes on.</summary>
+    public void OnNewGameNo()
+    {
+        // the settings under it keep the game paused
+        if (newGamePop is { ActiveSelf: true } pop) Popup.Of(pop).Close(resume: false);
+    }
+
+    /// <summary>
+    /// The question's "yes": the main scene is loaded again on an empty save, the game left kept as a backup. The save
+    /// is emptied only once the old scene is gone, so nothing of it writes into the new game.
+    /// </summary>
+    public void OnNewGameYes()
+    {
+        if (newGamePop is not { ActiveSelf: true }) return;
+        var engine = Engine;
+        bool started = false;
+        engine.LoadScene(Challenge.MainSceneName, () =>
+        {
+            started = engine.Services.Store.StartOver();
+            // the speed-up is the one thing a scene leaves behind it
+            if (started) ShootShop.StopSpeedUp();
+            engine.Time.TimeScale = 1f;
+        });
+        void Told(string _)
+        {
+            engine.SceneLoaded -= Told;
+            if (!started) TipPop.GenerateTip(Texts.NewGameFailed.For(engine), 3f);
+        }
+        engine.SceneLoaded += Told;
     }
 
     /// <summary>The settings popup's own settings: it grows from and shrinks to nothing in 0.2 s, and the game runs again once it is gone.</summary>

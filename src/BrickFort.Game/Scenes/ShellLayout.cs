@@ -36,6 +36,7 @@ public static class ShellLayout
 
         var menu = MakeCanvas(engine, MenuCanvasName, MenuCanvasOrder).AddChild("Menu").AddComponent<Menu>();
         menu.settingPop = BuildSettingPop(engine, top, menu);
+        menu.newGamePop = BuildNewGamePop(engine, top, menu);
         var cheat = engine.Services.Settings.TryGetValue(DevSetting, out var dev) && dev == "1" ? BuildCheat(engine, top) : null;
         BuildMenu(engine, menu, cheat);
     }
@@ -147,21 +148,41 @@ public static class ShellLayout
         pop.AddComponent(Menu.SettingPopup(pop));
         var mask = AddPopupMask(pop, 0.6f, "mask");
 
-        var panel = AddImage(pop, "panel", "panel", 375, 620, 580, 470, type: ImageType.Sliced);
+        var panel = AddImage(pop, "panel", "panel", 375, 640, 580, 580, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;
-        var header = AddChildImage(p, "header", "panel_header", new Vector2(0, 205), 400, 100, type: ImageType.Sliced);
+        var header = AddChildImage(p, "header", "panel_header", new Vector2(0, 260), 400, 100, type: ImageType.Sliced);
         AddText(header.GameObject, "title", Texts.Settings.For(engine), new Vector2(0, 6), 360, 70, 44, Color.White).Outline = Color.FromHex("#00000060");
 
-        var closeButton = AddChildImage(p, "closeSetting", "icon_close", new Vector2(250, 200), 72, 72);
+        var closeButton = AddChildImage(p, "closeSetting", "icon_close", new Vector2(250, 255), 72, 72);
         Popup.Of(pop).closeButton = Clickable(closeButton.GameObject, menu.CloseSetting);
 
-        SwitchRow<Audio_Menu>(engine, p, "audioSwitch", Texts.Sound, "icon_sound_on", "icon_sound_off", 50);
-        SwitchRow<Taptic_Menu>(engine, p, "Taptic", Texts.Vibration, "icon_vibrate_on", "icon_vibrate_off", -100);
+        SwitchRow<Audio_Menu>(engine, p, "audioSwitch", Texts.Sound, "icon_sound_on", "icon_sound_off", 110);
+        SwitchRow<Taptic_Menu>(engine, p, "Taptic", Texts.Vibration, "icon_vibrate_on", "icon_vibrate_off", -30);
+        // a new game where a player looks for it; it asks first, and the game left stays as a backup
+        Clickable(TextButton(engine, p, "newGame", "btn_red", Texts.NewGame, new Vector2(0, -160), 280, 84), menu.OnNewGameBtn);
         // the version in small print, so a player can say which build they have
         var version = string.Format(CultureInfo.InvariantCulture, Texts.VersionLabel.For(engine), GameVersion.Text);
-        AddText(p, "version", version, new Vector2(0, -200), 400, 34, 24, PanelInk.WithAlpha(0.6f));
+        AddText(p, "version", version, new Vector2(0, -248), 400, 34, 24, PanelInk.WithAlpha(0.6f));
 
+        pop.SetActive(false);
+        return pop;
+    }
+
+    /// <summary>The question before a new game, over the settings: yes starts one, no (or the back key) goes back to the settings.</summary>
+    private static GameObject BuildNewGamePop(Engine engine, GameObject top, Menu menu)
+    {
+        var pop = new GameObject("NewGamePop");
+        pop.SetParent(top, false);
+        var mask = AddPopupMask(pop, 0.6f, "mask");
+        var panel = AddImage(pop, "panel", "panel", 375, 640, 600, 440, type: ImageType.Sliced);
+        panel.GameObject.AddComponent<TouchBlocker>();
+        var p = panel.GameObject;
+        var popup = pop.AddComponent(new Popup { panel = panel.Transform, mask = mask, openSeconds = Menu.PopSeconds, closeSeconds = Menu.PopSeconds });
+        AddText(p, "title", Texts.NewGameTitle.For(engine), new Vector2(0, 140), 540, 70, 42, PanelInk);
+        AddText(p, "note", Texts.NewGameNote.For(engine), new Vector2(0, 30), 520, 130, 30, PanelInk.WithAlpha(0.8f));
+        Clickable(TextButton(engine, p, "yes", "btn_red", Texts.Row("YES"), new Vector2(-130, -130), 220, 84), menu.OnNewGameYes);
+        popup.closeButton = Clickable(TextButton(engine, p, "no", "btn_green", Texts.Row("NO"), new Vector2(130, -130), 220, 84), menu.OnNewGameNo);
         pop.SetActive(false);
         return pop;
     }

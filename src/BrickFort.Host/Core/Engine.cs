@@ -28,6 +28,7 @@ public sealed class Engine
     private readonly List<GameObject> destroyQueue = new();
     private readonly HashSet<GameObject> kept = new();
     private string? pendingScene;
+    private Action? pendingBetween;
     private bool building;
     private bool quitting;
 
@@ -157,19 +158,27 @@ public sealed class Engine
     // ---------------- scene loading ----------------
 
     /// <summary>Loads a scene by name at the end of the current frame (at once when nothing runs yet).</summary>
-    public void LoadScene(string name)
+    public void LoadScene(string name) => LoadScene(name, null);
+
+    /// <summary>Loads a scene at the end of the frame; <paramref name="betweenScenes"/> runs once the old scene is gone
+    /// and before the new one is built, when nothing of either can read or write the store.</summary>
+    public void LoadScene(string name, Action? betweenScenes)
     {
         if (!scenes.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
         pendingScene = name;
+        pendingBetween = betweenScenes;
         if (ActiveSceneName == null) ApplyPendingScene();
     }
 
     private void ApplyPendingScene()
     {
         var name = pendingScene!;
+        var between = pendingBetween;
         pendingScene = null;
+        pendingBetween = null;
         foreach (var r in roots.ToArray())
             if (!kept.Contains(r)) DestroyImmediate(r);
+        between?.Invoke();
         ActiveSceneName = name;
         building = true;
         try { scenes[name](this); }

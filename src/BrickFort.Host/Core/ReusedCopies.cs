@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Reflection;
-using System.Reflection.Emit;
 
 namespace BrickFort.Host;
 
@@ -101,67 +99,32 @@ internal sealed class BuiltCopy
 
     // ---------------- what can be put back ----------------
 
-    private static readonly Dictionary<Type, Action<Component, Component>> copiers = new();
-    private static readonly Dictionary<Type, FieldInfo[]> fieldsOf = new();
-
-    private static FieldInfo[] Fields(Type t)
-    {
-        lock (fieldsOf)
-        {
-            if (fieldsOf.TryGetValue(t, out var known)) return known;
-            var all = new List<FieldInfo>();
-            for (var k = t; k != null && k != typeof(object); k = k.BaseType)
-                all.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-            return fieldsOf[t] = all.ToArray();
-        }
-    }
-
     private static void Check(string template, Component c, HashSet<object> inside)
     {
-        foreach (var f in Fields(c.GetType()))
+        var check = new FieldCheck(template, c, inside);
+        for (var t = c.GetType(); t != typeof(object); t = t.BaseType!)
         {
-            if (f.FieldType.IsValueType)
-            {
-                if (HoldsReferences(f.FieldType)) throw Refused(template, c, f);
-                continue;
-            }
-            var v = f.GetValue(c);
-            if (v == null || v is string || inside.Contains(v)) continue;
-            throw Refused(template, c, f);
+            if (!ReusedFields.TryGet(t, out _, out var fields)) throw check.Refused($"{t.Name} has no field copy made when the game was built (a private or generic class)");
+            fields?.Invoke(c, check);
         }
     }
 
-    private static InvalidOperationException Refused(string template, Component c, FieldInfo f) =>
-        new($"Copies of '{template}' cannot be reused: {c.GetType().Name}.{f.Name} holds something a copy cannot be put back to.");
+    private static readonly Dictionary<Type, Action<Component, Component>> copiers = new();
 
-    private static bool HoldsReferences(Type t)
-    {
-        if (t.IsPrimitive || t.IsEnum || t.IsPointer) return false;
-        if (!t.IsValueType) return true;
-        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            if (HoldsReferences(f.FieldType)) return true;
-        return false;
-    }
-
-    // One small method per component type copies every field, the base classes' too, without boxing.
+    // The copies made at build time for the class and each base class, in one call.
     private static Action<Component, Component> CopierOf(Type t)
     {
         lock (copiers)
         {
             if (copiers.TryGetValue(t, out var known)) return known;
-            var dm = new DynamicMethod("PutBack" + t.Name, null, [typeof(Component), typeof(Component)], typeof(BuiltCopy).Module, skipVisibility: true);
-            var il = dm.GetILGenerator();
-            foreach (var f in Fields(t))
-            {
-                il.Emit(OpCodes.Ldarg_1);
-                il.Emit(OpCodes.Castclass, t);
-                il.Emit(OpCodes.Ldarg_0);
-                il.Emit(OpCodes.Castclass, t);
-                il.Emit(OpCodes.Ldfld, f);
-                il.Emit(OpCodes.Stfld, f);
-            }
-            il.Emit(OpCodes.Ret);
-            return copiers[t] = dm.CreateDelegate<Action<Component, Component>>();
+            var steps = new List<Action<Component, Component>>();
+            for (var k = t; k != typeof(object); k = k.BaseType!)
+                if (ReusedFields.TryGet(k, out var copy, out _) && copy != null) steps.Add(copy);
+            Action<Component, Component> all = steps.Count == 1 ? steps[0] : Chain(steps.ToArray());
+            return copiers[t] = all;
         }
     }
+
+    private static Action<Component, Component> Chain(Action<Component, Component>[] steps) =>
+        (from, to) => { foreach (var step in steps) step(from, to); };
 }

@@ -20,6 +20,9 @@ public interface IKeyValueStore : IDisposable
     bool HasKey(string key);
     /// <summary>Writes every change since the last flush in one transaction.</summary>
     void Flush();
+    /// <summary>Empties the store for a new game, so every read gives its default. A store that keeps backups first
+    /// keeps what it holds as one; when that or the emptying fails, nothing is changed and the answer is false.</summary>
+    bool StartOver();
 }
 
 /// <summary>Plays named clips.</summary>

@@ -65,6 +65,17 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         FlushCount++;
     }
 
+    /// <summary>How often <see cref="StartOver"/> emptied the store.</summary>
+    public int StartOverCount { get; private set; }
+
+    public bool StartOver()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        values.Clear();
+        StartOverCount++;
+        return true;
+    }
+
     public void Dispose()
     {
         if (IsDisposed)

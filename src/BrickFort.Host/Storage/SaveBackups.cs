@@ -25,7 +25,8 @@ public sealed record SaveBackupPolicy
 /// <summary>One verified copy of the save in the backup folder.</summary>
 /// <param name="Number">Rises with every backup, so the newest is found even after the clock was set back.</param>
 /// <param name="TakenAt">Local time the copy was taken, from the file name.</param>
-public sealed record SaveBackup(string Path, int Number, DateTime TakenAt)
+/// <param name="BeforeNewGame">The game a player left for a new one: the rotation keeps it for good.</param>
+public sealed record SaveBackup(string Path, int Number, DateTime TakenAt, bool BeforeNewGame = false)
 {
     /// <summary>"12 minutes old", "3 hours 5 minutes old", "2 days 4 hours old"; a time after now says so.</summary>
     public static string DescribeAge(TimeSpan age) =>
@@ -59,7 +60,8 @@ public sealed class SaveBackups : IDisposable
 {
     public const string FolderSuffix = ".backups";
     private const string TempPrefix = ".taking-";
-    private static readonly Regex backupName = new(@"^backup-(\d{6,9})-(\d{8}-\d{6})\.db$", RegexOptions.CultureInvariant);
+    private const string NewGameSuffix = "-before-new-game";
+    private static readonly Regex backupName = new(@"^backup-(\d{6,9})-(\d{8}-\d{6})(-before-new-game)?\.db$", RegexOptions.CultureInvariant);
 
     private readonly object gate = new();
     private readonly FailureNotice notice;
@@ -125,7 +127,7 @@ public sealed class SaveBackups : IDisposable
             if (m.Success
                 && int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int number)
                 && DateTime.TryParseExact(m.Groups[2].Value, "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime at))
-                found.Add(new SaveBackup(file, number, at));
+                found.Add(new SaveBackup(file, number, at, m.Groups[3].Success));
         }
         found.Sort((a, b) => b.Number.CompareTo(a.Number));
         return found;
@@ -200,6 +202,26 @@ public sealed class SaveBackups : IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes a backup now on this thread, changed or not, that the rotation never removes: the game a player leaves
+    /// for a new one, which --restore-backup brings back however long the new one is played.
+    /// </summary>
+    /// <exception cref="IOException">No copy could be made (the message says why); nothing was changed.</exception>
+    public SaveBackup TakeBeforeNewGame()
+    {
+        WaitForRunning();
+        try
+        {
+            SaveBackup taken = Take(Clock(), beforeNewGame: true);
+            Succeeded();
+            return taken;
+        }
+        catch (Exception e) when (e is not IOException)
+        {
+            throw new IOException(SaveFile.OneLine(e.Message), e);
+        }
+    }
+
     /// <summary>Waits for a backup that runs off the main thread and tells its outcome.</summary>
     public void WaitForRunning()
     {
@@ -220,7 +242,7 @@ public sealed class SaveBackups : IDisposable
     /// <summary>The newest backups that the rotation keeps, of those given (newest first).</summary>
     public IReadOnlyList<SaveBackup> Keep(IReadOnlyList<SaveBackup> backups, DateTime now)
     {
-        var keep = new HashSet<SaveBackup>(backups.Take(Policy.Recent));
+        var keep = new HashSet<SaveBackup>(backups.Take(Policy.Recent).Concat(backups.Where(b => b.BeforeNewGame)));
         for (int day = 0; day < Policy.Days; day++)
         {
             DateTime date = now.Date.AddDays(-day);
@@ -230,7 +252,7 @@ public sealed class SaveBackups : IDisposable
         return backups.Where(keep.Contains).ToList();
     }
 
-    private SaveBackup Take(DateTime now)
+    private SaveBackup Take(DateTime now, bool beforeNewGame = false)
     {
         lock (gate)
         {
@@ -247,10 +269,10 @@ public sealed class SaveBackups : IDisposable
                 // One sync of the finished, checked copy before it gets its name, instead of one per step of the copy.
                 using (var stream = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
                     stream.Flush(flushToDisk: true);
-                string name = $"backup-{number.ToString("D6", CultureInfo.InvariantCulture)}-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.db";
+                string name = $"backup-{number.ToString("D6", CultureInfo.InvariantCulture)}-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}{(beforeNewGame ? NewGameSuffix : "")}.db";
                 string final = System.IO.Path.Combine(Folder, name);
                 File.Move(temp, final);
-                var taken = new SaveBackup(final, number, new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second));
+                var taken = new SaveBackup(final, number, new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second), beforeNewGame);
                 Rotate(now);
                 Taken++;
                 return taken;

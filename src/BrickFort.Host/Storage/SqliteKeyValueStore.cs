@@ -152,6 +152,49 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         Backups?.Tick();
     }
 
+    /// <summary>The backup that holds the game left by the latest <see cref="StartOver"/>; null before one.</summary>
+    public SaveBackup? KeptForNewGame { get; private set; }
+
+    /// <summary>
+    /// A new game: the present one is written out and kept as a backup the rotation never removes (so --restore-backup
+    /// brings it back), then the prefs table is emptied in one transaction. False, with one line saying why and
+    /// nothing changed, when the game cannot be kept or the table not emptied.
+    /// </summary>
+    public bool StartOver()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (pending.Count > 0 && !TryWrite())
+            return false;
+        SaveBackup? kept = null;
+        try
+        {
+            if (Backups is { } backups)
+                kept = backups.TakeBeforeNewGame();
+            Run(begin!);
+            try
+            {
+                Exec("DELETE FROM prefs");
+                Run(commit!);
+            }
+            catch
+            {
+                TryRollback();
+                throw;
+            }
+        }
+        catch (Exception e) when (e is IOException or SqliteException or UnauthorizedAccessException)
+        {
+            errorLog.WriteLine($"BrickFort: could not start a new game in '{FilePath}' ({SaveFile.OneLine(e.Message)}); the game you have goes on unchanged.");
+            return false;
+        }
+        values.Clear();
+        KeptForNewGame = kept;
+        Backups?.MarkChanged();
+        string where = kept is null ? "" : $"; the game you had is kept as '{kept.Path}' (--restore-backup brings it back)";
+        errorLog.WriteLine($"BrickFort: started a new game in '{FilePath}'{where}.");
+        return true;
+    }
+
     /// <summary>Writes what is left, takes the quit backup and closes the file; never throws for a failed write.</summary>
     /// <remarks>When the last changes cannot be written, that is told in one line and <see cref="UnsavedChanges"/> says how many were lost.</remarks>
     public void Dispose()
@@ -375,7 +418,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }
             RestoredFrom = backup;
             string skipped = damaged == 0 ? "" : $", passing over {damaged} newer damaged {(damaged == 1 ? "backup" : "backups")}";
-            string fresh = MovedAsidePath is null ? $"; to start a new game instead, remove '{Backups!.Folder}' too" : "";
+            string fresh = MovedAsidePath is null ? "; to start a new game instead, use New game in the settings" : "";
             errorLog.WriteLine(
                 $"{head} and restored the backup of {Stamp(backup.TakenAt)} ({SaveBackup.DescribeAge(clock() - backup.TakenAt)}{skipped}){fresh}.");
             return;

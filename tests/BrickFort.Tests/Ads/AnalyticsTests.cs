@@ -39,6 +39,16 @@ public class AnalyticsTests
         Assert.True(h.Analytics.Events.SequenceEqual(new[] { line }), $"{what}: got [{string.Join(", ", h.Analytics.Events)}]");
     }
 
+    [Theory]
+    [InlineData("level", "5", "{\"level\":\"5\"}")]
+    // quotes and backslashes are escaped, and so is everything outside ASCII
+    [InlineData("name", "a\"b\\c", "{\"name\":\"a\\u0022b\\\\c\"}")]
+    [InlineData("name", "\u5927", "{\"name\":\"\\u5927\"}")]
+    public void AnEventDictionaryIsHandedOverAsOneJsonObjectOfTexts(string key, string value, string json)
+    {
+        Assert.Equal(json, OrinT.EventJson(new Dictionary<string, string> { [key] = value }));
+    }
+
     [Fact]
     public void EveryLineGoesToTheDebugLogFirst()
     {

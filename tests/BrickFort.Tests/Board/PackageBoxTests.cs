@@ -12,13 +12,13 @@ namespace BrickFort.Tests.Board;
 public sealed class PackageBoxTests
 {
     /// <summary>A game past the first drag onto a shooting slot, so boxes may drop.</summary>
-    private static ShopGame Game(Action<IKeyValueStore>? more = null) => new(s =>
+    private static ShopGame Game(Action<IKeyValueStore>? more = null, SystemLanguage language = SystemLanguage.English) => new(s =>
     {
         s.SetInt("DeagGuide", 1);
         // today's check-in is done: a new day would open it over the board and pause the game
         s.SetInt("DayOfYear", GameHarness.DefaultStart.DayOfYear);
         more?.Invoke(s);
-    });
+    }, language);
 
     private static PackageManager Packages => PackageManager.Instance ?? throw new InvalidOperationException("No package manager.");
 
@@ -273,20 +273,85 @@ public sealed class PackageBoxTests
         Assert.Equal(0, g.Board.goState[1]);
     }
 
-    [Fact]
-    public void ABoxDueWhileATankIsInTheHandWaitsForTheHandToLetGo()
+    /// <summary>A box drops on time while a tank is in the hand, on the one free slot, which the tank is held
+    /// over; let go there, the tank goes back to its own slot and the box stays.</summary>
+    [Theory]
+    [InlineData("timer")]
+    [InlineData("burst")]
+    public void ABoxDropsWhileATankIsHeldAndATankLetGoOnItsSlotGoesBack(string by)
     {
-        using var g = Game(s => s.SetInt("plantform0", 2));
+        // storage slot 5 is the only free one; the held tank stands on slot 0
+        using var g = Game(s =>
+        {
+            s.SetInt("plantform0", 2);
+            for (int i = 1; i < 10; i++) s.SetInt("plantform" + i, i == 5 ? 0 : 1);
+        });
         g.H.RunFor(1f);
-        var tank = g.H.CentreOf(g.Board.plantforms[0].GameObject);
-        g.H.PressScreen(tank);
-        g.H.MoveScreen(tank + new Vector2(0f, -200f));
-        g.H.RunFor(20f);
-        Assert.Empty(Boxes(g));
+        var from = g.H.CentreOf(g.Board.plantforms[0].GameObject);
+        var over = g.H.CentreOf(g.Board.plantforms[5].GameObject);
+        g.H.PressScreen(from);
+        g.H.MoveScreen(over);
+        Assert.Equal(Plantform.Held, g.Board.goState[0]);
 
-        g.H.ReleaseScreen(tank + new Vector2(0f, -200f));
-        g.H.Step();
-        Assert.Single(Boxes(g));
+        if (by == "timer")
+        {
+            // the fixture and the line above ran 1.5 s; the first timer box is due at 20 s
+            g.H.RunFor(18.4f);
+            Assert.Empty(Boxes(g));
+            g.H.RunFor(0.2f);
+        }
+        else
+        {
+            Packages.GenerateByEvent();
+            g.H.RunFor(1f);
+            // the other three wait for free slots
+            Assert.Equal(3, Packages.saveNumber);
+        }
+        Assert.True(Plantform.IsPackage(g.Board.plantforms_go[5]));
+        // the held tank's own slot is not free
+        Assert.Equal(2, Plantform.ShootBallOf(g.Board.plantforms_go[0])?.fortLv);
+
+        g.H.MoveScreen(over);
+        g.H.ReleaseScreen(over);
+        g.H.RunFor(0.5f);
+
+        Assert.True(Plantform.IsPackage(g.Board.plantforms_go[5]));
+        Assert.Equal(2, Plantform.ShootBallOf(g.Board.plantforms_go[0])?.fortLv);
+        Assert.Equal(Plantform.Idle, g.Board.goState[0]);
+        Assert.Equal(Plantform.Idle, g.Board.goState[5]);
+        Assert.Equal(2, g.Int("plantform0"));
+        // the tank stands where it was put back, not where it was let go
+        var tank = g.Board.plantforms_go[0]!;
+        Assert.True(Vector2.Distance(tank.GetComponent<TankMerge>()!.initPos, tank.Transform.Position) < 1e-4f);
+    }
+
+    /// <summary>A burst won with too few free storage slots says how many of its boxes wait; one that fits says nothing.</summary>
+    [Theory]
+    [InlineData(10, SystemLanguage.English, "4 boxes will drop as slots free up")]
+    [InlineData(7, SystemLanguage.English, "1 box will drop as a slot frees up")]
+    [InlineData(6, SystemLanguage.English, null)]
+    [InlineData(8, SystemLanguage.Chinese, "2个箱子将在有空位时掉落")]
+    [InlineData(10, SystemLanguage.ChineseTraditional, "4个箱子将在有空位时掉落")]
+    public void ABurstThatCannotDropAtOnceSaysHowManyBoxesWait(int taken, SystemLanguage language, string? toast)
+    {
+        using var g = Game(s => { for (int i = 0; i < 10; i++) s.SetInt("plantform" + i, i < taken ? 1 : 0); }, language);
+        g.H.RunFor(0.5f);
+        Packages.GenerateByEvent();
+        g.H.RunFor(1.5f);
+        Assert.Equal(toast is null ? [] : new[] { toast }, g.H.Analytics.Toasts);
+        Assert.Equal(Math.Min(4, 10 - taken), Boxes(g).Count);
+    }
+
+    [Fact]
+    public void ASecondBurstOnAFullRowSaysAllItsBoxesWaitWithTheFirst()
+    {
+        using var g = Game(s => { for (int i = 0; i < 10; i++) s.SetInt("plantform" + i, 1); });
+        g.H.RunFor(0.5f);
+        Packages.GenerateByEvent();
+        g.H.RunFor(1f);
+        Packages.GenerateByBig();
+        Assert.Equal(new[] { "4 boxes will drop as slots free up", "8 boxes will drop as slots free up" }, g.H.Analytics.Toasts);
+        Assert.Equal(8, Packages.saveNumber);
     }
 
     // ---------------- the big box ----------------

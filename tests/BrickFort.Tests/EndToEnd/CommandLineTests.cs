@@ -37,6 +37,19 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("Description:", r.StdErr);
     }
 
+    [Theory]
+    [InlineData("--help", "stray")]
+    [InlineData("stray", "--help")]
+    [InlineData("--version", "stray")]
+    public void AStrayArgumentBesideHelpOrVersionIsNamedAndRefused(string first, string second)
+    {
+        var r = GameProcess.Run(Limit, first, second);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal(["Unrecognized command or argument 'stray'.", "(--help lists the options.)"], Lines(r.StdErr));
+        Assert.Equal("", r.StdOut);
+    }
+
     [Fact]
     public void AHeadlessShotIsRefusedBecauseThereIsNoPicture()
     {

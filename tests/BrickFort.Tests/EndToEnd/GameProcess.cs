@@ -89,6 +89,9 @@ internal static class GameProcess
             stderr = process.StandardError.ReadToEndAsync();
         }
 
+        /// <summary>The game's process id, by which its window can be found.</summary>
+        public int Id => process.Id;
+
         public static Running Start(Launch launch, params string[] args)
         {
             var command = new List<string>();

@@ -84,6 +84,8 @@ public sealed class BackKeyTests
             g => { g.OpenSuggestion(); g.TapInSuggestion("sureBtn"); }, "upgradePop/panel/no"),
         ["side menu"] = new(() => Game(), OpenMenu, "CanvasMenu/Menu/menuPanel/close"),
         ["settings popup"] = new(() => Game(), g => OpenMenuThen(g, "setting"), "SettingPop/panel/closeSetting"),
+        ["new-game question over the settings"] = new(() => Game(), g => { OpenMenuThen(g, "setting"); g.H.RunFor(0.3f); g.H.Tap("SettingPop/panel/newGame"); },
+            "NewGamePop/panel/no"),
         ["developer panel"] = new(DevGame, g => OpenMenuThen(g, "cheat"), "Cheat/close"),
         ["piggy bank"] = new(() => Game(), g => g.H.Tap("PiggyBank"), "piggyPop/scalePop/close"),
         ["offline earnings"] = new(() => Game(("DeagGuide", 1)), ComeBackLater, null),

@@ -68,7 +68,7 @@ public sealed class SaveBackupTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing", "the save '{save}' is missing and restored the backup of 2030-05-01 12:00:00 (1 hour old); to start a new game instead, remove '{save}.backups' too.")]
+    [InlineData("missing", "the save '{save}' is missing and restored the backup of 2030-05-01 12:00:00 (1 hour old); to start a new game instead, use New game in the settings.")]
     [InlineData("an empty file", "could not be used (it is empty); moved it to")]
     [InlineData("an empty database", "could not be used (it is empty); moved it to")]
     public void ASaveThatIsGoneOrEmptyWhileBackupsOfItExistIsBroughtBack(string how, string said)
@@ -280,6 +280,50 @@ public sealed class SaveBackupTests : IDisposable
         Assert.Equal(2, Lines.Length);
         Assert.Contains("backups of the save work again", Lines[1]);
         Assert.NotEmpty(new SaveBackups(File, () => now).List());
+    }
+
+    [Fact]
+    public void ANewGameKeepsTheGameLeftAsABackupThatOutlivesTheRotationAndBringsItBack()
+    {
+        Session(star: 7, gold: "2500");
+        now = Start.AddMinutes(1);
+        SaveBackup kept;
+        using (SqliteKeyValueStore store = Open())
+        {
+            // changes of the last frame, not yet flushed, are part of the game kept
+            store.SetInt("star", 9);
+            Assert.True(store.StartOver());
+            kept = store.KeptForNewGame!;
+            Assert.True(kept.BeforeNewGame);
+            Assert.EndsWith("-20300501-120100-before-new-game.db", kept.Path);
+            Assert.Equal(0, store.GetInt("star"));
+            Assert.Equal("1000", store.GetString("Gold", "1000"));
+            Assert.False(store.HasKey("leagueProgress"));
+            Assert.Equal(0L, SaveFolder.Scalar(File, "SELECT count(*) FROM prefs"));
+            Assert.Contains($"the game you had is kept as '{kept.Path}'", Assert.Single(Lines));
+            store.SetInt("star", 1);
+        }
+        Assert.Equal(9L, SaveFolder.Scalar(kept.Path, "SELECT value FROM prefs WHERE key = 'star'"));
+
+        // twelve days of the new game, two sessions a day: the rotation passes over the kept game
+        for (int day = 1; day <= 12; day++)
+        {
+            foreach (int hour in new[] { 9, 20 })
+            {
+                now = Start.Date.AddDays(day).AddHours(hour);
+                using SqliteKeyValueStore store = Open();
+                store.SetInt("star", day * 100 + hour);
+            }
+        }
+        var backups = new SaveBackups(File, () => now).List();
+        Assert.Contains(backups, b => b.Path == kept.Path && b.BeforeNewGame);
+        // the newest three, the newest of each of the five days before those, and the kept game
+        Assert.Equal(9, backups.Count);
+
+        log.GetStringBuilder().Clear();
+        using SqliteKeyValueStore back = Open(restore: kept.Path);
+        Assert.Equal(9, back.GetInt("star"));
+        Assert.Equal("2500", back.GetString("Gold"));
     }
 
     [Fact]

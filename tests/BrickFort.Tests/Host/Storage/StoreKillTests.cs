@@ -16,7 +16,8 @@ public sealed class StoreKillTests : IDisposable
     public void AKilledWriterLeavesAnIntactSaveWithWholeFlushesOnly()
     {
         string file = folder.File();
-        int seed = Environment.TickCount;
+        // fixed, so that a failing round comes back with the same kill delays
+        const int seed = 20250310;
         var random = new Random(seed);
         long lastOnFile = 0;
         int roundsThatWrote = 0;

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace BrickFort.Tests.EndToEnd;
+
+/// <summary>A window taken off the screen (as minimised) draws nothing while the game runs on, and draws all of its picture when shown.</summary>
+public sealed class HiddenWindowTests
+{
+    [SkippableFact]
+    public void AHiddenWindowRunsOnWithoutDrawingAndDrawsWholeWhenShown()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is not set)");
+        Skip.If(Xdotool("version") == null, "xdotool is not installed");
+        var dir = GameProcess.TempDir();
+        var save = Path.Combine(dir, "save.db");
+        using (var store = new BrickFort.Host.Storage.SqliteKeyValueStore(save))
+        {
+            TutorialDone.Write(store);
+            store.Flush();
+        }
+        var running = GameProcess.Running.Start(new GameProcess.Launch(), "--save", save, "--window", "360x640", "--seed", "1",
+            "--stats", "--quit-after", "14");
+        string? window = null;
+        var clock = Stopwatch.StartNew();
+        while (window == null && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(200);
+            window = Xdotool("search", "--pid", running.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        }
+        Skip.If(window == null, "the game's window could not be found");
+        Thread.Sleep(2000);
+        Xdotool("windowunmap", window);
+        Thread.Sleep(4000);
+        Xdotool("windowmap", window);
+        var r = running.Finish(TimeSpan.FromSeconds(120));
+        GameProcess.AssertNoComponentErrors(r);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+
+        var stats = r.StdOut.Split('\n').Last(l => l.StartsWith("frame stats:", StringComparison.Ordinal))["frame stats:".Length..]
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+        // every frame of the 14 s ran, also those while hidden: the game did not stop, and in four seconds at
+        // 60 frames a second it stepped well over half of its 240 frames
+        Assert.Equal("840", stats["updates"]);
+        Assert.True(int.Parse(stats["hidden_updates"], CultureInfo.InvariantCulture) >= 120, r.StdOut);
+        Assert.True(int.Parse(stats["hidden_ticks"], CultureInfo.InvariantCulture) > 0, r.StdOut);
+        // shown again, all of the picture was drawn
+        Assert.Equal("1.000", stats["shown_again_share"]);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>Runs xdotool and returns what it printed; null when it cannot be run.</summary>
+    private static string? Xdotool(params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0 ? output : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+}
