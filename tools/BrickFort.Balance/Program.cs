@@ -88,13 +88,17 @@ public static class Program
         {
             Directory.CreateDirectory(raw);
             var work = o.Profiles.SelectMany(p => Enumerable.Range(o.FirstSeed, o.Seeds).Select(s => (p, s))).ToList();
-            Console.WriteLine($"simulating {work.Count} players ({string.Join(", ", o.Profiles)}; {o.Hours:0.#} h each) in up to {o.Jobs} processes at once; load average {LoadAverage()}");
+            string loadAtStart = LoadAverage();
+            Console.WriteLine($"simulating {work.Count} players ({string.Join(", ", o.Profiles)}; at most {o.Hours:0.#} h each) in up to {o.Jobs} processes at once; load average {loadAtStart}");
             int failed = 0;
             Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, job =>
             {
                 if (!RunChild(o, job.p, job.s)) Interlocked.Increment(ref failed);
             });
             if (failed > 0) { Console.Error.WriteLine($"{failed} seed(s) failed; see the lines above."); return 1; }
+            // the whole run's wall time belongs to the runs, so a report made again from them tells it as theirs
+            File.WriteAllText(Path.Combine(raw, RunFiles.RunNotesName), string.Create(CultureInfo.InvariantCulture,
+                $"wallSeconds {wall.Elapsed.TotalSeconds:0}\njobs {o.Jobs}\nplayers {work.Count}\nloadAtStart {loadAtStart}\nloadAtEnd {LoadAverage()}\nfinished {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC\n"));
         }
         string command = "dotnet run -c Release --project tools/BrickFort.Balance -- " + string.Join(' ', args);
         // the runs remember the command that made them, so a report made again from them still names it
@@ -104,7 +108,7 @@ public static class Program
         var profiles = o.Profiles.Select(p => Report.Load(raw, p)).ToList();
         if (profiles.All(p => p.Seeds.Count == 0)) { Console.Error.WriteLine($"No runs in {raw}."); return 1; }
         var before = o.Before == null ? null : o.Profiles.Select(p => Report.Load(Path.Combine(o.Before, "raw"), p)).ToList();
-        string report = Report.Write(o.Out, profiles, command, before, o.Before);
+        string report = Report.Write(o.Out, profiles, command, before, o.Before, RunFiles.ReadNotes(Path.Combine(raw, RunFiles.RunNotesName)));
         Console.WriteLine($"report: {report} ({wall.Elapsed.TotalSeconds:0} s; load average {LoadAverage()})");
         return 0;
     }

@@ -66,11 +66,18 @@ public static class Report
         return steps;
     }
 
-    public static string Write(string outFolder, IReadOnlyList<ProfileRuns> profiles, string command, IReadOnlyList<ProfileRuns>? before = null, string? beforeName = null)
+    public static string Write(string outFolder, IReadOnlyList<ProfileRuns> profiles, string command, IReadOnlyList<ProfileRuns>? before = null, string? beforeName = null,
+        IReadOnlyDictionary<string, string>? run = null)
     {
         var md = new StringBuilder();
         md.Append("# Balance report\n\n");
         md.Append("Made by:\n\n```\n").Append(command).Append("\n```\n\n");
+        if (run != null && run.TryGetValue("wallSeconds", out var wall))
+        {
+            double seconds = double.Parse(wall, Inv);
+            md.Append(Inv, $"The runs took {seconds / 60:0.#} min of wall time for {run.GetValueOrDefault("players", "?")} players, {run.GetValueOrDefault("jobs", "?")} processes at once, ");
+            md.Append(Inv, $"finished {run.GetValueOrDefault("finished", "?")} (load average {run.GetValueOrDefault("loadAtStart", "?")} at the start, {run.GetValueOrDefault("loadAtEnd", "?")} at the end, on a shared machine).\n\n");
+        }
         md.Append("Each seed is one player on a new save, playing the real main scene headless through taps and drags, in sessions with\n");
         md.Append("breaks between them (the game quits, the wall clock moves on, the next start pays the offline earnings). Hours are\n");
         md.Append("hours since the first start (calendar time, nights included); \"played\" counts only the time the game was open.\n\n");

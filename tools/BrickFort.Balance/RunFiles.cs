@@ -9,6 +9,9 @@ public static class RunFiles
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     public const string Header = "hours,playedHours,gold,stars,league,maxLeague,maxFortLv,power,recommendedPower,upLevel,downLevel,videos,starsEarned,starsSpent,challengePassed";
 
+    /// <summary>The notes of the whole run: its wall time, how many processes at once, the machine's load.</summary>
+    public const string RunNotesName = "run.txt";
+
     public static string CsvName(string profile, int seed) => $"{profile}-seed{seed}.csv";
     public static string NotesName(string profile, int seed) => $"{profile}-seed{seed}.txt";
 

@@ -601,7 +601,8 @@ public sealed class SimulatedPlayer
     {
         if (Now < nextChallengeLook) return false;
         nextChallengeLook = Now + ChallengeLookSeconds;
-        if (SaveKeys.MaxUnLockLv.Read(E) > Counts.ChallengeLevels || SaveKeys.MaxFortLv.Read(E) < 3) return false;
+        // a new player learns the board first: the challenge waits for the first promotion
+        if (SaveKeys.MaxUnLockLv.Read(E) > Counts.ChallengeLevels || SaveKeys.MaxLeague.Read(E) < 1) return false;
         if (SaveKeys.RemainChallenge.Read(E) <= 0 && !(Profile.WatchesVideos && videoLog.InLastHour(ClockHours) < Profile.VideosPerHour)) return false;
         if (!TapPath("Canvas/" + LevelModeLayout.ButtonName)) return false;
         Tally.ChallengeVisits++;
@@ -684,6 +685,8 @@ public sealed class SimulatedPlayer
         var progress = Progress.Instance;
         if (progress == null) return false;
         if (!progress.GetFull()) { barFullSince = -1; return false; }
+        // the top league has no next one: its full bar is nothing to press for
+        if (SaveKeys.League.Read(E) >= Counts.Leagues - 1) return false;
         if (barFullSince < 0) barFullSince = Now;
         if (E.Find("Canvas/" + ProgressLayout.NextLeagueName) is not { ActiveInHierarchy: true }) return false;
         // a player that has been told its power is too low looks again after a while, not every second
