@@ -7,7 +7,6 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;

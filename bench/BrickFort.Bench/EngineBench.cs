@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using BrickFort.Game;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 using BrickFort.Host.Testing;
 

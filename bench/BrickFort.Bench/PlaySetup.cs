@@ -7,7 +7,6 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
@@ -183,7 +182,7 @@ internal static class PlaySetup
     {
         if (h.Engine.Find("CanvasTop") is not { } top) return "";
         var lines = new List<string>();
-        foreach (var o in h.Engine.AllObjects().Where(o => o.ActiveInHierarchy && IsUnder(o, top) && o.GetComponent<BrickFort.Host.Button>() != null))
+        foreach (var o in h.Engine.AllObjects().Where(o => o.ActiveInHierarchy && IsUnder(o, top) && o.GetComponent<BrickFort.Host.UI.Button>() != null))
         {
             var at = h.CentreOf(o);
             var handler = h.Engine.Input.FindHandler(at);

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;

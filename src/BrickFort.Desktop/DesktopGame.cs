@@ -1,6 +1,6 @@
 using BrickFort.Desktop.Shell;
-using BrickFort.Game.Content;
-using BrickFort.Host;
+using BrickFort.Host.Input;
+using BrickFort.Host.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -292,6 +292,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         session = opened;
+        session.Engine.Input.Focus.GamePad = new DesktopGamePad();
         session.ShotWriter ??= path => shotRequests.Enqueue(path);
         ready = true;
         if (options.Stats) stats = new FrameStats(session.Engine, Console.Out, Program.SinceStart);
@@ -421,6 +422,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (key == nameof(Keys.F12)) { shotRequests.Enqueue(Path.Combine(Environment.CurrentDirectory, $"brickfort-{DateTime.Now:yyyyMMdd-HHmmss}.png")); continue; }
             input.QueueKey(key);
         }
+        // after the presses: a tap that came and went between two frames is pressed first, then let go
+        while (keys.TryNextRelease(out var up)) input.QueueKeyUp(up);
     }
 
     private System.Numerics.Vector2 ToScreen(int x, int y) => new(x - viewport.X, y - viewport.Y);
@@ -434,9 +437,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             switch (e.Kind)
             {
                 case SdlMouseEvents.Kind.Move:
+                    input.Focus.MouseUsed();
                     if (buttonDown) pendingMove = e;
                     break;
                 case SdlMouseEvents.Kind.Press:
+                    input.Focus.MouseUsed();
                     pendingMove = null;
                     buttonDown = true;
                     input.QueuePress(ToScreen(e.X, e.Y));
@@ -463,6 +468,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var screen = ToScreen(m.X, m.Y);
         if (inWindow)
         {
+            if (m.X != lastMouse.X || m.Y != lastMouse.Y || (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released)) input.Focus.MouseUsed();
             if (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released) input.QueuePress(screen);
             else if (m.LeftButton == ButtonState.Pressed && (m.X != lastMouse.X || m.Y != lastMouse.Y)) input.QueueMove(screen);
             else if (m.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) input.QueueRelease(screen);

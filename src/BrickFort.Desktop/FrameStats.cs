@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using BrickFort.Host;
+using BrickFort.Host.Core;
 
 namespace BrickFort.Desktop;
 

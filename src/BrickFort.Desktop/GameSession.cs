@@ -5,7 +5,7 @@ using BrickFort.Game;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Content;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
+using BrickFort.Host.Core;
 using BrickFort.Host.Automation;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;

@@ -1,4 +1,5 @@
-using BrickFort.Host;
+using BrickFort.Host.Core;
+using BrickFort.Host.Rendering;
 
 namespace BrickFort.Desktop;
 

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using BrickFort.Game.Content;
-using BrickFort.Host;
+using BrickFort.Host.Core;
+using BrickFort.Host.Rendering;
 
 namespace BrickFort.Desktop;
 

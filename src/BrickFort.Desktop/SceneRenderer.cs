@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text;
 using BrickFort.Desktop.Drawing;
-using BrickFort.Host;
+using BrickFort.Host.Core;
+using BrickFort.Host.Rendering;
+using BrickFort.Host.Focus;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
@@ -62,6 +64,9 @@ public sealed class SceneRenderer : IFontStashRenderer
     private ClipRect? clip;
     private ClipRect pictureClip;
     private XRect pictureArea;
+    // the whole window: the picture and the side bars beside it, where only what shows in the bars draws
+    private ClipRect windowClip;
+    private XRect windowArea;
 
     // viewport of the game picture inside the window, in window pixels
     private float vpX, vpY, vpW, vpH;
@@ -122,9 +127,13 @@ public sealed class SceneRenderer : IFontStashRenderer
         camCenter = cam?.Transform.Position ?? Vector2.Zero;
         camHalfH = cam?.OrthographicSize ?? 5f;
         camHalfW = camHalfH * vpW / Math.Max(1f, vpH);
-        // everything is clipped to the game picture, so nothing shows in the side bars; scroll lists clip further
-        pictureArea = XRect.Intersect(new XRect((int)vpX, (int)vpY, (int)vpW, (int)vpH), device.Viewport.Bounds);
+        // what may show in the side bars is drawn over the whole window, everything else is clipped to the game
+        // picture; scroll lists clip further
+        windowArea = device.Viewport.Bounds;
+        windowClip = ToClip(windowArea);
+        pictureArea = XRect.Intersect(new XRect((int)vpX, (int)vpY, (int)vpW, (int)vpH), windowArea);
         pictureClip = ToClip(pictureArea);
+        bool bars = pictureArea != windowArea;
 
         body.Clear();
         occluders.Clear();
@@ -133,16 +142,21 @@ public sealed class SceneRenderer : IFontStashRenderer
         queue.Build(engine);
         var items = queue.Items;
         var clips = queue.Clips;
+        var inBars = queue.InSideBars;
         int drawn = 0;
         Graphic? clipOwner = null;
+        bool clipInBars = false;
         for (int i = 0; i < items.Count; i++)
         {
             var d = items[i];
             if (d.Color.A <= 0.001f) continue;
-            if (clips[i] != clipOwner)
+            if (i == 0 || clips[i] != clipOwner || inBars[i] != clipInBars)
             {
                 clipOwner = clips[i];
-                clip = clipOwner == null ? null : Intersect(ToClip(ScreenBounds(clipOwner)), pictureClip);
+                clipInBars = inBars[i];
+                // without side bars the scissor alone keeps all to the picture; with them each shape is cut
+                var reach = clipInBars ? windowClip : pictureClip;
+                clip = clipOwner != null ? Intersect(ToClip(ScreenBounds(clipOwner)), reach) : bars && !clipInBars ? pictureClip : null;
             }
             switch (d)
             {
@@ -154,6 +168,7 @@ public sealed class SceneRenderer : IFontStashRenderer
             }
             drawn++;
         }
+        DrawFocusRing(engine.Input.Focus);
         body.Finish();
         // the camera's fill goes first, but only where nothing opaque drawn later hides it
         building.Clear();
@@ -168,12 +183,12 @@ public sealed class SceneRenderer : IFontStashRenderer
             return true;
         }
         whole = false;
-        changes.Within = pictureClip;
+        changes.Within = windowClip;
         // each rectangle costs a call per texture, and the copy to the window one more
         changes.Limit = (MostCalls - 1) / Math.Max(1, building.Segments.Count);
         if (!building.ChangedAreas(shown, changes)) return false;
-        changes.ClipTo(pictureClip);
-        // what changed lies wholly outside the picture (the side bars clip it away)
+        changes.ClipTo(windowClip);
+        // what changed lies wholly outside the window
         if (changes.Count == 0) return false;
         // a pass sends only the triangles of its rectangle, so several cost little more than one: they are
         // joined only when one around them all is hardly larger
@@ -200,13 +215,13 @@ public sealed class SceneRenderer : IFontStashRenderer
         if (whole)
         {
             device.Clear(Surround);
-            redrawn = DrawOver(pictureArea);
+            redrawn = DrawOver(windowArea);
         }
         else
         {
             for (int i = 0; i < changes.Count; i++) redrawn += DrawOver(ToPixels(changes.Rects[i]));
         }
-        RedrawnShareLastFrame = (float)redrawn / Math.Max(1, pictureArea.Width * (long)pictureArea.Height);
+        RedrawnShareLastFrame = (float)redrawn / Math.Max(1, windowArea.Width * (long)windowArea.Height);
         device.SetRenderTarget(null);
         shownParts.Clear();
         // after a new window, an uncovering or any other reason to draw all, and now and then anyway, the whole
@@ -232,10 +247,10 @@ public sealed class SceneRenderer : IFontStashRenderer
 
     private static XRect ToPixels(ClipRect r) => new((int)r.Left, (int)r.Top, (int)(r.Right - r.Left), (int)(r.Bottom - r.Top));
 
-    /// <summary>Draws the whole frame with only the pixels inside <paramref name="scissor"/> (within the picture) changing; returns how many.</summary>
+    /// <summary>Draws the whole frame with only the pixels inside <paramref name="scissor"/> (within the window) changing; returns how many.</summary>
     private long DrawOver(XRect scissor)
     {
-        var area = XRect.Intersect(scissor, pictureArea);
+        var area = XRect.Intersect(scissor, windowArea);
         if (area.Width <= 0 || area.Height <= 0) return 0;
         var segments = building.Segments;
         device.BlendState = BlendState.AlphaBlend;
@@ -244,7 +259,7 @@ public sealed class SceneRenderer : IFontStashRenderer
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.ScissorRectangle = area;
         effect.CurrentTechnique.Passes[0].Apply();
-        bool all = area == pictureArea;
+        bool all = area == windowArea;
         for (int i = 0; i < segments.Count; i++)
         {
             var s = segments[i];
@@ -407,8 +422,8 @@ public sealed class SceneRenderer : IFontStashRenderer
             l = Math.Max(l, (int)MathF.Ceiling(c.Left)); t = Math.Max(t, (int)MathF.Ceiling(c.Top));
             r = Math.Min(r, (int)MathF.Floor(c.Right)); b = Math.Min(b, (int)MathF.Floor(c.Bottom));
         }
-        l = Math.Max(l, pictureArea.Left); t = Math.Max(t, pictureArea.Top);
-        r = Math.Min(r, pictureArea.Right); b = Math.Min(b, pictureArea.Bottom);
+        l = Math.Max(l, windowArea.Left); t = Math.Max(t, windowArea.Top);
+        r = Math.Min(r, windowArea.Right); b = Math.Min(b, windowArea.Bottom);
         if (r <= l || b <= t || (r - l) * (b - t) < LeastOccluderPixels) return null;
         var cover = new PixelRect(l, t, r, b);
         occluders.Add(cover);
@@ -416,23 +431,68 @@ public sealed class SceneRenderer : IFontStashRenderer
     }
 
     /// <summary>
-    /// The camera's fill over the picture, in pieces around the opaque shapes drawn over it. The fill is one
-    /// colour from the white pixel, so a piece shows exactly what the whole would there; under an opaque shape
-    /// the whole would not show at all.
+    /// The camera's fill over the picture, and the surround's over the side bars, in pieces around the opaque
+    /// shapes drawn over them. A fill is one colour from the white pixel, so a piece shows exactly what the whole
+    /// would there; under an opaque shape the whole would not show at all.
     /// </summary>
     private void AddFill(uint color)
     {
+        AddFill(new PixelRect(pictureArea.Left, pictureArea.Top, pictureArea.Right, pictureArea.Bottom), color);
+        uint surround = Surround.PackedValue;
+        AddFill(new PixelRect(windowArea.Left, windowArea.Top, pictureArea.Left, windowArea.Bottom), surround);
+        AddFill(new PixelRect(pictureArea.Right, windowArea.Top, windowArea.Right, windowArea.Bottom), surround);
+    }
+
+    private void AddFill(PixelRect area, uint color)
+    {
+        if (area.IsEmpty) return;
         var white = atlas.White;
         var tex = textures[white.Page];
         // every corner samples the middle of the white pixel: the same white the stretched pixel gives
         float u = (white.X + 0.5f) / tex.Width, v = (white.Y + 0.5f) / tex.Height;
-        SceneGeometry.Uncovered(new PixelRect(pictureArea.Left, pictureArea.Top, pictureArea.Right, pictureArea.Bottom), occluders, fillPieces, bandEdges, bandCover);
+        SceneGeometry.Uncovered(area, occluders, fillPieces, bandEdges, bandCover);
         for (int i = 0; i < fillPieces.Count; i++)
         {
             var p = fillPieces[i];
             building.AddQuad(white.Page, new BatchVertex(p.Left, p.Top, color, u, v), new BatchVertex(p.Right, p.Top, color, u, v),
                 new BatchVertex(p.Left, p.Bottom, color, u, v), new BatchVertex(p.Right, p.Bottom, color, u, v));
         }
+    }
+
+    // ---------------- the keyboard focus ----------------
+
+    private static readonly XColor RingColor = new(255, 228, 92);
+    private static readonly XColor RingShade = new(20, 14, 0, 200);
+
+    /// <summary>A ring around the focused element, over everything else, so it shows on any picture; nothing while the mouse is used.</summary>
+    private void DrawFocusRing(FocusNavigator focus)
+    {
+        if (!focus.TryGetRing(out var a, out var b)) return;
+        // the ring may stand around an element in a side band, so only the window bounds it
+        clip = null;
+        float unit = MathF.Max(1f, vpH / Canvas.DesignHeight);
+        float gap = 5f * unit, width = MathF.Max(2f, 5f * unit), shade = MathF.Max(1f, 2f * unit);
+        float l = vpX + a.X - gap, t = vpY + a.Y - gap, r = vpX + b.X + gap, btm = vpY + b.Y + gap;
+        Frame(l - shade, t - shade, r + shade, btm + shade, width + 2 * shade, RingShade.PackedValue);
+        Frame(l, t, r, btm, width, RingColor.PackedValue);
+    }
+
+    // four bars inside the rectangle's edges, of the white pixel
+    private void Frame(float l, float t, float r, float b, float w, uint color)
+    {
+        Bar(l, t, r, t + w, color);
+        Bar(l, b - w, r, b, color);
+        Bar(l, t + w, l + w, b - w, color);
+        Bar(r - w, t + w, r, b - w, color);
+    }
+
+    private void Bar(float l, float t, float r, float b, uint color)
+    {
+        var white = atlas.White;
+        var tex = textures[white.Page];
+        float u = (white.X + 0.5f) / tex.Width, v = (white.Y + 0.5f) / tex.Height;
+        body.AddQuad(white.Page, new BatchVertex(l, t, color, u, v), new BatchVertex(r, t, color, u, v),
+            new BatchVertex(l, b, color, u, v), new BatchVertex(r, b, color, u, v));
     }
 
     // ---------------- images and sprites ----------------

@@ -1,5 +1,4 @@
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 
 namespace BrickFort.Game;
 
@@ -12,5 +11,6 @@ public static class BrickFortGame
     {
         engine.RegisterScene(MainScene.Name, MainScene.Build);
         engine.RegisterScene(ChallengeScene.Name, ChallengeScene.Build);
+        engine.Input.Focus.Settings = FocusLayout.Settings;
     }
 }

@@ -21,7 +21,7 @@ namespace BrickFort.Generators;
 [Generator]
 public sealed class ReusedFieldsGenerator : IIncrementalGenerator
 {
-    private const string ComponentName = "BrickFort.Host.Component";
+    private const string ComponentName = "BrickFort.Host.Core.Component";
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
@@ -76,8 +76,8 @@ public sealed class ReusedFieldsGenerator : IIncrementalGenerator
                 ? $"typeof({types[i].ToDisplayString(Full)})"
                 : $"global::System.Type.GetType({Literal(RuntimeName(types[i])!)}, throwOnError: true)";
             s.AppendLine(any
-                ? $"        global::BrickFort.Host.ReusedFields.Register({type}, Copy{i}, Check{i});"
-                : $"        global::BrickFort.Host.ReusedFields.Register({type}, null, null);");
+                ? $"        global::BrickFort.Host.Core.ReusedFields.Register({type}, Copy{i}, Check{i});"
+                : $"        global::BrickFort.Host.Core.ReusedFields.Register({type}, null, null);");
         }
         s.AppendLine("    }");
         for (int i = 0; i < types.Count; i++)
@@ -90,7 +90,7 @@ public sealed class ReusedFieldsGenerator : IIncrementalGenerator
             string self = named ? name : "object";
             string from = named ? $"Unsafe.As<{name}>(from)" : "from";
             s.AppendLine();
-            s.AppendLine($"    private static void Copy{i}(global::BrickFort.Host.Component from, global::BrickFort.Host.Component to)");
+            s.AppendLine($"    private static void Copy{i}(global::BrickFort.Host.Core.Component from, global::BrickFort.Host.Core.Component to)");
             s.AppendLine("    {");
             s.AppendLine($"        var a = {from};");
             s.AppendLine(named ? $"        var b = Unsafe.As<{name}>(to);" : "        var b = (object)to;");
@@ -98,7 +98,7 @@ public sealed class ReusedFieldsGenerator : IIncrementalGenerator
                 s.AppendLine($"        F{i}_{f}(b) = F{i}_{f}(a);");
             s.AppendLine("    }");
             s.AppendLine();
-            s.AppendLine($"    private static void Check{i}(global::BrickFort.Host.Component component, global::BrickFort.Host.FieldCheck check)");
+            s.AppendLine($"    private static void Check{i}(global::BrickFort.Host.Core.Component component, global::BrickFort.Host.Core.FieldCheck check)");
             s.AppendLine("    {");
             s.AppendLine(named ? $"        var a = Unsafe.As<{name}>(component);" : "        var a = (object)component;");
             for (int f = 0; f < fields.Count; f++)

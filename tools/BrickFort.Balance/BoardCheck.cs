@@ -1,7 +1,6 @@
 using System.Globalization;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
-using BrickFort.Host;
 
 namespace BrickFort.Balance;
 

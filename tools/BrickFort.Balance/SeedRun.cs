@@ -175,7 +175,7 @@ public sealed class SeedRun
         if (Environment.GetEnvironmentVariable("BALANCE_DUMP") == "2")
         {
             var b = Plantform.Instance;
-            Log?.WriteLine($"end of session: states {string.Join(",", b?.goState ?? [])}, occupants {string.Join(",", b?.plantforms_go.Select(g => g?.Name ?? "-") ?? [])}, top {Host.Popup.Topmost(h.Engine)?.GameObject.Name}, scale {h.Engine.Time.TimeScale}");
+            Log?.WriteLine($"end of session: states {string.Join(",", b?.goState ?? [])}, occupants {string.Join(",", b?.plantforms_go.Select(g => g?.Name ?? "-") ?? [])}, top {Popup.Topmost(h.Engine)?.GameObject.Name}, scale {h.Engine.Time.TimeScale}");
             Log?.WriteLine(Host.Automation.SceneDump.Outline(h.Engine));
         }
         // quitting: the game saves its clocks and the last-seen time, then the scene ends

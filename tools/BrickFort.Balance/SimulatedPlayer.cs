@@ -7,7 +7,6 @@ using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Testing;
 
 namespace BrickFort.Balance;

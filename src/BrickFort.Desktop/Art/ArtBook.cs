@@ -25,6 +25,7 @@ public static class ArtBook
         ChallengeArt.AddTo(list);
         DailyArt.AddTo(list);
         HighlightArt.AddTo(list);
+        SideBarArt.AddTo(list);
         recipes = new Dictionary<string, Recipe>(StringComparer.Ordinal);
         foreach (var r in list)
         {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
+using BrickFort.Host.Core;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Desktop.Services;

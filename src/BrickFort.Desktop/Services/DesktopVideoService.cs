@@ -1,4 +1,4 @@
-using BrickFort.Host;
+using BrickFort.Host.Core;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Desktop.Services;

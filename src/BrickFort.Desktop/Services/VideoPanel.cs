@@ -3,7 +3,9 @@ using System.Numerics;
 using BrickFort.Game.Content;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
+using BrickFort.Host.Core;
+using BrickFort.Host.Rendering;
+using BrickFort.Host.UI;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Desktop.Services;

@@ -9,6 +9,7 @@ public sealed class KeyPresses
 {
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
     private readonly Queue<(string key, bool alt)> presses = new();
+    private readonly Queue<string> releases = new();
 
     /// <summary>A key-down event; a repeat while the key is held is ignored.</summary>
     public void Down(string key)
@@ -18,10 +19,20 @@ public sealed class KeyPresses
         held.Add(key);
     }
 
-    public void Up(string key) => held.Remove(key);
+    public void Up(string key)
+    {
+        if (held.Remove(key)) releases.Enqueue(key);
+    }
 
     /// <summary>The window lost the keyboard: releases it will not see must not leave keys held.</summary>
-    public void ReleaseAll() => held.Clear();
+    public void ReleaseAll()
+    {
+        foreach (var key in held) releases.Enqueue(key);
+        held.Clear();
+    }
+
+    /// <summary>The next release of a held key (a key held over frames, as Shift while aiming, ends with it).</summary>
+    public bool TryNextRelease(out string key) => releases.TryDequeue(out key!);
 
     /// <summary>The next press, with whether an Alt key was down at that moment.</summary>
     public bool TryNext(out string key, out bool alt)

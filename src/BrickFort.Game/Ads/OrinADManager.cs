@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Ads;
 

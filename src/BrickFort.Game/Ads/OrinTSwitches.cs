@@ -1,7 +1,6 @@
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Ads;
 

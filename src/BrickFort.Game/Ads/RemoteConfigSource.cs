@@ -1,5 +1,4 @@
 using System.Text.Json;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Ads;
 

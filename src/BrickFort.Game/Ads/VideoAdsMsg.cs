@@ -1,6 +1,5 @@
 using BrickFort.Game.Content;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Game.Ads;

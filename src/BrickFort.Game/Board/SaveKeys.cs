@@ -1,6 +1,5 @@
 using BrickFort.Game.Content;
 using System.Globalization;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Game.Board;

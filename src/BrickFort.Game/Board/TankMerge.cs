@@ -6,7 +6,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Combat;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Board;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Board;
 

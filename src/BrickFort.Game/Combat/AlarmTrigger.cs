@@ -1,4 +1,3 @@
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 
 namespace BrickFort.Game.Combat;

@@ -3,7 +3,6 @@ using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Combat;
 

@@ -1,6 +1,5 @@
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 
 namespace BrickFort.Game.Combat;

@@ -2,7 +2,6 @@ using BrickFort.Game.Economy;
 using System.Collections;
 using BrickFort.Game.Board;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 
 namespace BrickFort.Game.Combat;

@@ -2,7 +2,6 @@ using BrickFort.Game.Content;
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Board;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Combat;
 

@@ -1,6 +1,5 @@
 using BrickFort.Game.Progression;
 using System.Numerics;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Combat;
 

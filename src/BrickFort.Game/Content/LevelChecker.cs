@@ -8,7 +8,6 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 
@@ -152,6 +151,9 @@ public static class LevelChecker
     // be loaded again (a single-file build) the plays run in this context, one at a time.
     private static readonly object serial = new();
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026",
+        Justification = "The assemblies loaded again are the very files this one came from, trimmed or not, and the method is called by name only after the code here calls it directly.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "As above: the same type, in the same file.")]
     private static Func<string, int, bool, float, string> IsolatedPlay()
     {
         var dir = Path.GetDirectoryName(typeof(LevelChecker).Assembly.Location);
@@ -163,7 +165,7 @@ public static class LevelChecker
             var method = asm.GetType(typeof(LevelChecker).FullName!)!.GetMethod(nameof(PlayToText), BindingFlags.Public | BindingFlags.Static)!;
             return method.CreateDelegate<Func<string, int, bool, float, string>>();
         }
-        catch (Exception e) when (e is IOException or BadImageFormatException or FileLoadException)
+        catch (Exception e) when (e is IOException or BadImageFormatException or FileLoadException or NotSupportedException)
         {
             return Serial;
         }
@@ -178,6 +180,7 @@ public static class LevelChecker
     {
         private static readonly string[] own = ["BrickFort.Game", "BrickFort.Host", "Aether.Physics2D"];
 
+        [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "It loads the game's own files again (see IsolatedPlay).")]
         protected override Assembly? Load(AssemblyName name)
         {
             if (name.Name == null || !own.Contains(name.Name)) return null;

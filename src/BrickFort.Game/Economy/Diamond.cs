@@ -1,6 +1,5 @@
 using System.Globalization;
 using BrickFort.Game.Board;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Economy;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Economy;
 

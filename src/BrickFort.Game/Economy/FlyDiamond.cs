@@ -5,7 +5,6 @@ using System.Numerics;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Economy;
 

@@ -1,6 +1,5 @@
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Economy;
 

@@ -3,7 +3,6 @@ using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Economy;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Economy;
 

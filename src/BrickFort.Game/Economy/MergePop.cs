@@ -5,7 +5,6 @@ using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Economy;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Economy;
 

@@ -4,7 +4,6 @@ using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Economy;
 

@@ -3,7 +3,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Board;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Economy;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Game.Economy;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Board;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Economy;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Idle;
 

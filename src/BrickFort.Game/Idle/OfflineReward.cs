@@ -3,7 +3,6 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Idle;
 

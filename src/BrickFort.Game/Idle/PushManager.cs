@@ -1,4 +1,3 @@
-using BrickFort.Host;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Game.Idle;

@@ -3,7 +3,6 @@ using System.Numerics;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Idle;
 

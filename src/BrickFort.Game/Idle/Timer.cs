@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Idle;
 

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Idle;
 

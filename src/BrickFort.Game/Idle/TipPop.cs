@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Ads;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Idle;
 

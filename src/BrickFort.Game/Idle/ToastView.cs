@@ -1,5 +1,4 @@
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Idle;
 

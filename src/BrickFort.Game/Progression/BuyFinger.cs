@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Combat;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 

@@ -1,5 +1,4 @@
 using BrickFort.Game.Ads;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 

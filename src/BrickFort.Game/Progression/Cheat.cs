@@ -3,7 +3,6 @@ using BrickFort.Game.Ads;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 

@@ -1,5 +1,4 @@
 using BrickFort.Game.Content;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 

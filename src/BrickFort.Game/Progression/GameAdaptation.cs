@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 
@@ -25,6 +24,8 @@ public sealed class GameAdaptation : SingleInstance<GameAdaptation>, IScreenFitt
     public float ExtraHalfWidth { get; private set; }
     /// <summary>How far the marked elements are lowered now, in design pixels (0 unless the screen is 2.16).</summary>
     public float LowerBy { get; private set; }
+    /// <summary>Width of each side bar beside the camera's picture, in design pixels (0 when the picture fills the window's width).</summary>
+    public float SideBarWidth { get; private set; }
 
     protected override void OnAwake() => Engine.KeepScreenOn = true;
 
@@ -44,6 +45,7 @@ public sealed class GameAdaptation : SingleInstance<GameAdaptation>, IScreenFitt
         float visibleW = visibleH * vpW / vpH;
         ExtraHalfHeight = (visibleH - Canvas.DesignHeight) / 2f;
         ExtraHalfWidth = (visibleW - Canvas.DesignWidth) / 2f;
+        SideBarWidth = SideBarFor(vp, windowSize, visibleH);
         LowerBy = IsTallScreen(windowSize.X, windowSize.Y) ? LowerFraction * visibleH : 0f;
 
         uis.Clear();
@@ -60,6 +62,14 @@ public sealed class GameAdaptation : SingleInstance<GameAdaptation>, IScreenFitt
         float r = width / height;
         if (1.92f * 2f * size * r < devWidth) size = devWidth / (2f * r) / 1.92f;
         return size;
+    }
+
+    /// <summary>The width of each side bar in design pixels: the window's pixels left of the picture, at the picture's scale.</summary>
+    public static float SideBarFor(ViewRect viewport, Vector2 windowSize, float visibleDesignHeight)
+    {
+        float pictureH = viewport.Height * windowSize.Y;
+        if (pictureH <= 0f || viewport.X <= 0f) return 0f;
+        return viewport.X * windowSize.X * visibleDesignHeight / pictureH;
     }
 
     /// <summary>Whether the screen's height is 2.16 times its width (to within 0.01).</summary>

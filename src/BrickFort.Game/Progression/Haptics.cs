@@ -1,5 +1,4 @@
 using BrickFort.Game.Board;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Game.Progression;

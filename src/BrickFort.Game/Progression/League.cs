@@ -3,7 +3,6 @@ using System.Numerics;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Game.Progression;

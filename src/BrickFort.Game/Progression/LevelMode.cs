@@ -1,6 +1,5 @@
 using System.Collections;
 using BrickFort.Game.Board;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 

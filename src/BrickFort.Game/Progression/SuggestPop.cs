@@ -1,7 +1,6 @@
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Progression;
 

@@ -4,7 +4,6 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;

@@ -1,6 +1,5 @@
 using BrickFort.Game.Ads;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;
@@ -29,6 +28,7 @@ public static class ChallengeScene
         CreateManagers(engine, Managers);
         MakeCamera(engine, Color.FromHex("#160B26"));
         var back = MakeCanvas(engine, "CanvasBack", -100);
+        AddSideBarBackdrops(back, "bar_challenge");
         AddImage(back, "FieldBackground", "bg_field", 375, 667, 750, 1334, type: ImageType.Sliced).Anchor(ScreenEdge.Fill).RaycastTarget = false;
         MakeCanvas(engine, "Canvas", ChallengeLayout.CanvasOrder);
         MakeCanvas(engine, "CanvasTop", 100);

@@ -5,7 +5,6 @@ using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;
@@ -27,12 +26,10 @@ public static class DailyLayout
     public const string EventName = "Eventt";
     public const string EventPopName = "EventPop";
 
-    // the left column of feature buttons, above the piggy bank
-    public const float ColumnX = 60f;
+    // the heights of the left column of feature buttons
     public const float CheckInY = 236f;
     public const float WheelY = 340f;
     public const float GiftY = 444f;
-    public const float ButtonSize = 84f;
 
     /// <summary>Where the flying object rests, off the field's left edge, and its two paths inside the field (design pixels).</summary>
     public static readonly Vector2 RestAt = new(-160f, 330f);
@@ -87,13 +84,8 @@ public static class DailyLayout
 
     // ---------------- the column buttons ----------------
 
-    private static GameObject ColumnButton(GameObject canvas, string name, string icon, float y, TextRow label, bool chinese)
-    {
-        var img = AddImage(canvas, name, icon, ColumnX, y, ButtonSize, ButtonSize);
-        var t = AddText(img.GameObject, "label", label.Pick(chinese), new Vector2(0f, -ButtonSize / 2f - 4f), 112f, 28f, 22f, Color.White);
-        t.Outline = Color.FromHex("#000000A0");
-        return img.GameObject;
-    }
+    private static GameObject ColumnButton(GameObject canvas, string name, string icon, float y, TextRow label, bool chinese) =>
+        SideButton(canvas, name, icon, Side.Left, y, label.Pick(chinese));
 
     private static GameObject RedDot(GameObject parent, Vector2 local, float size = 30f)
     {
@@ -107,7 +99,7 @@ public static class DailyLayout
     private static CheckIn BuildCheckIn(GameObject canvas, GameObject top, bool chinese)
     {
         var button = ColumnButton(canvas, CheckInButtonName, "icon_checkin", CheckInY, Texts.CheckInButton, chinese);
-        var tipMain = RedDot(button, new Vector2(30f, 30f));
+        var tipMain = RedDot(button, new Vector2(SideButtonSize / 2f - 8f, SideButtonSize / 2f - 8f), 26f);
         tipMain.SetActive(false);
 
         var pop = new GameObject(CheckInPopName, top);
@@ -221,6 +213,21 @@ public static class DailyLayout
             bounds[i] = b.GameObject.AddComponent(new TurntableBound { image = b });
             b.GameObject.SetActive(false);
         }
+        // the gold sectors' amounts, written where the others have theirs, upright when their sector is under the pointer
+        Text GoldAmount(WheelPrize prize)
+        {
+            var sector = TurnTable.Sectors.First(x => x.Prize == prize);
+            float mid = (sector.FromAngle + sector.ToAngle) / 2f;
+            float rad = mid * MathF.PI / 180f;
+            const float radius = 97f;
+            var text = AddText(wheel.GameObject, prize == WheelPrize.BigGold ? "bigGold" : "smallGold", "", new Vector2(radius * MathF.Sin(rad), radius * MathF.Cos(rad)), 150f, 44f, 34f, Color.White);
+            text.Outline = Shade;
+            text.BestFit = true;
+            text.Transform.LocalRotation = -mid;
+            return text;
+        }
+        var bigGold = GoldAmount(WheelPrize.BigGold);
+        var smallGold = GoldAmount(WheelPrize.SmallGold);
         var pointer = AddChildImage(p, "pointer", "wheel_pointer", new Vector2(0f, 90f + wheelSize / 2f - 30f), 72f, 96f);
         pointer.RaycastTarget = false;
         var coins = AddChildImage(p, "generatePos", null, new Vector2(0f, 90f), 10f, 10f, Color.Clear);
@@ -244,6 +251,8 @@ public static class DailyLayout
             starNum = price,
             generatePos = coins.Transform,
             bounds = bounds,
+            bigGoldText = bigGold,
+            smallGoldText = smallGold,
         };
         table.adBtn = Clickable(ad, () => table.OnAdBtn());
         table.starBtn = Clickable(starBtn, () => table.OnStarBtn());
@@ -267,7 +276,7 @@ public static class DailyLayout
         var bg = AddChildImage(top, GiftBackdropName, "mask", Vector2.Zero, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(Diamond.GiftBackdropAlpha));
         bg.GameObject.AddComponent<TouchBlocker>();
         // the backdrop darkens the whole window, also where it shows more than the design
-        bg.Anchor(ScreenEdge.Fill);
+        bg.Anchor(ScreenEdge.Fill, acrossSideBars: true);
         var panel = AddChildImage(bg.GameObject, "starGift", "panel", new Vector2(0f, 20f), 600f, 620f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
         var p = panel.GameObject;

@@ -3,7 +3,6 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
 

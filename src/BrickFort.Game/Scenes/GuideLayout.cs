@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;
@@ -30,8 +29,8 @@ public static class GuideLayout
         var canvas = MakeCanvas(engine, CanvasName, CanvasOrder);
 
         var overlay = new GameObject(OverlayName, canvas);
-        // it covers all that is visible, on any window
-        overlay.AddComponent(new MeshGraphic { Size = new Vector2(Canvas.DesignWidth, Canvas.DesignHeight), Color = OverlayColor }).Anchor(ScreenEdge.Fill);
+        // it covers all that is visible, on any window, the side bars too
+        overlay.AddComponent(new MeshGraphic { Size = new Vector2(Canvas.DesignWidth, Canvas.DesignHeight), Color = OverlayColor }).Anchor(ScreenEdge.Fill, acrossSideBars: true);
         var guide = overlay.AddComponent(new Guide());
 
         var buyAt = Centre(engine, "ShootShop/buy", new Vector2(385f, 1285f), out var buySize);

@@ -4,7 +4,6 @@ using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;
@@ -23,11 +22,9 @@ public static class IdleLayout
     public const string SpeedBannerName = "speedAnima";
     public const string KeeperTemplate = "TimeKeeper";
 
-    /// <summary>The feature buttons' column over the field's right edge (design pixels).</summary>
-    public const float ColumnX = 690f;
+    /// <summary>The heights of the speed-up and auto-merge buttons in the right-hand column (design pixels).</summary>
     public const float SpeedButtonY = 430f;
     public const float AutoMergeButtonY = 570f;
-    public const float ButtonSize = 96f;
     /// <summary>The pulse behind the speed-up button sits just under the game's canvas.</summary>
     public const int PulseOrder = 9;
 
@@ -57,7 +54,7 @@ public static class IdleLayout
         var speedPop = BuildSpeedUpPop(top, banner, chinese);
         var speedButton = FeatureButton(canvas, SpeedButtonName, "icon_speedup", SpeedButtonY, Texts.SpeedButton.Pick(chinese), out var speedBadge, out var speedText);
         var pulse = new GameObject("pulse", speedButton);
-        var glow = pulse.AddComponent(new SpriteRenderer { Sprite = "glow", Size = new Vector2(180f), Color = Color.FromHex("#FFE45C").WithAlpha(0.9f), SortingOrder = PulseOrder });
+        var glow = pulse.AddComponent(new SpriteRenderer { Sprite = "glow", Size = new Vector2(2f * SideButtonSize), Color = Color.FromHex("#FFE45C").WithAlpha(0.9f), SortingOrder = PulseOrder });
         pulse.AddComponent(new FivePs { sprite = glow });
         pulse.SetActive(false);
         timer.badge = speedBadge;
@@ -82,11 +79,10 @@ public static class IdleLayout
     /// <summary>An icon with its label below it and a countdown badge that covers the label while the feature runs.</summary>
     private static GameObject FeatureButton(GameObject canvas, string name, string icon, float y, string label, out GameObject badge, out Text badgeText)
     {
-        var button = AddImage(canvas, name, icon, ColumnX, y, ButtonSize, ButtonSize).GameObject;
-        AddText(button, "label", label, new Vector2(0f, -54f), 120f, 34f, 26f, Color.White).Outline = Color.FromHex("#000000A0");
-        var pill = AddChildImage(button, "countdown", "toast_bg", new Vector2(0f, -54f), 118f, 38f, type: ImageType.Sliced);
+        var button = SideButton(canvas, name, icon, Side.Right, y, label);
+        var pill = AddChildImage(button, "countdown", "toast_bg", SideLabelAt, SideLabelPlate.X + 8f, SideLabelPlate.Y + 4f, type: ImageType.Sliced);
         pill.RaycastTarget = false;
-        badgeText = AddText(pill.GameObject, "Text", "00:00", new Vector2(0f, 1f), 110f, 32f, 26f, Color.FromHex("#FFE45C"));
+        badgeText = AddText(pill.GameObject, "Text", "00:00", new Vector2(0f, 1f), SideLabelPlate.X, SideLabelPlate.Y + 2f, 22f, Color.FromHex("#FFE45C"));
         badgeText.Outline = Color.FromHex("#00000090");
         badge = pill.GameObject;
         badge.SetActive(false);

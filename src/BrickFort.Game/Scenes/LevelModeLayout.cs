@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;
@@ -9,16 +8,16 @@ namespace BrickFort.Game.Scenes;
 public static class LevelModeLayout
 {
     public const string ButtonName = "LevelMode";
-    public static readonly Vector2 ButtonCentre = new(684f, 290f);
+    /// <summary>The button's height in the right-hand column (design pixels).</summary>
+    public const float ButtonY = 290f;
 
     public static LevelMode Build(GameObject canvas)
     {
-        var icon = AddImage(canvas, ButtonName, "icon_challenge", ButtonCentre.X, ButtonCentre.Y, 104f, 104f);
-        var go = icon.GameObject;
+        var go = SideButton(canvas, ButtonName, "icon_challenge", Side.Right, ButtonY, null);
         var mode = go.AddComponent<LevelMode>();
         MakeButton(go, mode.OnPlayBtn);
         go.AddComponent<AudioClick>();
-        var badge = AddChildImage(go, "tip", "badge_red", new Vector2(36f, 36f), 34f, 34f);
+        var badge = AddChildImage(go, "tip", "badge_red", new Vector2(SideButtonSize / 2f - 8f, SideButtonSize / 2f - 8f), 28f, 28f);
         badge.RaycastTarget = false;
         badge.GameObject.AddComponent<ChallengeTip>();
         // hidden until the first drag onto a shooting slot has been made

@@ -6,7 +6,6 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
 
@@ -68,6 +67,7 @@ public static class MainScene
         MakeCamera(engine, Color.FromHex("#0B1626"));
 
         var back = MakeCanvas(engine, "CanvasBack", -100);
+        AddSideBarBackdrops(back, "bar_main");
         AddImage(back, "FieldBackground", "bg_field", 375, (TopBarBottom + DangerY) / 2, 750, DangerY - TopBarBottom + 40, type: ImageType.Sliced).RaycastTarget = false;
         AddImage(back, "BoardBackground", "bg_board", 375, (DangerY + BottomBarTop) / 2, 750, BottomBarTop - DangerY, type: ImageType.Sliced).RaycastTarget = false;
 
@@ -141,12 +141,13 @@ public static class MainScene
             bool shoot = i >= Counts.StorageSlots;
             var slot = AddImage(canvas, "plantform" + i, shoot ? "slot_shoot" : "slot_storage", c.X, c.Y, shoot ? 130 : 118, shoot ? 130 : 118);
             slot.GameObject.Tag = "plantform";
+            FocusLayout.MarkPlace(slot.GameObject);
         }
     }
 
     private static void BuildBottomBar(GameObject canvas)
     {
         AddImage(canvas, "BottomBar", "bg_bottom", 375, (BottomBarTop + 1334) / 2, 750, 1334 - BottomBarTop, type: ImageType.Sliced).Anchor(ScreenEdge.Bottom, stretch: true).RaycastTarget = false;
-        AddImage(canvas, "trashcan", "trashcan", 680, (BottomBarTop + 1334) / 2, 86, 86);
+        FocusLayout.MarkPlace(AddImage(canvas, "trashcan", "trashcan", 680, (BottomBarTop + 1334) / 2, 86, 86).GameObject);
     }
 }

@@ -3,7 +3,6 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;

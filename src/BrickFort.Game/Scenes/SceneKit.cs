@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 
 namespace BrickFort.Game.Scenes;
@@ -31,14 +30,64 @@ public static class SceneKit
         return camera;
     }
 
-    /// <summary>Marks an interface element to follow the window: kept to an edge, stretched, filling, or lowered on 2.16 screens.</summary>
-    public static T Anchor<T>(this T element, ScreenEdge edge, bool stretch = false, bool lowered = false) where T : Component
+    /// <summary>
+    /// Marks an interface element to follow the window: kept to an edge, stretched, filling, filling a side bar,
+    /// or lowered on 2.16 screens; with <paramref name="acrossSideBars"/> it also covers the side bars of a wider window.
+    /// </summary>
+    public static T Anchor<T>(this T element, ScreenEdge edge, bool stretch = false, bool lowered = false, bool acrossSideBars = false) where T : Component
     {
         var mark = element.GameObject.GetComponent<ScreenAnchor>() ?? element.GameObject.AddComponent<ScreenAnchor>();
         mark.edge = edge;
         mark.stretch = stretch;
         mark.lowerOnTallScreen = lowered;
+        mark.acrossSideBars = acrossSideBars;
+        if (acrossSideBars || edge is ScreenEdge.LeftBar or ScreenEdge.RightBar) ShowInSideBars(element.GameObject);
         return element;
+    }
+
+    /// <summary>Width and height of a side-column button's icon (design pixels), the same in a side bar and over the field.</summary>
+    public const float SideButtonSize = 72f;
+    /// <summary>Where the side columns stand over the field's edges when the side bars have no room for them (design x).</summary>
+    public const float LeftColumnX = 44f, RightColumnX = 706f;
+
+    /// <summary>
+    /// A button of a side column: its icon at the given height, a short label on a dark plate under it (none when
+    /// null), standing in the side bar of a wide window and over the field's edge otherwise.
+    /// </summary>
+    public static GameObject SideButton(GameObject canvas, string name, string icon, Side side, float y, string? label)
+    {
+        var img = AddImage(canvas, name, icon, side == Side.Left ? LeftColumnX : RightColumnX, y, SideButtonSize, SideButtonSize);
+        var mark = img.GameObject.AddComponent<ScreenAnchor>();
+        mark.sideColumn = side;
+        ShowInSideBars(img.GameObject);
+        if (label != null)
+        {
+            // the plate keeps the label apart from the brick numbers behind it
+            var plate = AddChildImage(img.GameObject, "labelPlate", "toast_bg", SideLabelAt, SideLabelPlate.X, SideLabelPlate.Y, Color.White.WithAlpha(0.9f), ImageType.Sliced);
+            plate.RaycastTarget = false;
+            AddText(plate.GameObject, "label", label, new Vector2(0f, 1f), SideLabelPlate.X - 10f, SideLabelPlate.Y, 20f, Color.White).Outline = Color.FromHex("#000000A0");
+        }
+        return img.GameObject;
+    }
+
+    /// <summary>Where a side button's label plate sits under its icon, and its size.</summary>
+    public static readonly Vector2 SideLabelAt = new(0f, -SideButtonSize / 2f - 10f);
+    public static readonly Vector2 SideLabelPlate = new(92f, 26f);
+
+    /// <summary>The backdrops of the two side bars of a wide window ("NAME_left", "NAME_right"), under everything of the scene.</summary>
+    public static void AddSideBarBackdrops(GameObject backCanvas, string sprite)
+    {
+        foreach (var (name, edge) in new[] { ("SideBarLeft", ScreenEdge.LeftBar), ("SideBarRight", ScreenEdge.RightBar) })
+        {
+            var img = AddImage(backCanvas, name, sprite + (edge == ScreenEdge.LeftBar ? "_left" : "_right"), 375f, 667f, 0f, Canvas.DesignHeight, type: ImageType.Sliced);
+            img.RaycastTarget = false;
+            img.Anchor(edge);
+        }
+    }
+
+    private static void ShowInSideBars(GameObject go)
+    {
+        if (go.GetComponent<ShowsInSideBars>() == null) go.AddComponent<ShowsInSideBars>();
     }
 
     /// <summary>
@@ -112,8 +161,8 @@ public static class SceneKit
     {
         var mask = AddChildImage(popup, name, "mask", Vector2.Zero, Canvas.DesignWidth, Canvas.DesignHeight, Color.Black.WithAlpha(alpha));
         mask.GameObject.AddComponent(new TouchBlocker());
-        // the whole window darkens, also where it shows more than the design
-        mask.Anchor(ScreenEdge.Fill);
+        // the whole window darkens, also where it shows more than the design and in the side bars
+        mask.Anchor(ScreenEdge.Fill, acrossSideBars: true);
         return mask;
     }
 
@@ -125,6 +174,8 @@ public static class SceneKit
         engine.FindObjectOfType<T>() ?? engine.Create(typeof(T).Name).AddComponent(new T());
 
     /// <summary>Makes one object per manager type, named after it, in the order given: the order they wake and start in.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072",
+        Justification = "The scenes' lists name each manager with typeof, and the game's assemblies are kept whole when the build is trimmed.")]
     public static void CreateManagers(Engine engine, IEnumerable<Type> managers)
     {
         foreach (var type in managers)

@@ -4,7 +4,6 @@ using BrickFort.Game.Ads;
 using BrickFort.Game.Content;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;
@@ -91,7 +90,7 @@ public static class ShellLayout
     {
         var root = menu.GameObject;
 
-        var mask = AddImage(root, "mask", "mask", 375, 667, Canvas.DesignWidth, Canvas.DesignHeight, Color.White.WithAlpha(0f)).Anchor(ScreenEdge.Fill);
+        var mask = AddImage(root, "mask", "mask", 375, 667, Canvas.DesignWidth, Canvas.DesignHeight, Color.White.WithAlpha(0f)).Anchor(ScreenEdge.Fill, acrossSideBars: true);
         // a tap beside the open menu closes it
         Clickable(mask.GameObject, menu.OnMenuBtn, feedback: false);
         mask.GameObject.SetActive(false);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
-using BrickFort.Host;
+using BrickFort.Host.Focus;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
 
@@ -78,6 +78,7 @@ public static class ShootLayout
     {
         var pad = AddImage(canvas, PadName, null, Canvas.DesignWidth / 2f, (topY + bottomY) / 2f, Canvas.DesignWidth, bottomY - topY, Color.Clear);
         pad.GameObject.SetAsFirstSibling();
+        pad.GameObject.AddComponent(new AimSurface());
         float half = (bottomY - topY) / 2f;
         var up = new GameObject("up", pad.GameObject);
         up.Transform.LocalPosition = new Vector2(0f, half);

@@ -2,7 +2,6 @@ using System.Numerics;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;
@@ -92,7 +91,7 @@ public static class ShopLayout
     private static (GameObject shop, ScrollList list, GameObject content) BuildShopScreen(GameObject top, ShootShop shootShop, bool chinese)
     {
         float h = Canvas.DesignHeight - ShopTop;
-        var bg = AddImage(top, ShopName, "mask", 375f, ShopTop + h / 2f, Canvas.DesignWidth, h, Color.FromHex("#15263DF5")).Anchor(ScreenEdge.Bottom, stretch: true);
+        var bg = AddImage(top, ShopName, "mask", 375f, ShopTop + h / 2f, Canvas.DesignWidth, h, Color.FromHex("#15263DF5")).Anchor(ScreenEdge.Bottom, stretch: true, acrossSideBars: true);
         var shop = bg.GameObject;
         // presses on the screen's empty parts must not reach the board below
         shop.AddComponent<TouchBlocker>();

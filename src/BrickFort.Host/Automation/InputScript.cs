@@ -1,13 +1,10 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace BrickFort.Host.Automation;
 
-/// <summary>One timed step of an input script.</summary>
-public sealed record ScriptStep(int Line, double At, string Verb, string Target, string? Target2);
-
-/// <summary>A script of timed input steps: "at 2.5 tap NAME", "at 3 drag NAME to NAME", "at 4 key Escape", "at 5 type 120", "at 6 shot FILE", "at 9 quit".</summary>
-/// <remarks>Times are seconds of unscaled time since start. NAME is an object's name, a path of names, or design coordinates "X,Y" (origin top-left).</remarks>
+/// <summary>A script of timed input steps: "at 2.5 tap NAME", "at 3 drag NAME to NAME", "at 4 key Escape", "at 4.5 keydown LeftShift", "at 5.5 keyup LeftShift", "at 5 type 120", "at 6 shot FILE", "at 9 quit".</summary>
+/// <remarks>Times are seconds of unscaled time since start. NAME is an object's name, a path of names, or design coordinates "X,Y" (origin top-left).
+/// "key" presses and releases a key, as a quick tap does; "keydown" and "keyup" hold one over time.</remarks>
 public sealed class InputScript
 {
     public IReadOnlyList<ScriptStep> Steps { get; }
@@ -28,7 +25,7 @@ public sealed class InputScript
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var step = ParseLine(line, i + 1);
-            if (step.Verb == "key" && keyNames != null) step = step with { Target = KnownKey(step.Target, keyNames, i + 1) };
+            if (step.Verb is "key" or "keydown" or "keyup" && keyNames != null) step = step with { Target = KnownKey(step.Target, keyNames, i + 1) };
             steps.Add(step);
         }
         steps.Sort((a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Line.CompareTo(b.Line));
@@ -61,6 +58,8 @@ public sealed class InputScript
             case "press" when arg.Length > 0:
             case "release" when arg.Length > 0:
             case "key" when arg.Length > 0:
+            case "keydown" when arg.Length > 0:
+            case "keyup" when arg.Length > 0:
             case "shot" when arg.Length > 0:
             case "type" when arg.Length > 0:
                 return new ScriptStep(n, at, verb, arg, null);
@@ -71,98 +70,6 @@ public sealed class InputScript
                 if (idx > 0 && idx + 4 < arg.Length) return new ScriptStep(n, at, verb, arg[..idx].Trim(), arg[(idx + 4)..].Trim());
                 break;
         }
-        throw new FormatException($"{LinePrefix(n)}cannot read '{line}' (verbs: tap NAME, press NAME, release NAME, drag NAME to NAME, key KEY, type TEXT, shot FILE, quit).");
-    }
-}
-
-/// <summary>Plays an input script into an engine through the real input path, frame by frame.</summary>
-public sealed class ScriptPlayer
-{
-    private readonly Engine engine;
-    private readonly Queue<ScriptStep> pending;
-    private readonly List<(double at, Action act)> queued = new();
-    private readonly Action<string> shot;
-    private readonly TextWriter log;
-
-    /// <param name="shot">Writes a screenshot to a file (the shell's job).</param>
-    public ScriptPlayer(Engine engine, InputScript script, Action<string> shot, TextWriter log)
-    {
-        this.engine = engine;
-        pending = new Queue<ScriptStep>(script.Steps);
-        this.shot = shot;
-        this.log = log;
-    }
-
-    /// <summary>Seconds a scripted drag takes from press to release.</summary>
-    public const float DragSeconds = 0.4f;
-
-    public bool Done => pending.Count == 0 && queued.Count == 0;
-
-    /// <summary>Feeds due steps into the input queue; call before each engine step.</summary>
-    public void BeforeFrame()
-    {
-        double now = engine.Time.UnscaledTime;
-        while (pending.Count > 0 && pending.Peek().At <= now + 1e-4f) Start(pending.Dequeue());
-        for (int i = 0; i < queued.Count; i++)
-        {
-            if (queued[i].at > now + 1e-4f) continue;
-            var act = queued[i].act;
-            queued.RemoveAt(i--);
-            act();
-        }
-    }
-
-    private void Start(ScriptStep s)
-    {
-        try
-        {
-            switch (s.Verb)
-            {
-                case "tap":
-                {
-                    var p = Resolve(s.Target);
-                    engine.Input.QueuePress(p);
-                    Later(0.05f, () => engine.Input.QueueRelease(p));
-                    break;
-                }
-                case "press": engine.Input.QueuePress(Resolve(s.Target)); break;
-                case "release": engine.Input.QueueRelease(Resolve(s.Target)); break;
-                case "drag":
-                {
-                    var a = Resolve(s.Target);
-                    var b = Resolve(s.Target2!);
-                    engine.Input.QueuePress(a);
-                    const int moves = 12;
-                    for (int i = 1; i <= moves; i++)
-                    {
-                        var p = Vector2.Lerp(a, b, i / (float)moves);
-                        Later(DragSeconds * i / (moves + 1), () => engine.Input.QueueMove(p));
-                    }
-                    Later(DragSeconds, () => engine.Input.QueueRelease(b));
-                    break;
-                }
-                case "key": engine.Input.QueueKey(s.Target); break;
-                case "type": engine.Input.QueueText(s.Target); break;
-                case "shot": shot(s.Target); break;
-                case "quit": engine.RequestQuit(); break;
-            }
-        }
-        catch (InvalidOperationException e)
-        {
-            log.WriteLine(InputScript.LinePrefix(s.Line) + e.Message);
-        }
-    }
-
-    private void Later(float seconds, Action act) => queued.Add((engine.Time.UnscaledTime + seconds, act));
-
-    /// <summary>A name, a path of names or "X,Y" design coordinates, as a screen point.</summary>
-    private Vector2 Resolve(string target)
-    {
-        var parts = target.Split(',');
-        if (parts.Length == 2 && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
-            return engine.Input.WorldToScreen(Canvas.FromTopLeft(x, y) / Canvas.PixelsPerUnit);
-        var o = engine.Find(target) ?? throw new InvalidOperationException($"no active object '{target}'.");
-        return engine.Input.ScreenCentreOf(o);
+        throw new FormatException($"{LinePrefix(n)}cannot read '{line}' (verbs: tap NAME, press NAME, release NAME, drag NAME to NAME, key KEY, keydown KEY, keyup KEY, type TEXT, shot FILE, quit).");
     }
 }

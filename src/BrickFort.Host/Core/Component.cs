@@ -1,7 +1,8 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>Base of every behaviour attached to a scene object.</summary>
 /// <remarks>
@@ -16,6 +17,8 @@ namespace BrickFort.Host;
 /// </list>
 /// Disabling or destroying the object ends its delayed calls and timed sequences.
 /// </remarks>
+// methods are found by name (delayed calls by name, the engine's check for overridden updates): a trimmed build keeps them
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -1,13 +1,7 @@
 using System.Numerics;
 using BrickFort.Host.Physics;
 
-namespace BrickFort.Host;
-
-/// <summary>Builds one scene's object tree; registered under the scene's name.</summary>
-public delegate void SceneBuilder(Engine engine);
-
-/// <summary>Builds a template's object tree into a fresh root (already named "NAME(Clone)").</summary>
-public delegate void TemplateBuilder(GameObject root);
+namespace BrickFort.Host.Core;
 
 /// <summary>The single game loop: scenes, lifecycle, clocks, timed work, tweens, physics, input and services.</summary>
 /// <remarks>The desktop window and the headless harness both drive it through <see cref="Step"/> with fixed frames.</remarks>
@@ -376,11 +370,15 @@ public sealed class Engine
         list.RemoveRange(write, list.Count - write);
     }
 
-    private static (bool update, bool fixedUpdate) Overrides(Component c) =>
-        overrides.GetOrAdd(c.GetType(), static t => (Declares(t, nameof(Component.Update)), Declares(t, nameof(Component.FixedUpdate))));
+    private static (bool update, bool fixedUpdate) Overrides(Component c)
+    {
+        var t = c.GetType();
+        if (overrides.TryGetValue(t, out var known)) return known;
+        return overrides[t] = (Declares(t, nameof(Component.Update)), Declares(t, nameof(Component.FixedUpdate)));
+    }
 
     // an override of the component's own method anywhere between the class and Component (a method that only hides it is never called)
-    private static bool Declares(Type t, string method)
+    private static bool Declares([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)] Type t, string method)
     {
         const System.Reflection.BindingFlags own = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly;
         for (var k = t; k != null && k != typeof(Component); k = k.BaseType)

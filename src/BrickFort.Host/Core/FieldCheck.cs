@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>
 /// Refuses a field a reused copy cannot be put back to: one holding an object that is not a text and not a part

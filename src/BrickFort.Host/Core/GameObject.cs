@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>A node of the scene tree: name, tag, active flag, transform, components and children.</summary>
 public sealed class GameObject

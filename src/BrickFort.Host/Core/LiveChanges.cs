@@ -1,4 +1,4 @@
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>
 /// Counts every change to whether objects and components take part (active, enabled, parent, attached, destroyed),

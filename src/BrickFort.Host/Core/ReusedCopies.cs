@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>
 /// How one copy of a template was right after it was built, so the copy can be put back exactly so when it is

@@ -1,4 +1,4 @@
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>
 /// The field copies of every component class, written by the compiler when each assembly is built and registered

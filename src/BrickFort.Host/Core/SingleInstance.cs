@@ -1,4 +1,4 @@
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>
 /// A manager of which a scene holds one: it keeps itself in a static field from the moment it wakes until it is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>Position, z rotation and scale of a scene object, local to its parent.</summary>
 /// <remarks>Rotation is in degrees, counter-clockwise. World values are computed through the parent chain and cached until something above changes.</remarks>

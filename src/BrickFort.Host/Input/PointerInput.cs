@@ -1,35 +1,16 @@
 using System.Numerics;
+using BrickFort.Host.Focus;
 
-namespace BrickFort.Host;
-
-/// <summary>A pointer event as handlers see it.</summary>
-public sealed class PointerEvent
-{
-    /// <summary>Screen pixels of the game viewport, origin top-left.</summary>
-    public Vector2 ScreenPosition { get; internal set; }
-    public Vector2 WorldPosition { get; internal set; }
-    /// <summary>Where the press began, in screen pixels.</summary>
-    public Vector2 PressScreenPosition { get; internal set; }
-    public Vector2 WorldDelta { get; internal set; }
-    /// <summary>Wheel steps for scroll events; positive scrolls up.</summary>
-    public float ScrollDelta { get; internal set; }
-    public GameObject? PressTarget { get; internal set; }
-}
-
-public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
-public interface IDragHandler { void OnDrag(PointerEvent e); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
-/// <summary>A press and release on the same element.</summary>
-public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
-public interface IScrollHandler { void OnScroll(PointerEvent e); }
+namespace BrickFort.Host.Input;
 
 /// <summary>One pointer (the mouse, later touch) and the keyboard, dispatched at the start of each frame.</summary>
 public sealed class PointerInput
 {
-    private enum Kind { Press, Move, Release, Scroll, Key, Text }
+    private enum Kind { Press, Move, Release, Scroll, Key, KeyUp, Text }
     private readonly Engine engine;
     private readonly Queue<(Kind kind, Vector2 pos, float value, string? key)> queue = new();
     private readonly HashSet<string> keysDown = new();
+    private readonly HashSet<string> keysHeld = new();
     private readonly System.Text.StringBuilder typed = new();
     private readonly PointerEvent ev = new();
     private Component? pressed;
@@ -39,7 +20,14 @@ public sealed class PointerInput
     private Vector2 lastWorld;
     private readonly RenderQueue hitQueue = new();
 
-    internal PointerInput(Engine engine) { this.engine = engine; }
+    internal PointerInput(Engine engine)
+    {
+        this.engine = engine;
+        Focus = new FocusNavigator(engine, this);
+    }
+
+    /// <summary>The keyboard and gamepad focus, which presses through this same pointer path.</summary>
+    public FocusNavigator Focus { get; }
 
     public bool IsPressed { get; private set; }
     public Vector2 PointerScreen { get; private set; }
@@ -57,6 +45,8 @@ public sealed class PointerInput
     public void QueueScroll(Vector2 screen, float steps) => queue.Enqueue((Kind.Scroll, screen, steps, null));
     /// <summary>Queues a key press by name ("Escape" is the back key).</summary>
     public void QueueKey(string key) => queue.Enqueue((Kind.Key, default, 0, key));
+    /// <summary>Queues the release of a key, so a key held over frames (Shift while aiming) is known as held.</summary>
+    public void QueueKeyUp(string key) => queue.Enqueue((Kind.KeyUp, default, 0, key));
 
     /// <summary>Queues typed characters (the window's text input); editing keys such as "Back" come as keys.</summary>
     public void QueueText(string text) => queue.Enqueue((Kind.Text, default, 0, text));
@@ -66,7 +56,14 @@ public sealed class PointerInput
 
     /// <summary>Whether the key was pressed in this frame.</summary>
     public bool GetKeyDown(string key) => keysDown.Contains(key);
-    public bool BackPressed => GetKeyDown("Escape");
+    public bool BackPressed => GetKeyDown(BackKey);
+    public const string BackKey = "Escape";
+
+    /// <summary>Whether the key is down now: pressed in this or an earlier frame and not yet released.</summary>
+    public bool IsKeyHeld(string key) => keysHeld.Contains(key);
+
+    /// <summary>The back key as the gamepad gives it.</summary>
+    internal void PressBack() => keysDown.Add(BackKey);
 
     public Vector2 ScreenToWorld(Vector2 screen)
     {
@@ -105,10 +102,21 @@ public sealed class PointerInput
     internal void Dispatch()
     {
         typed.Clear();
+        Focus.BeforeInput();
         while (queue.Count > 0)
         {
             var (kind, pos, value, key) = queue.Dequeue();
-            if (kind == Kind.Key) { keysDown.Add(key!); continue; }
+            if (kind == Kind.Key)
+            {
+                keysHeld.Add(key!);
+                if (!Focus.TakeKey(key!)) keysDown.Add(key!);
+                continue;
+            }
+            if (kind == Kind.KeyUp)
+            {
+                keysHeld.Remove(key!);
+                continue;
+            }
             if (kind == Kind.Text)
             {
                 // control characters (backspace, return) also arrive as keys; keep only what prints
@@ -116,47 +124,57 @@ public sealed class PointerInput
                 TypedText = typed.ToString();
                 continue;
             }
-            if (Blocked) { if (kind == Kind.Release) { IsPressed = false; pressed = null; } continue; }
-            PointerScreen = pos;
-            var world = ScreenToWorld(pos);
-            ev.ScreenPosition = pos;
-            ev.WorldPosition = world;
-            ev.ScrollDelta = 0;
-            switch (kind)
-            {
-                case Kind.Press:
-                    IsPressed = true;
-                    ev.PressScreenPosition = pos;
-                    ev.WorldDelta = Vector2.Zero;
-                    lastWorld = world;
-                    pressed = FindHandler(pos);
-                    dragOwner = null;
-                    clickCancelled = false;
-                    ev.PressTarget = pressed?.GameObject;
-                    if (pressed != null) Each<IPointerDownHandler>(pressed.GameObject, h => h.OnPointerDown(ev));
-                    break;
-                case Kind.Move:
-                    ev.WorldDelta = world - lastWorld;
-                    lastWorld = world;
-                    if (IsPressed && pressed != null && Live(pressed)) Drag(pressed, pos);
-                    break;
-                case Kind.Release:
-                    if (!IsPressed) break;
-                    IsPressed = false;
-                    ev.WorldDelta = world - lastWorld;
-                    var target = pressed;
-                    pressed = null;
-                    dragOwner = null;
-                    if (target == null || !Live(target)) break;
-                    Each<IPointerUpHandler>(target.GameObject, h => h.OnPointerUp(ev));
-                    if (!clickCancelled && Live(target) && FindHandler(pos) == target) Each<IPointerClickHandler>(target.GameObject, h => h.OnPointerClick(ev));
-                    break;
-                case Kind.Scroll:
-                    ev.ScrollDelta = value;
-                    var s = FindHandler(pos, wantScroll: true);
-                    if (s is IScrollHandler sh) engine.SafeRun(s, () => sh.OnScroll(ev));
-                    break;
-            }
+            Handle(kind, pos, value);
+        }
+        Focus.AfterInput();
+    }
+
+    internal void FocusPress(Vector2 screen) => Handle(Kind.Press, screen, 0);
+    internal void FocusMove(Vector2 screen) => Handle(Kind.Move, screen, 0);
+    internal void FocusRelease(Vector2 screen) => Handle(Kind.Release, screen, 0);
+
+    private void Handle(Kind kind, Vector2 pos, float value)
+    {
+        if (Blocked) { if (kind == Kind.Release) { IsPressed = false; pressed = null; } return; }
+        PointerScreen = pos;
+        var world = ScreenToWorld(pos);
+        ev.ScreenPosition = pos;
+        ev.WorldPosition = world;
+        ev.ScrollDelta = 0;
+        switch (kind)
+        {
+            case Kind.Press:
+                IsPressed = true;
+                ev.PressScreenPosition = pos;
+                ev.WorldDelta = Vector2.Zero;
+                lastWorld = world;
+                pressed = FindHandler(pos);
+                dragOwner = null;
+                clickCancelled = false;
+                ev.PressTarget = pressed?.GameObject;
+                if (pressed != null) Each<IPointerDownHandler>(pressed.GameObject, h => h.OnPointerDown(ev));
+                break;
+            case Kind.Move:
+                ev.WorldDelta = world - lastWorld;
+                lastWorld = world;
+                if (IsPressed && pressed != null && Live(pressed)) Drag(pressed, pos);
+                break;
+            case Kind.Release:
+                if (!IsPressed) break;
+                IsPressed = false;
+                ev.WorldDelta = world - lastWorld;
+                var target = pressed;
+                pressed = null;
+                dragOwner = null;
+                if (target == null || !Live(target)) break;
+                Each<IPointerUpHandler>(target.GameObject, h => h.OnPointerUp(ev));
+                if (!clickCancelled && Live(target) && FindHandler(pos) == target) Each<IPointerClickHandler>(target.GameObject, h => h.OnPointerClick(ev));
+                break;
+            case Kind.Scroll:
+                ev.ScrollDelta = value;
+                var s = FindHandler(pos, wantScroll: true);
+                if (s is IScrollHandler sh) engine.SafeRun(s, () => sh.OnScroll(ev));
+                break;
         }
     }
 
@@ -223,7 +241,8 @@ public sealed class PointerInput
                     if (Live(comps[i]) && Handles(comps[i], wantScroll)) return comps[i];
             }
         }
-        if (wantScroll) return null;
+        // world objects show only in the camera's picture
+        if (wantScroll || !InsidePicture(screen)) return null;
         Component? best = null;
         int bestOrder = int.MinValue;
         foreach (var area in engine.FindObjectsOfType<TouchArea>())
@@ -247,14 +266,23 @@ public sealed class PointerInput
 
     private readonly List<Graphic> handlerHits = new();
 
+    /// <summary>Whether a screen point lies on the camera's picture rather than in a side bar beside it.</summary>
+    public bool InsidePicture(Vector2 screen)
+    {
+        var size = engine.ScreenSize;
+        return screen.X >= 0f && screen.X <= size.X && screen.Y >= 0f && screen.Y <= size.Y;
+    }
+
     private void RaycastInto(Vector2 screen, List<Graphic> list)
     {
         var world = ScreenToWorld(screen);
         hitQueue.Build(engine);
         var items = hitQueue.Items;
         var clips = hitQueue.Clips;
+        var inBars = hitQueue.InSideBars;
+        bool beside = !InsidePicture(screen);
         for (int i = items.Count - 1; i >= 0; i--)
-            if (items[i] is Graphic { RaycastTarget: true } g && g.ContainsWorldPoint(world) && g.IsRaycastLocationValid(world)
+            if (items[i] is Graphic { RaycastTarget: true } g && (!beside || inBars[i]) && g.ContainsWorldPoint(world) && g.IsRaycastLocationValid(world)
                 && (clips[i] is not { } clip || clip.ContainsWorldPoint(world))) list.Add(g);
     }
 }

@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace BrickFort.Host.Storage;
 
-/// <summary>The kind a saved value was written with; <see cref="Unreadable"/> for a row that no getter can use.</summary>
-public enum StoredKind : byte { Unreadable, Int, Float, String }
-
 /// <summary>One saved value as the stores hold it in memory.</summary>
 /// <remarks>
 /// A getter only sees a value written with its own kind; anything else reads as the caller's default.

@@ -113,7 +113,7 @@ public sealed class GameHarness : IDisposable
         return false;
     }
 
-    public void Key(string key) { Engine.Input.QueueKey(key); Step(); }
+    public void Key(string key) { Engine.Input.QueueKey(key); Engine.Input.QueueKeyUp(key); Step(); }
 
     /// <summary>Ends the scene, so single-instance managers let go of their statics, then closes the store.</summary>
     public void Dispose()

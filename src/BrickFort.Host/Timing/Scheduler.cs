@@ -1,57 +1,6 @@
 using System.Collections;
 
-namespace BrickFort.Host;
-
-/// <summary>A cancellable delayed or repeating call.</summary>
-public sealed class TimerHandle
-{
-    internal Component Owner = null!;
-    internal Action Action = null!;
-    internal string? Name;
-    internal double DueAt;
-    internal float Interval;
-    internal bool Unscaled;
-    internal bool Cancelled;
-
-    public bool IsActive => !Cancelled;
-    public void Cancel() => Cancelled = true;
-}
-
-/// <summary>What a timed sequence can wait for; <c>yield return null</c> waits one frame.</summary>
-public abstract class Wait
-{
-    /// <summary>Waits for game seconds (stopped by a time scale of 0).</summary>
-    public static Wait Seconds(float seconds) => new WaitSeconds(seconds, false);
-    /// <summary>Waits for real seconds, unaffected by the time scale.</summary>
-    public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, true);
-    public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
-    public static Wait While(Func<bool> condition) => new WaitUntil(() => !condition());
-    /// <summary>Waits one frame; the same as yielding null.</summary>
-    public static readonly Wait Frame = new WaitFrame();
-
-    internal sealed class WaitSeconds(float seconds, bool unscaled) : Wait
-    {
-        public readonly float Duration = seconds;
-        public readonly bool Unscaled = unscaled;
-    }
-    internal sealed class WaitUntil(Func<bool> condition) : Wait { public readonly Func<bool> Condition = condition; }
-    internal sealed class WaitFrame : Wait { }
-}
-
-/// <summary>A running timed sequence; stops with its owner.</summary>
-public sealed class SequenceHandle
-{
-    internal Component Owner = null!;
-    internal readonly Stack<IEnumerator> Stack = new();
-    internal double ResumeAt;
-    internal bool ResumeUnscaled;
-    internal Func<bool>? Until;
-    internal SequenceHandle? WaitingFor;
-    internal long ReadyFrame;
-
-    public bool IsRunning { get; internal set; } = true;
-    public void Stop() => IsRunning = false;
-}
+namespace BrickFort.Host.Timing;
 
 /// <summary>Delayed calls and timed sequences, owned by components.</summary>
 public sealed class Scheduler

@@ -1,4 +1,4 @@
-namespace BrickFort.Host;
+namespace BrickFort.Host.UI;
 
 /// <summary>A one-line text field: a click focuses it, typed characters go in, Back deletes, Enter or Escape ends editing.</summary>
 /// <remarks>Needs a graphic on its object as the click area. A press on anything else also ends editing.</remarks>

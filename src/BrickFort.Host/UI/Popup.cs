@@ -1,17 +1,6 @@
 using System.Numerics;
 
-namespace BrickFort.Host;
-
-/// <summary>When a closing popup lets the game run again.</summary>
-public enum PopupResume
-{
-    /// <summary>Time scale 1 as the close begins; the close animation runs on in real time.</summary>
-    AtCloseStart,
-    /// <summary>Time scale 1 once the close animation has ended and the popup is hidden.</summary>
-    AtCloseEnd,
-    /// <summary>Back to the time scale found when it opened: for an overlay that stands for the device (the video), not a game popup.</summary>
-    ToPrevious,
-}
+namespace BrickFort.Host.UI;
 
 /// <summary>
 /// A popup or panel over the game, on the popup's root object. Shown means its object is active: when it becomes
@@ -57,6 +46,8 @@ public class Popup : Component
     /// popup whose only way out is a claim.
     /// </summary>
     public Button? closeButton;
+    /// <summary>The button the keyboard focus goes to when the popup opens; none: its first button other than the close one.</summary>
+    public Button? mainButton;
     /// <summary>What the back key does instead of pressing <see cref="closeButton"/>, for a back rule that names no button.</summary>
     public Action? back;
 

@@ -1,5 +1,4 @@
 using BrickFort.Game.Board;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Board;
 

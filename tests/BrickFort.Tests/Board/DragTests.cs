@@ -2,7 +2,6 @@ using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Board;
 

@@ -1,6 +1,5 @@
 using BrickFort.Game;
 using BrickFort.Game.Board;
-using BrickFort.Host;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 

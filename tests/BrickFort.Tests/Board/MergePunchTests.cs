@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrickFort.Game.Board;
-using BrickFort.Host;
 using BrickFort.Tests.Host;
 
 namespace BrickFort.Tests.Board;

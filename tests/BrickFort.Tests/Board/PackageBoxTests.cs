@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrickFort.Game.Board;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Testing;
 using BrickFort.Tests.Economy;

@@ -1,5 +1,4 @@
 using BrickFort.Game.Combat;
-using BrickFort.Host;
 using BrickFort.Tests.Economy;
 using BrickFort.Tests.Progression;
 

@@ -3,7 +3,6 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Combat;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Combat;
 

@@ -3,7 +3,6 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Testing;
 using BrickFort.Tests.Host;
 

@@ -3,7 +3,6 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 using BrickFort.Host.Services;
 using BrickFort.Host.Testing;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Combat;
 

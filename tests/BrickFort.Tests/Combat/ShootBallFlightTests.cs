@@ -2,7 +2,6 @@ using System.Numerics;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 using BrickFort.Tests.Host;
 

@@ -4,7 +4,6 @@ using BrickFort.Game;
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;

@@ -2,7 +2,6 @@ using BrickFort.Desktop.Services;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;

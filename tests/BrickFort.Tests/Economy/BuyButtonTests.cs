@@ -1,6 +1,5 @@
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Economy;
 

@@ -121,7 +121,7 @@ public sealed class CatalogueTests
         {
             Assert.Equal(Kind.Undiscovered, g.KindShown(level));
             Assert.False(g.Row(level).Find("rate/Fill Area")!.ActiveSelf);
-            Assert.Equal("tank_unknown", g.Row(level).Find("sprite")!.GetComponent<BrickFort.Host.Image>()!.Sprite);
+            Assert.Equal("tank_unknown", g.Row(level).Find("sprite")!.GetComponent<BrickFort.Host.Rendering.Image>()!.Sprite);
         }
         // no stars in a new game: the star buttons are dimmed, the gold one is not
         Assert.False(g.RowButton(2, "StarBtn").Interactable);
@@ -176,9 +176,9 @@ public sealed class CatalogueTests
         g.OpenShop();
         var b = g.RowButton(1, "button");
         Assert.False(b.Interactable);
-        Assert.Equal(ShopManager.DimAlpha, b.GetComponent<BrickFort.Host.Image>()!.Color.A);
-        Assert.Equal(ShopManager.DimAlpha, b.GameObject.Find("price")!.GetComponent<BrickFort.Host.Text>()!.Color.A);
-        Assert.Equal(ShopManager.DimAlpha, b.GameObject.Find("Image")!.GetComponent<BrickFort.Host.Image>()!.Color.A);
+        Assert.Equal(ShopManager.DimAlpha, b.GetComponent<BrickFort.Host.Rendering.Image>()!.Color.A);
+        Assert.Equal(ShopManager.DimAlpha, b.GameObject.Find("price")!.GetComponent<BrickFort.Host.Rendering.Text>()!.Color.A);
+        Assert.Equal(ShopManager.DimAlpha, b.GameObject.Find("Image")!.GetComponent<BrickFort.Host.Rendering.Image>()!.Color.A);
         b.Click();
         Assert.Empty(g.StorageLevels());
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 using BrickFort.Tests.Host;
 
 namespace BrickFort.Tests.Economy;

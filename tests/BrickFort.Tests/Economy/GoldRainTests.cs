@@ -1,6 +1,5 @@
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 using BrickFort.Tests.Combat;
 
 namespace BrickFort.Tests.Economy;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Tests.Economy;

@@ -1,5 +1,4 @@
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Tests.Economy;

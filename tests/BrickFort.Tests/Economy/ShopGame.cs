@@ -2,7 +2,6 @@ using BrickFort.Game;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;

@@ -1,6 +1,5 @@
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Tests.Economy;

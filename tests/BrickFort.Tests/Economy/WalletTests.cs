@@ -1,5 +1,4 @@
 using BrickFort.Game.Economy;
-using BrickFort.Host;
 using BrickFort.Tests.Board;
 
 namespace BrickFort.Tests.Economy;

@@ -1,7 +1,6 @@
 using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Tests.Host;
 using BrickFort.Tests.Progression;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using BrickFort.Host;
 using BrickFort.Tests.EndToEnd;
 
 namespace BrickFort.Tests.Host;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using BrickFort.Game;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Host;
 

@@ -1,4 +1,3 @@
-using BrickFort.Host;
 using BrickFort.Host.Testing;
 
 namespace BrickFort.Tests.Host;

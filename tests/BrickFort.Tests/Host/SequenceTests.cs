@@ -1,5 +1,4 @@
 using System.Collections;
-using BrickFort.Host;
 using BrickFort.Host.Testing;
 
 namespace BrickFort.Tests.Host;

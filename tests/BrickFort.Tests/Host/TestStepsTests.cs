@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickFort.Host;
 using BrickFort.Host.Testing;
 
 namespace BrickFort.Tests.Host;

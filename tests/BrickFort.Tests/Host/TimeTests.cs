@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using BrickFort.Host;
 using BrickFort.Host.Physics;
 using BrickFort.Host.Testing;
 

@@ -1,4 +1,3 @@
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Host;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Host;
 
@@ -44,6 +43,34 @@ public sealed class WindowAndGlyphHostTests
         var (vx, vy, vw, vh) = h.Engine.ViewportPixels;
         Assert.Equal((px, py, pw, ph), ((int)vx, (int)vy, (int)vw, (int)vh));
         Assert.Equal(new Vector2(pw, ph), h.Engine.ScreenSize);
+    }
+
+    // a 1000 × 500 window with the picture in its middle half; a button beside the picture, in the left bar
+    [Theory]
+    [InlineData(false, false, null)]
+    [InlineData(true, false, "Beside")]
+    [InlineData(true, true, "Beside")]    // marked on a parent: its children show in the bars too
+    public void BesideThePictureOnlyWhatShowsInTheSideBarsTakesAPress(bool marked, bool onParent, string? taker)
+    {
+        using var h = TestHost.WithScene(e =>
+        {
+            TestHost.AddCamera(e).Viewport = new ViewRect(0.25f, 0f, 0.5f, 1f);
+            var canvas = TestHost.AddCanvas(e);
+            var holder = new GameObject("Holder", canvas);
+            var beside = TestHost.AddImage(holder, "Beside", -800, 0, 100, 100);
+            beside.GameObject.AddComponent<Button>();
+            if (marked) (onParent ? holder : beside.GameObject).AddComponent<ShowsInSideBars>();
+        });
+        h.Engine.WindowSize = new Vector2(1000, 500);
+        h.Step();
+        var image = h.Find("Beside");
+        var at = h.CentreOf(image);
+        Assert.True(at.X < 0f, $"the button stands at {at}, not left of the picture");
+        Assert.Equal(taker, h.Engine.Input.FindHandler(at)?.GameObject.Name);
+        var queue = new RenderQueue();
+        queue.Build(h.Engine);
+        int i = queue.Items.ToList().IndexOf(image.GetComponent<Image>()!);
+        Assert.Equal(marked, queue.InSideBars[i]);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using BrickFort.Game.Board;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Tests.Idle;

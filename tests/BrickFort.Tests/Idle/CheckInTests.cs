@@ -1,6 +1,5 @@
 using BrickFort.Game.Idle;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Idle;
 

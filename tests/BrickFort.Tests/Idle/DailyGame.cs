@@ -1,7 +1,6 @@
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Testing;
 using BrickFort.Tests.Economy;

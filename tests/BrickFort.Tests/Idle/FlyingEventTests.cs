@@ -67,7 +67,7 @@ public sealed class FlyingEventTests
     }
 
     private static System.Numerics.Vector2 Canvas(System.Numerics.Vector2 world) =>
-        BrickFort.Host.Canvas.ToTopLeft(world * BrickFort.Host.Canvas.PixelsPerUnit);
+        BrickFort.Host.Rendering.Canvas.ToTopLeft(world * BrickFort.Host.Rendering.Canvas.PixelsPerUnit);
 
     [Theory]
     [InlineData(EventPop.Package, "package")]

@@ -3,7 +3,6 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using Timer = BrickFort.Game.Idle.Timer;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
@@ -59,7 +58,7 @@ internal sealed class IdleGame : IDisposable
     public bool PopupShown(string name) => H.TryFind("CanvasTop/" + name) != null;
     public float GoldAmount => Gold.Read(Engine);
     public int Stars => Store.GetInt("star", 0);
-    public string Text(string path) => H.Find(path).GetComponent<BrickFort.Host.Text>()!.Content;
+    public string Text(string path) => H.Find(path).GetComponent<BrickFort.Host.Rendering.Text>()!.Content;
 
     /// <summary>Quits the game cleanly, as closing the window does.</summary>
     public void Quit() => Engine.Quit();

@@ -1,7 +1,6 @@
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using Timer = BrickFort.Game.Idle.Timer;
 

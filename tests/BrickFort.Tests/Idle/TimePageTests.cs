@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BrickFort.Game.Content;
 using BrickFort.Game.Idle;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Tests.Progression;
 

@@ -3,7 +3,6 @@ using BrickFort.Game;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;

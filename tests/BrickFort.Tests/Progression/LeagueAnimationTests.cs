@@ -1,5 +1,4 @@
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Progression;
 

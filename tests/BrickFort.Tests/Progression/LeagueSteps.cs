@@ -1,7 +1,6 @@
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Tests.Economy;
 

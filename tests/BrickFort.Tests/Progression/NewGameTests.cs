@@ -1,7 +1,6 @@
 using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Tests.Economy;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BrickFort.Game;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Testing;
 
 namespace BrickFort.Tests.Progression;

@@ -1,5 +1,4 @@
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;

@@ -1,5 +1,4 @@
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 using BrickFort.Host.Storage;
 
 namespace BrickFort.Tests.Progression;

@@ -1,6 +1,5 @@
 using BrickFort.Game.Content;
 using BrickFort.Game.Progression;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Progression;
 

@@ -1,4 +1,3 @@
-using BrickFort.Host;
 using BrickFort.Host.Services;
 using BrickFort.Tests.EndToEnd;
 using BrickFort.Tests.Progression;

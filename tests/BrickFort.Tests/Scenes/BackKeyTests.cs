@@ -1,6 +1,5 @@
 using System.Globalization;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 using BrickFort.Tests.Economy;

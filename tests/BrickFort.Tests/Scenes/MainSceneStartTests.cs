@@ -5,7 +5,6 @@ using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
 using BrickFort.Game.Progression;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Testing;
 using BrickFort.Tests.Economy;
 

@@ -1,6 +1,6 @@
 using BrickFort.Host.Services;
 
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>The platform services a game runs on; the desktop and the test harness each fill it in.</summary>
 public sealed class HostServices

@@ -1,0 +1,9 @@
+namespace BrickFort.Host.Focus;
+
+/// <summary>What a game tells the focus about its screens: where the focus starts and which elements have shortcuts.</summary>
+public sealed class FocusSettings
+{
+    /// <summary>Names or paths of the elements the focus starts on, tried in order; with none found, the first element in reading order.</summary>
+    public IReadOnlyList<string> Home { get; init; } = [];
+    public IReadOnlyList<FocusShortcut> Shortcuts { get; init; } = [];
+}

@@ -1,0 +1,3 @@
+namespace BrickFort.Host.Input;
+
+public interface IDragHandler { void OnDrag(PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace BrickFort.Host.Input;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace BrickFort.Host.Input;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }

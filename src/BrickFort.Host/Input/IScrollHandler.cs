@@ -1,0 +1,3 @@
+namespace BrickFort.Host.Input;
+
+public interface IScrollHandler { void OnScroll(PointerEvent e); }

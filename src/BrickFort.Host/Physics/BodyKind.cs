@@ -1,0 +1,3 @@
+namespace BrickFort.Host.Physics;
+
+public enum BodyKind { Dynamic, Kinematic, Static }

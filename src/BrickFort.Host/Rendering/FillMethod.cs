@@ -1,0 +1,3 @@
+namespace BrickFort.Host.Rendering;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

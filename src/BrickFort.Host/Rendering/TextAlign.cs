@@ -1,0 +1,3 @@
+namespace BrickFort.Host.Rendering;
+
+public enum TextAlign { Center, Left, Right }

@@ -1,0 +1,7 @@
+namespace BrickFort.Host.Services;
+
+/// <summary>Plays named clips.</summary>
+public interface ISoundService
+{
+    void Play(string clipName, float volume);
+}

@@ -1,0 +1,3 @@
+namespace BrickFort.Host.Services;
+
+public enum RuntimePlatform { Desktop, Android, Headless }

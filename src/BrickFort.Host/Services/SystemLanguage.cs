@@ -1,0 +1,3 @@
+namespace BrickFort.Host.Services;
+
+public enum SystemLanguage { English, Chinese, ChineseSimplified, ChineseTraditional, Other }

@@ -1,0 +1,3 @@
+namespace BrickFort.Host.Services;
+
+public enum VideoResult { Failed, Skipped, Finished }

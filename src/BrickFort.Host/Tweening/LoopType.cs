@@ -1,0 +1,3 @@
+namespace BrickFort.Host.Tweening;
+
+public enum LoopType { Restart, Yoyo }
