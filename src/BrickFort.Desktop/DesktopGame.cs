@@ -292,7 +292,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         session = opened;
-        session.Engine.Input.Focus.GamePad = new DesktopGamePad();
+        var engine = session.Engine;
+        engine.Input.Focus.GamePad = new DesktopGamePad(line => engine.Log(line));
         session.ShotWriter ??= path => shotRequests.Enqueue(path);
         ready = true;
         if (options.Stats) stats = new FrameStats(session.Engine, Console.Out, Program.SinceStart);
