@@ -29,7 +29,8 @@ public sealed class FortGenerate : SingleInstance<FortGenerate>
 
     /// <summary>Creates a tank of template <paramref name="fortGO"/> on slot <paramref name="index"/>, which becomes busy until the pop-in ends.</summary>
     /// <remarks>The caller makes sure the slot is free or its occupant is going; the occupant is overwritten without a check.</remarks>
-    public GameObject GenerateFort(int index, string fortGO)
+    /// <param name="realTime">The pop-in runs in real time: the board restored at start shows behind a popup that pauses the game at once.</param>
+    public GameObject GenerateFort(int index, string fortGO, bool realTime = false)
     {
         var board = Board;
         var slot = board.plantforms[index];
@@ -53,8 +54,8 @@ public sealed class FortGenerate : SingleInstance<FortGenerate>
 
         var tr = tank.Transform;
         tr.LocalScale = Vector2.Zero;
-        tr.ScaleTo(new Vector2(1.3f * size), 0.25f).OnComplete(() =>
-            tr.ScaleTo(new Vector2(size), 0.1f).OnComplete(() =>
+        tr.ScaleTo(new Vector2(1.3f * size), 0.25f).SetUnscaled(realTime).OnComplete(() =>
+            tr.ScaleTo(new Vector2(size), 0.1f).SetUnscaled(realTime).OnComplete(() =>
             {
                 var merge = tank.GetComponent<TankMerge>();
                 if (merge != null)

@@ -66,7 +66,7 @@ public sealed class Plantform : SingleInstance<Plantform>
         for (int i = 0; i < plantforms.Length; i++)
         {
             // a level outside the templates can only come from a damaged save: no tank, and the next save rewrites the key
-            if (Template(SaveKeys.Plantform(i).Read(Engine)) is { } fort) factory.GenerateFort(i, fort);
+            if (Template(SaveKeys.Plantform(i).Read(Engine)) is { } fort) factory.GenerateFort(i, fort, realTime: true);
         }
 
         for (int i = 0; i < Counts.ShootingSlots; i++)
@@ -79,7 +79,7 @@ public sealed class Plantform : SingleInstance<Plantform>
             {
                 // a damaged save may hold a tank under both keys; the old one then takes the first free slot
                 if (plantforms_go[slot] != null) slot = FirstFree();
-                if (slot >= 0) factory.GenerateFort(slot, fort);
+                if (slot >= 0) factory.GenerateFort(slot, fort, realTime: true);
             }
             oldKey.Write(Engine, 0);
             SaveFort();

@@ -30,7 +30,11 @@ public sealed class TargetingSelf : Component, IPointerDownHandler, IPointerUpHa
     {
         if (aimTemp != null) return;
         if (Plantform.Instance is { } board) board.targeting_self = true;
-        if (Challenge.Instance is { } challenge) challenge.targeting_self = true;
+        if (Challenge.Instance is { } challenge)
+        {
+            challenge.targeting_self = true;
+            challenge.aimHint?.SetActive(false);
+        }
         var at = MarkerPoint();
         // without a marker the release could not tell that aiming is on, so an empty one stands in
         aimTemp = aim != null && Engine.HasTemplate(aim) ? Instantiate(aim, null, at) : MakeEmptyMarker(at);

@@ -74,6 +74,7 @@ public static class Texts
     public static readonly TextRow ChallengeNoTries = new("No tries left today", "今日挑战次数已用完");
     public static readonly TextRow ChallengeVideoHint = new("Watch a video to play anyway", "观看视频即可继续挑战");
     public static readonly TextRow ChallengeBossWarning = new("BOSS INCOMING!", "首领来袭！");
+    public static readonly TextRow ChallengeAimHint = new("Hold and drag on the field to aim", "在场地上按住并拖动来瞄准");
     /// <summary>A level whose file could not be read; {0} is the level number.</summary>
     public static readonly TextRow ChallengeLevelBroken = new("Level {0} could not be loaded", "第{0}关无法载入");
 

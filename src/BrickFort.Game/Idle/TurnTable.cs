@@ -40,6 +40,8 @@ public sealed class TurnTable : Component
     public const int SpeedUpCap = 1800;
     public const int BigGoldMinutes = 1440;
     public const int SmallGoldMinutes = 240;
+    /// <summary>A gold prize flies as ten coins.</summary>
+    public const int GoldCoins = 10;
 
     /// <summary>The prizes with their draws, sectors and frames; the draws cover 0 to 99 once.</summary>
     public static readonly WheelSector[] Sectors =
@@ -70,6 +72,9 @@ public sealed class TurnTable : Component
     public int buyStarNum = FirstStarPrice;
     /// <summary>The prize of the spin under way.</summary>
     public Action? TurnReward;
+    /// <summary>The amounts written on the big and the small gold sectors.</summary>
+    public Text? bigGoldText;
+    public Text? smallGoldText;
 
     /// <summary>The sector of the last draw.</summary>
     public WheelSector? Drawn { get; private set; }
@@ -104,6 +109,7 @@ public sealed class TurnTable : Component
         // the popup pauses the game and grows its panel in real time
         if (turntableGO != null) Popup.Of(turntableGO).Open();
         if (fg != null) fg.LocalRotation = 0f;
+        ShowGoldAmounts();
         ShowFreeCount();
         SetOn(backBtn, true);
     }
@@ -181,6 +187,13 @@ public sealed class TurnTable : Component
 
     /// <summary>What each of the ten coins of a gold prize is worth.</summary>
     public float CoinValue(int minutes) => GoldRate() * 60f * minutes / 3f;
+
+    // The rate follows the variant and the board, so the gold sectors say what they would pay now, as the others say theirs.
+    private void ShowGoldAmounts()
+    {
+        if (bigGoldText != null) bigGoldText.Content = "$" + Conversion.StringUnit(CoinValue(BigGoldMinutes) * GoldCoins);
+        if (smallGoldText != null) smallGoldText.Content = "$" + Conversion.StringUnit(CoinValue(SmallGoldMinutes) * GoldCoins);
+    }
 
     private void PayGold(int minutes)
     {

@@ -55,6 +55,8 @@ public sealed class Challenge : SingleInstance<Challenge>
     public Image? mask;
     /// <summary>The boss warning, shown when a boss comes into view.</summary>
     public GameObject? bossTip;
+    /// <summary>How to aim, shown on the first level until the player first aims (set in the scene).</summary>
+    public GameObject? aimHint;
     /// <summary>The dark shutter played when a level is passed.</summary>
     public GameObject? passAnima;
     /// <summary>Raised when the mask is fully opaque; the level start is its only subscriber while it starts a level.</summary>
@@ -144,6 +146,8 @@ public sealed class Challenge : SingleInstance<Challenge>
         if (levelTitle != null) levelTitle.Content = string.Format(CultureInfo.InvariantCulture, Texts.ChallengeLevelTitle.For(Engine), lv);
         challengeUI?.SetActive(false);
         bossTip?.SetActive(false);
+        // a new player is never told that the field is the aiming pad
+        aimHint?.SetActive(lv == 1);
         gameover = false;
         ClearBall();
     }
@@ -183,6 +187,7 @@ public sealed class Challenge : SingleInstance<Challenge>
         Destroy(challengeScene);
         challengeScene = null;
         bossTip?.SetActive(false);
+        aimHint?.SetActive(false);
         DoNullMask();
         DoMask();
         ShowList();

@@ -16,7 +16,8 @@ public sealed class GuideManager : SingleInstance<GuideManager>
     public static readonly Vector2 DragFramePos = new(145.5f, 92.9f);
     /// <summary>Room around the two slots the drag frame spans, in design pixels.</summary>
     public const float DragFramePadding = 14f;
-    public const float BuyHintGap = 200f;
+    /// <summary>Room between the hint and what it must not hide, in design pixels.</summary>
+    public const float HintGap = 24f;
 
     public enum Step { None, Buy, Merge, Drag, Downgrade }
 
@@ -214,11 +215,25 @@ public sealed class GuideManager : SingleInstance<GuideManager>
 
         // above the hole when there is room under the counters, else below it; never past the screen's sides
         float halfH = (hint.GetComponent<Drawable>()?.Size.Y ?? 90f) / 2f;
-        // the buy finger points down from above the button, so that hint stands clear above it
-        float gap = step == Step.Buy ? BuyHintGap : 24f;
+        float above = g._targetMax.Y + HintGap;
+        // the tanks bought appear on the storage slots between the button and the board's top: the hint stands above them all
+        if (step == Step.Buy) above = Math.Max(above, BoardTop(g) + HintGap);
         float top = Canvas.DesignHeight / 2f - 200f;
-        float y = g._targetMax.Y + gap + halfH <= top ? g._targetMax.Y + gap + halfH : g._targetMin.Y - gap - halfH;
+        float y = above + halfH <= top ? above + halfH : g._targetMin.Y - HintGap - halfH;
         // centred on the screen: the holes are narrower than the hints
         hint.Transform.Position = g.Transform.TransformPoint(new Vector2(0f, y));
+    }
+
+    /// <summary>The top edge of the highest board slot, in the overlay's own coordinates.</summary>
+    private static float BoardTop(Guide g)
+    {
+        float topEdge = float.MinValue;
+        if (Plantform.Instance is not { } board) return topEdge;
+        foreach (var slot in board.plantforms)
+        {
+            float half = (slot.GameObject.GetComponent<Drawable>()?.Size.Y ?? 0f) / 2f;
+            topEdge = Math.Max(topEdge, g.Transform.InverseTransformPoint(slot.Position).Y + half);
+        }
+        return topEdge;
     }
 }

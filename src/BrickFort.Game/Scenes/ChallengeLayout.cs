@@ -88,6 +88,7 @@ public static class ChallengeLayout
         var canvas = engine.Find("Canvas") ?? MakeCanvas(engine, "Canvas", CanvasOrder);
         if (canvas.GetComponent<Canvas>() is { } c) c.SortingOrder = CanvasOrder;
         var bossTip = BuildBossTip(canvas, chinese);
+        var aimHint = BuildAimHint(canvas, chinese);
         var passAnima = BuildPassAnima(canvas);
         var list = BuildList(engine, canvas, chinese);
 
@@ -113,12 +114,15 @@ public static class ChallengeLayout
         challenge.ballParent = engine.Find(ShootBall.BallParentName);
         challenge.mask = mask;
         challenge.bossTip = bossTip;
+        challenge.aimHint = aimHint;
         challenge.passAnima = passAnima;
         challenge.book = book;
         for (int n = 1; n <= Challenge.LevelCount; n++)
             challenge.challenges[n - 1] = book.Level(n) != null ? LevelTemplate(n) : null;
         Clickable(header.restart, challenge.OnRestarBtn);
         Clickable(list.home, challenge.OnHomeBtn);
+        // the back key goes home from the list, as the home button does; a running level hides the list, so there it does nothing
+        list.root.AddComponent(new Popup { pausesGame = false, closeButton = list.home.GetComponent<Button>() });
         return challenge;
     }
 
@@ -257,6 +261,16 @@ public static class ChallengeLayout
         text.GameObject.AddComponent<BossTip>();
         text.GameObject.SetActive(false);
         return text.GameObject;
+    }
+
+    /// <summary>A line just above the danger line, over the field; touches pass through it to the aiming pad.</summary>
+    private static GameObject BuildAimHint(GameObject canvas, bool chinese)
+    {
+        var bg = AddImage(canvas, "AimHint", "toast_bg", 375f, MainScene.DangerY - 70f, 560f, 72f, Color.White.WithAlpha(0.85f), ImageType.Sliced);
+        bg.RaycastTarget = false;
+        AddText(bg.GameObject, "Text", Texts.ChallengeAimHint.Pick(chinese), Vector2.Zero, 520f, 56f, 32f, Color.White).Outline = Color.FromHex("#00000080");
+        bg.GameObject.SetActive(false);
+        return bg.GameObject;
     }
 
     private static GameObject BuildPassAnima(GameObject canvas)

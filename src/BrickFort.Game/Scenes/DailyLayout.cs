@@ -213,6 +213,21 @@ public static class DailyLayout
             bounds[i] = b.GameObject.AddComponent(new TurntableBound { image = b });
             b.GameObject.SetActive(false);
         }
+        // the gold sectors' amounts, written where the others have theirs, upright when their sector is under the pointer
+        Text GoldAmount(WheelPrize prize)
+        {
+            var sector = TurnTable.Sectors.First(x => x.Prize == prize);
+            float mid = (sector.FromAngle + sector.ToAngle) / 2f;
+            float rad = mid * MathF.PI / 180f;
+            const float radius = 97f;
+            var text = AddText(wheel.GameObject, prize == WheelPrize.BigGold ? "bigGold" : "smallGold", "", new Vector2(radius * MathF.Sin(rad), radius * MathF.Cos(rad)), 150f, 44f, 34f, Color.White);
+            text.Outline = Shade;
+            text.BestFit = true;
+            text.Transform.LocalRotation = -mid;
+            return text;
+        }
+        var bigGold = GoldAmount(WheelPrize.BigGold);
+        var smallGold = GoldAmount(WheelPrize.SmallGold);
         var pointer = AddChildImage(p, "pointer", "wheel_pointer", new Vector2(0f, 90f + wheelSize / 2f - 30f), 72f, 96f);
         pointer.RaycastTarget = false;
         var coins = AddChildImage(p, "generatePos", null, new Vector2(0f, 90f), 10f, 10f, Color.Clear);
@@ -236,6 +251,8 @@ public static class DailyLayout
             starNum = price,
             generatePos = coins.Transform,
             bounds = bounds,
+            bigGoldText = bigGold,
+            smallGoldText = smallGold,
         };
         table.adBtn = Clickable(ad, () => table.OnAdBtn());
         table.starBtn = Clickable(starBtn, () => table.OnStarBtn());

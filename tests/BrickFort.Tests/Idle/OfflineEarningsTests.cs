@@ -37,6 +37,22 @@ public sealed class OfflineEarningsTests
         Assert.Equal(amount, g.Text("CanvasTop/OfflinePop/panel/offlineGold"));
     }
 
+    /// <summary>The popup pauses the game from the first frame; the board behind it is shown whole all the same.</summary>
+    [Fact]
+    public void TheRestoredBoardIsWholeBehindThePopup()
+    {
+        using var g = IdleGame.Away(TimeSpan.FromMinutes(10), ("plantform0", 3), ("plantform4", 3), ("plantform12", 4));
+        Assert.True(g.PopupShown(Pop));
+        g.H.RunFor(0.5f);
+        Assert.Equal(0f, g.Engine.Time.TimeScale);
+        foreach (var (slot, scale) in new[] { (0, 130f), (4, 130f), (12, 150f) })
+        {
+            var tank = g.Board.plantforms_go[slot]!;
+            Assert.Equal(new System.Numerics.Vector2(scale), tank.Transform.LocalScale);
+            Assert.Equal(BrickFort.Game.Board.Plantform.Idle, g.Board.goState[slot]);
+        }
+    }
+
     [Fact]
     public void VariantBTakesTheFactorOfTheHighestLevel()
     {

@@ -190,6 +190,42 @@ public sealed class TurnTableTests
         Assert.Equal(1000f + gold, Gold.Read(g.Engine));
     }
 
+    /// <summary>The gold sectors say what the ten coins would pay now: the variant and the highest level change it.</summary>
+    [Theory]
+    // variant A, 5 × 4: ten coins of 96000 and of 576000
+    [InlineData("A", 4, "$960,000", "$5,760K")]
+    // variant B, highest level 13, factor 10: ten coins of 240000 and of 1440000
+    [InlineData("B", 13, "$2,400K", "$14,400K")]
+    public void TheGoldSectorsShowWhatTheyWouldPayNow(string variant, int maxLevel, string small, string big)
+    {
+        using var g = new DailyGame(ints: [("star", 10), ("maxFortLv", maxLevel)]);
+        g.Shop.Store.SetString("incremental", variant);
+        g.Shop.Store.SetFloat("TotalLevel", 5f);
+        if (variant == "B") OfflineReward.Required.generateScore();
+        g.OpenWheel();
+        Assert.Equal(small, g.H.Find(DailyGame.WheelPanel + "/fg/smallGold").GetComponent<BrickFort.Host.Rendering.Text>()!.Content);
+        Assert.Equal(big, g.H.Find(DailyGame.WheelPanel + "/fg/bigGold").GetComponent<BrickFort.Host.Rendering.Text>()!.Content);
+    }
+
+    [Theory]
+    [InlineData(0, "bigGold")]
+    [InlineData(3, "smallGold")]
+    public void AGoldAmountStandsUprightUnderThePointerWhenTheWheelStopsOnIt(int draw, string text)
+    {
+        using var g = new DailyGame(ints: [("star", 10)]);
+        g.OpenWheel();
+        g.H.Random.QueueInt(draw);
+        g.Tap(StarSpin, 0f);
+        g.SpinOut();
+        var amount = g.H.Find(DailyGame.WheelPanel + "/fg/" + text).Transform;
+        var centre = g.Wheel.fg!.Position;
+        float upright = ((amount.Rotation % 360f) + 540f) % 360f - 180f;
+        Assert.InRange(upright, -40f, 40f);
+        // above the centre, towards the pointer
+        var offset = amount.Position - centre;
+        Assert.True(offset.Y > 0f && Math.Abs(offset.X) < offset.Y, $"the amount stands at {offset} from the wheel's centre");
+    }
+
     [Fact]
     public void TheStarPrizeGivesTwentyStarsAndItsLine()
     {

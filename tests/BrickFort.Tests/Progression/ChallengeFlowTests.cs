@@ -225,14 +225,85 @@ public sealed class ChallengeFlowTests
         Assert.Equal("playable", g.State(1));
     }
 
-    [Fact]
-    public void TheHomeButtonMarksTheReturnAndLoadsTheMainScene()
+    [Theory]
+    [InlineData("home button")]
+    [InlineData("Escape")]
+    public void TheHomeButtonOrTheBackKeyOnTheListMarksTheReturnAndLoadsTheMainScene(string how)
     {
         using var g = new ChallengeGame();
-        g.H.Tap("ChallengeUI/TopBar/home");
+        if (how == "Escape") g.H.Key("Escape");
+        else g.H.Tap("ChallengeUI/TopBar/home");
         g.H.Step();
         Assert.Equal(1, g.Int("FromChallenge"));
         Assert.Equal(MainScene.Name, g.Engine.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Hold and drag on the field to aim")]
+    [InlineData(SystemLanguage.Chinese, "在场地上按住并拖动来瞄准")]
+    public void TheFirstLevelSaysHowToAimUntilThePlayerFirstAims(SystemLanguage language, string hint)
+    {
+        using var g = new ChallengeGame(language: language);
+        g.Tap(1);
+        Assert.Equal(hint, g.H.Find("Canvas/AimHint/Text").GetComponent<BrickFort.Host.Rendering.Text>()!.Content);
+
+        // a press on the field through the hint reaches the pad
+        var at = g.H.CentreOf(g.H.Find("Canvas/AimHint"));
+        g.H.PressScreen(at);
+        g.H.Step();
+        Assert.True(g.Challenge.targeting_self);
+        Assert.Null(g.H.TryFind("Canvas/AimHint"));
+        g.H.ReleaseScreen(at);
+        g.H.RunFor(1f);
+        Assert.Null(g.H.TryFind("Canvas/AimHint"));
+    }
+
+    [Fact]
+    public void OtherLevelsAndTheListShowNoAimHint()
+    {
+        using var g = ChallengeGame.With(("maxUnLockLv", 2));
+        Assert.Null(g.H.TryFind("Canvas/AimHint"));
+        g.Tap(2);
+        Assert.Null(g.H.TryFind("Canvas/AimHint"));
+    }
+
+    [Fact]
+    public void LeavingTheFirstLevelTakesTheHintAway()
+    {
+        using var g = new ChallengeGame();
+        g.Tap(1);
+        Assert.NotNull(g.H.TryFind("Canvas/AimHint"));
+        g.H.Tap("LevelHeader/restart");
+        g.H.RunFor(0.6f);
+        Assert.Null(g.H.TryFind("Canvas/AimHint"));
+    }
+
+    [Fact]
+    public void TheBackKeyInsideARunningLevelDoesNothing()
+    {
+        using var g = new ChallengeGame();
+        g.Tap(1);
+        var level = g.Challenge.challengeScene!;
+        g.H.Key("Escape");
+        g.H.RunFor(0.5f);
+        Assert.Equal(LevelMode.ChallengeSceneName, g.Engine.ActiveSceneName);
+        Assert.False(level.IsDestroyedOrPending);
+        Assert.False(g.ListShown);
+        Assert.Equal(0, g.Int("FromChallenge"));
+    }
+
+    [Fact]
+    public void TheBackKeyOverTheRetryPopupClosesOnlyThePopup()
+    {
+        using var g = ChallengeGame.With(("RemainChallenge", 0));
+        g.H.Tap(ChallengeGame.ButtonPath(1));
+        g.H.RunFor(0.5f);
+        Assert.NotNull(g.Popup("RetryPop"));
+        g.H.Key("Escape");
+        g.H.RunFor(0.5f);
+        Assert.Null(g.Popup("RetryPop"));
+        Assert.True(g.ListShown);
+        Assert.Equal(LevelMode.ChallengeSceneName, g.Engine.ActiveSceneName);
     }
 
     // popup, how it is opened

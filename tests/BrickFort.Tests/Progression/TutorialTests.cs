@@ -114,6 +114,47 @@ public sealed class TutorialTests
         Assert.Equal(2, Plantform.ShootBallOf(g.Board.plantforms_go[10])?.fortLv);
     }
 
+    /// <summary>The hint's box and another element's, in the overlay's own coordinates (no rotation on either).</summary>
+    private static (Vector2 min, Vector2 max) Box(GameObject o)
+    {
+        var size = o.GetComponent<Drawable>()!.Size * o.Transform.LocalScale;
+        var at = Overlay.Transform.InverseTransformPoint(o.Transform.Position);
+        return (at - size / 2f, at + size / 2f);
+    }
+
+    private static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
+    [Fact]
+    public void TheHintHidesNeitherTheHoleNorTheSlotsWhereTheBoughtTanksAppear()
+    {
+        using var g = ShopGame.FreshTutorial();
+        g.H.RunFor(0.8f);
+        var hint = Guides.hint!;
+        void Clear(string step, bool slotsToo)
+        {
+            Assert.True(Shown(hint), step);
+            var box = Box(hint);
+            Assert.False(Overlap(box, (Overlay._targetMin, Overlay._targetMax)), $"{step}: the hint covers the hole");
+            if (!slotsToo) return;
+            for (int i = 0; i < 15; i++)
+                Assert.False(Overlap(box, Box(g.Board.plantforms[i].GameObject)), $"{step}: the hint covers slot {i}");
+        }
+
+        Clear("buy", slotsToo: true);
+        g.H.Tap("buy");
+        g.H.RunFor(0.5f);
+        Clear("buy, one tank bought", slotsToo: true);
+        g.H.Tap("buy");
+        g.H.RunFor(0.8f);
+        Clear("merge", slotsToo: false);
+        DragSlots(g, 1, 0);
+        g.H.RunFor(0.4f);
+        CloseNewTankPopup(g);
+        g.H.RunFor(0.8f);
+        Clear("drag", slotsToo: false);
+    }
+
     [Fact]
     public void TouchesOutsideTheHoleDoNothing()
     {

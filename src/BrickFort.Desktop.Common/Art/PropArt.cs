@@ -180,12 +180,23 @@ internal static class PropArt
             WheelPrize.FiveFold => (0xE8412Fu, s => { UiArt.Coin(s, 0, -6, 36, 3); s.Text("x5", 0, 56, 44, Ink.Hex(0xFFF1A0), Ink.Outline, 4); }),
             WheelPrize.BigGold => (0x1E5FD0u, BigGold),
             WheelPrize.SpeedUp => (0x3DB22Cu, s => { Bolt(s, 0, -8, 0.9f); s.Text("150s", 0, 58, 36, Ink.White, Ink.Outline, 4); }),
-            _ => (0x1FB7A6u, s => { UiArt.Coin(s, -14, 14, 26, 3); UiArt.Coin(s, 16, 8, 26, 3); UiArt.Coin(s, 0, -14, 26, 3); }),
+            // the game writes the gold amounts below the coins, where the other sectors have theirs
+            _ => (0x1FB7A6u, s => { UiArt.Coin(s, -14, 2, 26, 3); UiArt.Coin(s, 16, -4, 26, 3); UiArt.Coin(s, 0, -26, 26, 3); }),
         };
         return new Prize(w.Bound, from, to, color, picture);
     }
 
     private static void BigGold(Sketch s)
+    {
+        // smaller and higher: the game writes the amount below
+        s.Save();
+        s.Translate(0, -14);
+        s.Scale(0.72f, 0.72f, 0, 0);
+        BigGoldPile(s);
+        s.Restore();
+    }
+
+    private static void BigGoldPile(Sketch s)
     {
         using var halo = Shapes.Circle(0, 6, 62);
         s.Fill(halo, Sketch.Radial(0, 6, 62, Ink.Alpha(Ink.Hex(0xFFF1A0), 0.8f), Ink.Alpha(Ink.Hex(0xFFF1A0), 0f)));
