@@ -49,7 +49,7 @@ public sealed class HiddenWindowTests
     }
 
     /// <summary>Runs xdotool and returns what it printed; null when it cannot be run.</summary>
-    private static string? Xdotool(params string[] args)
+    internal static string? Xdotool(params string[] args)
     {
         try
         {
