@@ -32,11 +32,11 @@ public static class ArtCache
     }
 
     /// <summary>
-    /// The kind of build this is, "players" (the published build) or "dev": each kind keeps a cache file of its own,
+    /// The kind of build this program is, "players" (the published game) or "dev": each kind keeps a cache file of its own,
     /// so a development build and an installed game on one machine do not throw away each other's.
     /// </summary>
     public static string BuildKind { get; } =
-        typeof(ArtBook).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+        (System.Reflection.Assembly.GetEntryAssembly()?.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false) ?? [])
             .OfType<System.Reflection.AssemblyMetadataAttribute>().Any(a => a is { Key: "BrickFortBuild", Value: "players" }) ? "players" : "dev";
 
     private static readonly string[] BuildKinds = ["players", "dev"];
