@@ -56,7 +56,7 @@ internal sealed class WindowPlacement
         return (w, h);
     }
 
-    private static (int w, int h) DisplaySize()
+    internal static (int w, int h) DisplaySize()
     {
         try
         {
