@@ -141,7 +141,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         session = opened;
-        session.Engine.Input.Focus.GamePad = new DesktopGamePad();
+        var engine = session.Engine;
+        engine.Input.Focus.GamePad = new DesktopGamePad(line => engine.Log(line));
         session.ShotWriter ??= shots.Ask;
         ready = true;
         bench.StartStats(session);

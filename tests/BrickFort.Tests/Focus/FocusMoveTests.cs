@@ -205,6 +205,14 @@ public sealed class FocusMoveTests
     }
 
     [Fact]
+    public void InTheLevelListTheFocusStartsOnTheLevelToPlayNext()
+    {
+        using var h = LevelList();
+        Keys(h, "Right");
+        Assert.Equal("level4", h.Engine.Input.Focus.Focused?.Name);
+    }
+
+    [Fact]
     public void APressOnThePlayableLevelStartsIt()
     {
         using var h = LevelList();
