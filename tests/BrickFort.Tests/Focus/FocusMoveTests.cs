@@ -1,6 +1,6 @@
 using BrickFort.Game;
 using BrickFort.Game.Board;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Focus;
 using BrickFort.Host.Testing;
