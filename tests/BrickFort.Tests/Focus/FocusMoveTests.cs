@@ -130,6 +130,22 @@ public sealed class FocusMoveTests
     }
 
     [Fact]
+    public void TheOfflineEarningsOpenOnThePlainCollectSoEnterStartsNoVideo()
+    {
+        using var g = BrickFort.Tests.Idle.IdleGame.Away(TimeSpan.FromHours(2));
+        g.H.RunFor(0.5f);
+        Assert.True(g.PopupShown(IdleLayout.OfflinePopName));
+        var fo = g.H.Engine.Input.Focus;
+        Assert.Equal("plainBtn", fo.Focused?.Name);
+        float before = g.GoldAmount;
+        Keys(g.H, "Enter");
+        g.H.RunFor(3f);
+        Assert.False(g.PopupShown(IdleLayout.OfflinePopName));
+        Assert.True(g.GoldAmount > before);
+        Assert.Empty(g.H.Video.Shown);
+    }
+
+    [Fact]
     public void EscapeWithoutACarriedTankIsTheBackKey()
     {
         using var g = Board();
