@@ -199,7 +199,7 @@ public static class Program
         if (options.RestoreBackup is "list") return BackupList.Print(options, Console.Out, Console.Error);
         if (options.EmptyWindow)
         {
-            using var empty = new EmptyWindow(options.Window ?? WindowPlacement.DefaultWindow(), options.QuitAfterSeconds, SinceStart);
+            using var empty = new EmptyWindow(options.Window ?? WindowPlacement.DefaultWindow(), options.FullScreen == true, options.QuitAfterSeconds, SinceStart);
             empty.Run();
             return 0;
         }

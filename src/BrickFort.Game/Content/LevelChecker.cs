@@ -6,7 +6,7 @@ using System.Runtime.Loader;
 using System.Text;
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BrickFort.Game;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Testing;
 
@@ -117,6 +117,29 @@ public sealed class SideBarTests
         Assert.True(harness.Engine.FindIncludingInactive(popup)!.ActiveInHierarchy, $"{popup} did not open");
     }
 
+    [Theory]
+    [InlineData(750, 1334)]
+    [InlineData(800, 1080)]
+    [InlineData(1920, 1080)]
+    public void TheFlyingObjectsPathsKeepClearOfTheSideButtonsAndTheirLabels(int w, int h)
+    {
+        using var harness = MainAt(w, h);
+        var flyer = harness.Find(DailyLayout.EventName + "/event");
+        var size = flyer.GetComponent<Image>()!.Size;
+        var parts = LeftColumn.Concat(RightColumn).Select(harness.Find)
+            .SelectMany(b => new[] { b, b.Find("labelPlate") }).OfType<GameObject>()
+            .Select(o => (o.Path, rect: InWindow(harness, o))).ToList();
+        var (vx, vy, vw, vh) = harness.Engine.ViewportPixels;
+        float scale = vh / Canvas.DesignHeight;
+        foreach (var p in DailyLayout.OutwardPath.Concat(DailyLayout.ReturnPath))
+        {
+            // the object's rectangle around a point of its path, in window pixels
+            float cx = vx + p.X * scale, cy = vy + p.Y * scale, hw = size.X / 2f * scale, hh = size.Y / 2f * scale;
+            foreach (var (path, (l, t, r, b)) in parts)
+                Assert.False(cx - hw < r && l < cx + hw && cy - hh < b && t < cy + hh, $"at {p} the flying object covers {path}");
+        }
+    }
+
     [Fact]
     public void AnOpenPopupsMaskCoversTheBarsAndTakesTheirPresses()
     {
@@ -131,12 +154,22 @@ public sealed class SideBarTests
         Assert.Equal("Mask", harness.Engine.Input.FindHandler(gift)?.GameObject.Name);
     }
 
-    [Fact]
-    public void TheTutorialsOverlayCoversTheBarsToo()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(750, 1334)]
+    public void TheTutorialsOverlayCoversTheBarsAndItsHoleStillLetsTheBuyButtonThrough(int w, int h)
     {
-        using var harness = MainAt(1920, 1080, tutorialDone: false);
+        using var harness = MainAt(w, h, tutorialDone: false);
         var wheel = harness.CentreOf(harness.Find(DailyLayout.WheelButtonName));
         Assert.Equal(GuideLayout.OverlayName, harness.Engine.Input.FindHandler(wheel)?.GameObject.Name);
+        // the first step's hole frames the buy button: two presses through it buy two tanks and end the step
+        harness.RunFor(1f);
+        for (int i = 0; i < 2; i++)
+        {
+            harness.Tap("ShootShop/buy");
+            harness.RunFor(0.5f);
+        }
+        Assert.Equal(2, harness.Store.GetInt("BuyGuide", 0));
     }
 
     [Theory]
