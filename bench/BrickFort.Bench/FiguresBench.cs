@@ -23,6 +23,8 @@ public static class FiguresBench
     {
         bool quick = args.Contains("--quick");
         string window = Value(args, "--window") ?? DefaultWindow;
+        // the game and the empty window both in full screen, at the screen's size
+        string[] screen = args.Contains("--fullscreen") ? ["--fullscreen", "true"] : ["--fullscreen", "false"];
         var only = Value(args, "--only")?.Split(',').ToHashSet();
         bool Want(string name) => only == null || only.Contains(name);
         var game = GameRun.GameDll();
@@ -39,14 +41,14 @@ public static class FiguresBench
         notPlayed.Clear();
         try
         {
-            Console.WriteLine($"game {game}, window {window}{(quick ? ", quick" : "")}");
+            Console.WriteLine($"game {game}, window {(args.Contains("--fullscreen") ? "full screen" : window)}{(quick ? ", quick" : "")}");
             bool window_ = GameRun.HasDisplay;
             if (!window_) Console.WriteLine("no display (DISPLAY is not set): the window figures are skipped; start Xvfb for them.");
             int n = 0;
             string Save() => Path.Combine(dir.FullName, $"save{++n}.db");
             string HeavySave() { var s = Save(); GameRun.WriteHeavySave(s); heavySaves.Add(s); return s; }
             string[] Window(string save, float seconds, params string[] more) =>
-                ["--save", save, "--window", window, "--lang", "en", "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", seconds.ToString(Inv), .. more];
+                ["--save", save, "--window", window, .. screen, "--lang", "en", "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", seconds.ToString(Inv), .. more];
 
             GameRun? idle = null, heavy = null, shop = null, played = null, still = null;
             if (window_ && (Want("draws") || Want("alloc") || Want("idle")))
@@ -117,7 +119,7 @@ public static class FiguresBench
 
             if (window_ && Want("idle") && idle != null)
             {
-                var empty = Report("empty window, 16 s", GameRun.Start(game, ["--empty-window", "--window", window, "--stats", "--quit-after", "16"], env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)));
+                var empty = Report("empty window, 16 s", GameRun.Start(game, ["--empty-window", "--window", window, .. screen, "--stats", "--quit-after", "16"], env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)));
                 double g = idle.Cpu ?? double.NaN, e = empty.Cpu ?? double.NaN;
                 double redrawn = idle.Stat("presents"), updates = idle.Stat("draw_ticks");
                 results.Add(("processor, idle main screen vs empty window", $"{g:P0} vs {e:P0} of a core ({g / e:0.00}x)", "<= 1.5x", g / e <= 1.5));

@@ -73,6 +73,8 @@ internal sealed class GameRun
         };
         if (dll) psi.ArgumentList.Add(game);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (BrickFort.Host.Testing.HeadlessRuntime.IsHeadless(args))
+            foreach (var (k, v) in BrickFort.Host.Testing.HeadlessRuntime.Environment) psi.Environment[k] = v;
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;

@@ -10,7 +10,7 @@ public static class Program
         ("physics", "physics [BALLS] [BRICKS] [SECONDS]   balls bouncing among moving bricks", EngineBench.RunPhysics),
         ("combat", "combat [SECONDS] [TOUGHNESS] [LEAGUE] [BACKUP_EVERY_SECONDS]   the heaviest main scene: five level-50 tanks of the heavy save, speed-up, five-times bonus, a busy brick field (TOUGHNESS 1 and LEAGUE 45 by default; tougher bricks reach the danger line, and a run a popup paused fails); with the last, backups of the save taken meanwhile", CombatBench.Run),
         ("levels", "levels [FOLDER] [LEVEL ...] [--aim SECONDS]   plays every challenge level with its tank and without firing; prints the time to pass", LevelsBench.Run),
-        ("figures", "figures [--quick] [--window WxH] [--only draws,first,first-players,idle,hidden,headless,alloc,gen2,memory]   each figure of the window and headless goals against its target (window figures need a display; first-players publishes the players' build to time its start)", FiguresBench.Run),
+        ("figures", "figures [--quick] [--window WxH] [--fullscreen] [--only draws,first,first-players,idle,hidden,headless,alloc,gen2,memory]   each figure of the window and headless goals against its target (window figures need a display; first-players publishes the players' build to time its start)", FiguresBench.Run),
         ("glyphs", "glyphs [WxH]   frame times when every Chinese text first appears in the real window, glyphs baked and not (needs a display)", GlyphBench.Run),
         ("startup", "startup [RUNS] [PUBLISHED_FOLDER ...]   time to the first frame shown: dotnet run, the built game, and each published folder (needs a display)", StartupBench.Run),
         ("clips", "clips   time to synthesise every sound clip", ClipSynthBench.Run),

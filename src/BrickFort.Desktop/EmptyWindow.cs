@@ -14,8 +14,10 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
     private readonly int quitAfterFrames;
     private int frames;
 
-    public EmptyWindow((int w, int h) size, float? quitAfterSeconds, Stopwatch sinceStart)
+    public EmptyWindow((int w, int h) size, bool fullScreen, float? quitAfterSeconds, Stopwatch sinceStart)
     {
+        // full screen as the game makes it: the screen's size, no mode change
+        if (fullScreen && WindowPlacement.DisplaySize() is var (dw, dh) && dw > 0 && dh > 0) size = (dw, dh);
         _ = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = false,
@@ -23,6 +25,7 @@ internal sealed class EmptyWindow : Microsoft.Xna.Framework.Game
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferredBackBufferWidth = size.w,
             PreferredBackBufferHeight = size.h,
+            IsFullScreen = fullScreen,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(GameSession.FrameSeconds);

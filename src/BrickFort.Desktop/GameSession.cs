@@ -109,6 +109,12 @@ public sealed class GameSession : IDisposable
     private void ReportLevels()
     {
         var book = levelsRead.GetAwaiter().GetResult();
+        if (book.FolderProblem != null)
+        {
+            // one line for the folder, not one for each of its files
+            Console.Error.WriteLine($"Challenge levels cannot be played: '{book.Folder}' {book.FolderProblem}; give the folder of the level files with --levels DIR.");
+            return;
+        }
         foreach (var problem in book.Problems)
             Console.Error.WriteLine($"Challenge level {problem.Number} cannot be played: {Path.Combine(book.Folder, problem.File)}: {problem.Message}");
     }
@@ -118,14 +124,17 @@ public sealed class GameSession : IDisposable
     /// <summary>The names a script's "key" step may use: the keys the window can send.</summary>
     public static readonly IReadOnlyCollection<string> KeyNames = Enum.GetNames<Microsoft.Xna.Framework.Input.Keys>();
 
-    /// <summary>The text of an input script; a folder, a binary file or one that cannot be read is refused by name.</summary>
+    /// <summary>The most an input script may hold: far more steps than any run takes.</summary>
+    public const int ScriptMaxBytes = 1 << 20;
+
+    /// <summary>The text of an input script; a folder, a device, a binary file or one that cannot be read is refused by name.</summary>
     /// <exception cref="FormatException">The file is no script.</exception>
     public static string ReadScript(string path)
     {
-        if (Directory.Exists(path)) throw new FormatException($"The script '{path}' is a folder, not a file.");
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FormatException($"Cannot read the script '{path}': {e.Message}"); }
+        var file = SideFile.Read(path, ScriptMaxBytes, "a script");
+        if (file.Missing) throw new FormatException($"Cannot read the script '{path}': there is no such file.");
+        if (file.Problem != null) throw new FormatException($"The script '{path}' {file.Problem}.");
+        byte[] bytes = file.Bytes!;
         try
         {
             var text = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
@@ -189,9 +198,9 @@ public sealed class GameSession : IDisposable
     private static RemoteConfigSource ReadRemote(string saveFolder, IReadOnlyList<string> overrides)
     {
         var path = Path.Combine(saveFolder, RemoteConfigSource.FileName);
-        string? text = null;
-        try { if (File.Exists(path)) text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"{path}: cannot be read ({e.Message}); ignored."); }
+        var file = SideFile.Read(path, RemoteConfigSource.MaxBytes, "the remote switches' file");
+        if (file.Problem != null) Console.Error.WriteLine($"{path}: {file.Problem}; ignored.");
+        string? text = file.Text;
         return RemoteConfigSource.Read(text, overrides, Console.Error, path);
     }
 

@@ -199,7 +199,7 @@ public static class Program
         if (options.RestoreBackup is "list") return BackupList.Print(options, Console.Out, Console.Error);
         if (options.EmptyWindow)
         {
-            using var empty = new EmptyWindow(options.Window ?? DesktopGame.DefaultWindow(), options.QuitAfterSeconds, SinceStart);
+            using var empty = new EmptyWindow(options.Window ?? WindowPlacement.DefaultWindow(), options.FullScreen == true, options.QuitAfterSeconds, SinceStart);
             empty.Run();
             return 0;
         }
@@ -216,7 +216,7 @@ public static class Program
         Shell.SdlWindow.NameTheApp(Shell.AppIcon.AppName);
         // first in the queue: the window waits for it right after it is made. Reading it starts the JSON library,
         // which costs more than the file
-        var windowSettings = Task.Run(() => Shell.WindowSettings.Load(DesktopGame.SettingsPath(options), Console.Error));
+        var windowSettings = Task.Run(() => Shell.WindowSettings.Load(WindowPlacement.SettingsPath(options), Console.Error));
         var art = Art.ArtCache.Load(Art.ArtCache.DefaultFolder());
         var fonts = Task.Run(() => new TextFonts());
         var opening = Task.Run(() =>

@@ -3,12 +3,16 @@ using SkiaSharp;
 
 namespace BrickFort.Balance;
 
-/// <summary>Five plots over hours since the first start, stacked in one picture: each seed thin, the median bold.</summary>
+/// <summary>Plots over the time since the first start, stacked in one picture: each seed thin, the median bold.</summary>
 public static class Plots
 {
     public const int Width = 1400;
     public const int PanelHeight = 360;
     private const double GridStepHours = 0.1;
+    /// <summary>Past this many grid points the step grows, so a month of samples stays a small picture to draw.</summary>
+    private const int MaxGridPoints = 4000;
+    /// <summary>Runs longer than this are drawn over days instead of hours.</summary>
+    private const double DaysAfterHours = 72;
 
     private sealed record Panel(string Title, string YLabel, bool Log, Func<Sample, double> Value, Func<Sample, double>? Second = null, string? SecondLabel = null);
 
@@ -18,13 +22,16 @@ public static class Plots
         new("Highest tank level", "level", false, s => s.MaxFortLv),
         new("League", "league index", false, s => s.League),
         new("Board power against the next league's recommended power", "power (log scale)", true, s => s.Power, s => s.RecommendedPower, "recommended"),
-        new("Stars", "stars", false, s => s.Stars),
+        new("Stars held", "stars", false, s => s.Stars),
+        new("Stars earned and spent since the first start", "stars", false, s => s.StarsEarned, s => s.StarsSpent, "spent"),
+        new("Challenge levels passed", "levels", false, s => s.ChallengePassed),
     ];
 
     public static void Write(string path, ProfileRuns runs)
     {
         double end = runs.Seeds.Max(s => s.Samples[^1].Hours);
-        var grid = Enumerable.Range(0, (int)Math.Ceiling(end / GridStepHours) + 1).Select(i => Math.Min(i * GridStepHours, end)).ToArray();
+        double step = Math.Max(GridStepHours, end / MaxGridPoints);
+        var grid = Enumerable.Range(0, (int)Math.Ceiling(end / step) + 1).Select(i => Math.Min(i * step, end)).ToArray();
         using var surface = SKSurface.Create(new SKImageInfo(Width, PanelHeight * Panels.Length));
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.White);
@@ -42,17 +49,19 @@ public static class Plots
         data.SaveTo(file);
     }
 
-    private static Plot Draw(Panel panel, ProfileRuns runs, double[] grid, bool first)
+    private static Plot Draw(Panel panel, ProfileRuns runs, double[] hours, bool first)
     {
         var plot = new Plot();
         plot.Title(first ? $"{runs.Profile}: {panel.Title} ({runs.Seeds.Count} seeds)" : panel.Title);
-        plot.XLabel("hours since the first start");
+        bool days = hours[^1] > DaysAfterHours;
+        plot.XLabel(days ? "days since the first start" : "hours since the first start");
+        var grid = days ? hours.Select(h => h / 24).ToArray() : hours;
         plot.YLabel(panel.YLabel);
         var seedColor = Colors.SteelBlue.WithAlpha(0.5);
         var columns = new List<double[]>();
         foreach (var (_, samples, _) in runs.Seeds)
         {
-            var ys = OnGrid(samples, grid, panel.Value, panel.Log);
+            var ys = OnGrid(samples, hours, panel.Value, panel.Log);
             columns.Add(ys);
             var line = plot.Add.ScatterLine(grid, ys);
             line.Color = seedColor;
@@ -64,13 +73,13 @@ public static class Plots
         median.LegendText = "median";
         if (panel.Second != null)
         {
-            var second = runs.Seeds.Select(s => OnGrid(s.Samples, grid, panel.Second, panel.Log)).ToList();
+            var second = runs.Seeds.Select(s => OnGrid(s.Samples, hours, panel.Second, panel.Log)).ToList();
             var rec = plot.Add.ScatterLine(grid, MedianOf(second, grid.Length));
             rec.Color = Colors.OrangeRed;
             rec.LineWidth = 3;
             rec.LinePattern = LinePattern.Dashed;
             rec.LegendText = panel.SecondLabel ?? "";
-            median.LegendText = "board power (median)";
+            median.LegendText = panel.Title.StartsWith("Board", StringComparison.Ordinal) ? "board power (median)" : "earned (median)";
         }
         plot.ShowLegend(Alignment.UpperLeft);
         if (panel.Log)

@@ -7,8 +7,8 @@ namespace BrickFort.Balance;
 /// <summary>What the command line asked for.</summary>
 public sealed record BalanceOptions
 {
-    public double Hours { get; init; } = 48;
-    public List<string> Profiles { get; init; } = [Profile.NoVideo.Name, Profile.EveryVideo.Name];
+    public double Hours { get; init; } = 720;
+    public List<string> Profiles { get; init; } = Profile.All.Select(p => p.Name).ToList();
     public int Seeds { get; init; } = 8;
     public int FirstSeed { get; init; } = 1;
     public string Out { get; init; } = "balance";
@@ -20,10 +20,13 @@ public sealed record BalanceOptions
     public string? Before { get; init; }
 
     public const string Usage = """
-        usage: BrickFort.Balance [--hours H] [--profile no-video|every-video|both] [--seeds N] [--first-seed N]
+        usage: BrickFort.Balance [--hours H] [--profile P[,P...]|all] [--seeds N] [--first-seed N]
                                  [--out FOLDER] [--jobs N] [--fps N] [--no-breaks] [--report-only]
-          --hours H        hours since the first start to simulate, breaks and nights included (default 48)
-          --profile P      no-video, every-video, or both (default both)
+          --hours H        the most hours since the first start to simulate, breaks and nights included; a seed
+                           stops sooner once league 45, tank level 50 and the last challenge level are reached
+                           (default 720, thirty days)
+          --profile P      one or more of no-video, some-videos, every-video, attentive, slow, casual, separated
+                           by commas, or all (default all)
           --seeds N        players per profile, each on its own save and seed (default 8)
           --first-seed N   the first seed (default 1); seeds N, N+1, ...
           --out FOLDER     where the report goes; each seed's samples go to FOLDER/raw (default balance)
@@ -45,7 +48,7 @@ public sealed record BalanceOptions
             o = args[i] switch
             {
                 "--hours" => o with { Hours = Positive(double.Parse(Next(), NumberStyles.Float, inv), "--hours") },
-                "--profile" => o with { Profiles = Next() is "both" ? [Profile.NoVideo.Name, Profile.EveryVideo.Name] : [Profile.Named(args[i]).Name] },
+                "--profile" => o with { Profiles = Next() is "all" ? Profile.All.Select(p => p.Name).ToList() : args[i].Split(',').Select(n => Profile.Named(n).Name).ToList() },
                 "--seeds" => o with { Seeds = (int)Positive(int.Parse(Next(), inv), "--seeds") },
                 "--first-seed" => o with { FirstSeed = int.Parse(Next(), inv) },
                 "--out" => o with { Out = Next() },
@@ -85,13 +88,17 @@ public static class Program
         {
             Directory.CreateDirectory(raw);
             var work = o.Profiles.SelectMany(p => Enumerable.Range(o.FirstSeed, o.Seeds).Select(s => (p, s))).ToList();
-            Console.WriteLine($"simulating {work.Count} players ({string.Join(", ", o.Profiles)}; {o.Hours:0.#} h each) in up to {o.Jobs} processes at once; load average {LoadAverage()}");
+            string loadAtStart = LoadAverage();
+            Console.WriteLine($"simulating {work.Count} players ({string.Join(", ", o.Profiles)}; at most {o.Hours:0.#} h each) in up to {o.Jobs} processes at once; load average {loadAtStart}");
             int failed = 0;
             Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, job =>
             {
                 if (!RunChild(o, job.p, job.s)) Interlocked.Increment(ref failed);
             });
             if (failed > 0) { Console.Error.WriteLine($"{failed} seed(s) failed; see the lines above."); return 1; }
+            // the whole run's wall time belongs to the runs, so a report made again from them tells it as theirs
+            File.WriteAllText(Path.Combine(raw, RunFiles.RunNotesName), string.Create(CultureInfo.InvariantCulture,
+                $"wallSeconds {wall.Elapsed.TotalSeconds:0}\njobs {o.Jobs}\nplayers {work.Count}\nloadAtStart {loadAtStart}\nloadAtEnd {LoadAverage()}\nfinished {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC\n"));
         }
         string command = "dotnet run -c Release --project tools/BrickFort.Balance -- " + string.Join(' ', args);
         // the runs remember the command that made them, so a report made again from them still names it
@@ -101,7 +108,7 @@ public static class Program
         var profiles = o.Profiles.Select(p => Report.Load(raw, p)).ToList();
         if (profiles.All(p => p.Seeds.Count == 0)) { Console.Error.WriteLine($"No runs in {raw}."); return 1; }
         var before = o.Before == null ? null : o.Profiles.Select(p => Report.Load(Path.Combine(o.Before, "raw"), p)).ToList();
-        string report = Report.Write(o.Out, profiles, command, before, o.Before);
+        string report = Report.Write(o.Out, profiles, command, before, o.Before, RunFiles.ReadNotes(Path.Combine(raw, RunFiles.RunNotesName)));
         Console.WriteLine($"report: {report} ({wall.Elapsed.TotalSeconds:0} s; load average {LoadAverage()})");
         return 0;
     }

@@ -66,14 +66,24 @@ public static class Report
         return steps;
     }
 
-    public static string Write(string outFolder, IReadOnlyList<ProfileRuns> profiles, string command, IReadOnlyList<ProfileRuns>? before = null, string? beforeName = null)
+    public static string Write(string outFolder, IReadOnlyList<ProfileRuns> profiles, string command, IReadOnlyList<ProfileRuns>? before = null, string? beforeName = null,
+        IReadOnlyDictionary<string, string>? run = null)
     {
         var md = new StringBuilder();
         md.Append("# Balance report\n\n");
         md.Append("Made by:\n\n```\n").Append(command).Append("\n```\n\n");
+        if (run != null && run.TryGetValue("wallSeconds", out var wall))
+        {
+            double seconds = double.Parse(wall, Inv);
+            md.Append(Inv, $"The runs took {seconds / 60:0.#} min of wall time for {run.GetValueOrDefault("players", "?")} players, {run.GetValueOrDefault("jobs", "?")} processes at once, ");
+            md.Append(Inv, $"finished {run.GetValueOrDefault("finished", "?")} (load average {run.GetValueOrDefault("loadAtStart", "?")} at the start, {run.GetValueOrDefault("loadAtEnd", "?")} at the end, on a shared machine).\n\n");
+        }
         md.Append("Each seed is one player on a new save, playing the real main scene headless through taps and drags, in sessions with\n");
         md.Append("breaks between them (the game quits, the wall clock moves on, the next start pays the offline earnings). Hours are\n");
         md.Append("hours since the first start (calendar time, nights included); \"played\" counts only the time the game was open.\n\n");
+        Players(md, profiles);
+        Headline(md, profiles);
+        Stars(md, profiles);
         if (before != null) Compare(md, profiles, before, beforeName ?? "before");
         foreach (var runs in profiles)
         {
@@ -89,6 +99,112 @@ public static class Report
         string path = Path.Combine(outFolder, "report.md");
         File.WriteAllText(path, md.ToString());
         return path;
+    }
+
+    /// <summary>What each profile does, from its definition.</summary>
+    private static void Players(StringBuilder md, IReadOnlyList<ProfileRuns> profiles)
+    {
+        md.Append("## The players\n\n");
+        md.Append("| profile | acts every | looks again after | aims every | sessions | breaks | videos |\n|---|---|---|---|---|---|---|\n");
+        foreach (var runs in profiles)
+        {
+            if (runs.Seeds.Count == 0 || Profile.All.FirstOrDefault(p => p.Name == runs.Profile) is not { } p) continue;
+            string videos = p.Videos switch
+            {
+                VideoHabit.None => "none",
+                VideoHabit.Some => "offline doubling and rank claims only",
+                _ => "every one offered",
+            };
+            if (p.Videos != VideoHabit.None) videos += string.Create(Inv, $"; {p.VideoSeconds:0} s each, at most {p.VideosPerHour} an hour");
+            md.Append(Inv, $"| {p.Name} | {p.ReactionSeconds:0.#} s | {p.IdleLookSeconds:0.#} s | {p.AimSeconds:0.##} s | {p.Days.MinSessionMinutes:0}–{p.Days.MaxSessionMinutes:0} min | {p.Days.MinBreakHours:0.#}–{p.Days.MaxBreakHours:0.#} h, and a night from about 23:00 | {videos} |\n");
+        }
+        md.Append("\nEvery player also opens the flying event's offers and the piggy bank, buys the shop's star rows, spins the wheel\n");
+        md.Append(Inv, $"once a day for stars, and plays the challenge while it has tries (every {SimulatedPlayer.ChallengeLookSeconds / 60:0} min of play it looks); stars are spent only\n");
+        md.Append("above a reserve. Once league 45 and tank level 50 are reached the player comes back once a day, for the\n");
+        md.Append("challenge only, until its last level is passed.\n\n");
+    }
+
+    /// <summary>Median and range of a list of values, or how many seeds got there when not all did.</summary>
+    private static string MedianRange(List<double> got, int seeds, string format)
+    {
+        if (got.Count == 0) return "not reached";
+        got.Sort();
+        string text = got.Count == 1 ? got[0].ToString(format, Inv) : string.Create(Inv, $"{Median(got).ToString(format, Inv)} ({got[0].ToString(format, Inv)}–{got[^1].ToString(format, Inv)})");
+        return got.Count < seeds ? text + string.Create(Inv, $", {got.Count}/{seeds} seeds") : text;
+    }
+
+    /// <summary>The headline: per profile, hours of play and calendar days to the top league, the top tank and the last challenge level.</summary>
+    private static void Headline(StringBuilder md, IReadOnlyList<ProfileRuns> profiles)
+    {
+        md.Append("## Headline\n\n");
+        md.Append("Median over the seeds, the range in brackets. \"Days\" are calendar days since the first start.\n\n");
+        md.Append("| profile | seeds | hours of play to league 45 | days to league 45 | hours of play to tank level 50 | days to tank level 50 | days to the last challenge level | hours of play in all |\n|---|---|---|---|---|---|---|---|\n");
+        foreach (var runs in profiles)
+        {
+            if (runs.Seeds.Count == 0) continue;
+            int n = runs.Seeds.Count;
+            var league = runs.Seeds.Select(s => FirstWhen(s.Samples, x => x.MaxLeague >= Counts.Leagues - 1)).Where(r => r != null).Select(r => r!.Value).ToList();
+            var tank = runs.Seeds.Select(s => FirstWhen(s.Samples, x => x.MaxFortLv >= Counts.TankLevels)).Where(r => r != null).Select(r => r!.Value).ToList();
+            var challenge = runs.Seeds.Select(s => FirstWhen(s.Samples, x => x.ChallengePassed >= Counts.ChallengeLevels)).Where(r => r != null).Select(r => r!.Value).ToList();
+            md.Append(Inv, $"| {runs.Profile} | {n} | {MedianRange(league.Select(r => r.PlayedHours).ToList(), n, "0.0")} | {MedianRange(league.Select(r => r.Hours / 24).ToList(), n, "0.0")} | ");
+            md.Append(Inv, $"{MedianRange(tank.Select(r => r.PlayedHours).ToList(), n, "0.0")} | {MedianRange(tank.Select(r => r.Hours / 24).ToList(), n, "0.0")} | ");
+            md.Append(Inv, $"{MedianRange(challenge.Select(r => r.Hours / 24).ToList(), n, "0.0")} | {MedianRange(runs.Seeds.Select(s => s.Samples[^1].PlayedHours).ToList(), n, "0.0")} |\n");
+        }
+        md.Append("\nWhere the time goes, league by league (the pace tables below): a league is **set by the fixed tables** when the\n");
+        md.Append(Inv, $"players took less than {HeldUp:0.#}× the time the bricks allow. That time comes from the brick supply (a row of 8 cells\n");
+        md.Append("every 2 s, 60 % filled), the gold per point of health of the highest tank level (`rewardOneHealth`, variant A) and\n");
+        md.Append("the league's progress factor; the league target cancels out. Slower than that, the league is **held up by the\n");
+        md.Append("board**: the tanks could not clear the field as fast as the conveyor filled it.\n\n");
+        md.Append("| profile | hours of play at the tables' pace | hours of play held up by the board | leagues held up by the board |\n|---|---|---|---|\n");
+        foreach (var runs in profiles)
+        {
+            if (runs.Seeds.Count == 0) continue;
+            var rows = PaceRows(runs);
+            double table = rows.Where(r => r.Times < HeldUp).Sum(r => r.Minutes) / 60, board = rows.Where(r => r.Times >= HeldUp).Sum(r => r.Minutes) / 60;
+            var held = rows.Where(r => r.Times >= HeldUp).Select(r => string.Create(Inv, $"{r.FromLeague}→{r.FromLeague + 1}")).ToList();
+            md.Append(Inv, $"| {runs.Profile} | {table:0.0} | {board:0.0} | {(held.Count == 0 ? "none" : string.Join(", ", held))} |\n");
+        }
+        md.Append('\n');
+    }
+
+    /// <summary>Days at which the star table looks: the first few days one by one, then weekly.</summary>
+    private static readonly int[] StarDays = [1, 2, 3, 5, 7, 10, 14, 21, 30];
+
+    /// <summary>The star economy over time: stars earned, spent and held by the end of each listed day (medians over the seeds).</summary>
+    private static void Stars(StringBuilder md, IReadOnlyList<ProfileRuns> profiles)
+    {
+        md.Append("## Stars over time\n\n");
+        md.Append("Stars earned, spent and held at the end of each day since the first start, median over the seeds (a seed that has\n");
+        md.Append("stopped counts with its last values).\n\n");
+        md.Append("| profile |").Append(string.Concat(StarDays.Select(d => string.Create(Inv, $" day {d} |")))).Append('\n');
+        md.Append("|---|").Append(string.Concat(StarDays.Select(_ => "---|"))).Append('\n');
+        foreach (var runs in profiles)
+        {
+            if (runs.Seeds.Count == 0) continue;
+            md.Append("| ").Append(runs.Profile).Append(" (earned / spent / held) |");
+            foreach (int day in StarDays)
+            {
+                // the first start is at 08:00, so day d ends 24 d − 8 hours after it
+                double end = day * 24.0 - Schedule.FirstStart.TimeOfDay.TotalHours;
+                var at = runs.Seeds.Select(s => LastAt(s.Samples, end)).ToList();
+                double Med(Func<Sample, double> f) => Median(at.Select(f).Order().ToList());
+                md.Append(Inv, $" {Med(x => x.StarsEarned):0} / {Med(x => x.StarsSpent):0} / {Med(x => x.Stars):0} |");
+            }
+            md.Append('\n');
+        }
+        md.Append('\n');
+    }
+
+    /// <summary>The last sample at or before <paramref name="hours"/>; the first one when none is.</summary>
+    public static Sample LastAt(List<Sample> samples, double hours)
+    {
+        var last = samples[0];
+        foreach (var x in samples)
+        {
+            if (x.Hours > hours) break;
+            last = x;
+        }
+        return last;
     }
 
     /// <summary>Minutes of play per league, this report's runs against earlier ones, profile by profile.</summary>

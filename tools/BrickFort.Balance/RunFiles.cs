@@ -7,7 +7,10 @@ namespace BrickFort.Balance;
 public static class RunFiles
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    public const string Header = "hours,playedHours,gold,stars,league,maxLeague,maxFortLv,power,recommendedPower,upLevel,downLevel,videos";
+    public const string Header = "hours,playedHours,gold,stars,league,maxLeague,maxFortLv,power,recommendedPower,upLevel,downLevel,videos,starsEarned,starsSpent,challengePassed";
+
+    /// <summary>The notes of the whole run: its wall time, how many processes at once, the machine's load.</summary>
+    public const string RunNotesName = "run.txt";
 
     public static string CsvName(string profile, int seed) => $"{profile}-seed{seed}.csv";
     public static string NotesName(string profile, int seed) => $"{profile}-seed{seed}.txt";
@@ -19,7 +22,7 @@ public static class RunFiles
         foreach (var s in r.Samples)
         {
             csv.Append(Inv, $"{s.Hours:0.#####},{s.PlayedHours:0.#####},{s.Gold:G9},{s.Stars},{s.League},{s.MaxLeague},{s.MaxFortLv},");
-            csv.Append(Inv, $"{s.Power:G9},{s.RecommendedPower:G9},{s.UpLevel},{s.DownLevel},{s.Videos}\n");
+            csv.Append(Inv, $"{s.Power:G9},{s.RecommendedPower:G9},{s.UpLevel},{s.DownLevel},{s.Videos},{s.StarsEarned},{s.StarsSpent},{s.ChallengePassed}\n");
         }
         File.WriteAllText(Path.Combine(folder, CsvName(r.Profile, r.Seed)), csv.ToString());
         var notes = new StringBuilder();
@@ -39,8 +42,10 @@ public static class RunFiles
         {
             if (line.Length == 0) continue;
             var f = line.Split(',');
-            if (f.Length < 12) throw new FormatException($"{path}: a row has {f.Length} fields, expected 12: '{line}'");
-            list.Add(new Sample(D(f[0]), D(f[1]), D(f[2]), I(f[3]), I(f[4]), I(f[5]), I(f[6]), D(f[7]), D(f[8]), I(f[9]), I(f[10]), I(f[11])));
+            if (f.Length < 12) throw new FormatException($"{path}: a row has {f.Length} fields, expected 12 or 15: '{line}'");
+            // runs made before the star and challenge columns have 12 fields
+            list.Add(new Sample(D(f[0]), D(f[1]), D(f[2]), I(f[3]), I(f[4]), I(f[5]), I(f[6]), D(f[7]), D(f[8]), I(f[9]), I(f[10]), I(f[11]),
+                f.Length >= 15 ? L(f[12]) : 0, f.Length >= 15 ? L(f[13]) : 0, f.Length >= 15 ? I(f[14]) : 0));
         }
         return list;
     }
@@ -60,4 +65,5 @@ public static class RunFiles
 
     private static double D(string s) => double.Parse(s, NumberStyles.Float, Inv);
     private static int I(string s) => int.Parse(s, NumberStyles.Integer, Inv);
+    private static long L(string s) => long.Parse(s, NumberStyles.Integer, Inv);
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BrickFort.Game;
 using BrickFort.Game.Board;
+using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Progression;
 using BrickFort.Host.Testing;
@@ -10,34 +11,36 @@ namespace BrickFort.Balance;
 /// <summary>One moment of a run: where the player stands.</summary>
 public readonly record struct Sample(
     double Hours, double PlayedHours, double Gold, int Stars, int League, int MaxLeague, int MaxFortLv,
-    double Power, double RecommendedPower, int UpLevel, int DownLevel, int Videos);
+    double Power, double RecommendedPower, int UpLevel, int DownLevel, int Videos,
+    long StarsEarned = 0, long StarsSpent = 0, int ChallengePassed = 0);
 
 /// <summary>When a session of play starts and how long it lasts, in hours since the first start.</summary>
 public readonly record struct Session(double StartHours, double LengthHours);
 
 /// <summary>
-/// How the player spreads its play over the days: sessions of a quarter to three quarters of an hour, breaks of
-/// half an hour to three hours in between, and a night's sleep from about 23:00 to 07:30.
+/// How the player spreads its play over the days: sessions and breaks of the profile's lengths, and a night's sleep
+/// from about 23:00 to 07:30.
 /// </summary>
 public static class Schedule
 {
     public static readonly DateTime FirstStart = new(2024, 5, 15, 8, 0, 0, DateTimeKind.Local);
 
-    public static List<Session> Plan(double totalHours, int seed, bool breaks)
+    public static List<Session> Plan(double totalHours, int seed, bool breaks, PlayDays? days = null)
     {
         if (!breaks) return [new Session(0, totalHours)];
+        days ??= PlayDays.Keen;
         var rng = Host.Services.SeedMix.Generator(seed, stream: 1);
         var list = new List<Session>();
         double t = 0;
         while (t < totalHours)
         {
-            double length = (15 + rng.NextDouble() * 30) / 60.0;
+            double length = (days.MinSessionMinutes + rng.NextDouble() * (days.MaxSessionMinutes - days.MinSessionMinutes)) / 60.0;
             length = Math.Min(length, totalHours - t);
             list.Add(new Session(t, length));
             t += length;
             var clock = FirstStart.AddHours(t);
             double hourOfDay = clock.TimeOfDay.TotalHours;
-            double pause = 0.5 + rng.NextDouble() * 2.5;
+            double pause = days.MinBreakHours + rng.NextDouble() * (days.MaxBreakHours - days.MinBreakHours);
             // after 22:30 the next start is the next morning
             if (hourOfDay + pause >= 23 || hourOfDay < 7)
             {
@@ -70,6 +73,15 @@ public sealed class SeedRun
     /// <summary>The sessions to play instead of the planned days.</summary>
     public IReadOnlyList<Session>? Sessions { get; init; }
 
+    /// <summary>
+    /// Once the ladder and the tank levels are done, the player comes back only for the challenge: the first session
+    /// of each day, this long. The run ends when the challenge is done too.
+    /// </summary>
+    public double ChallengeOnlyHours { get; init; } = 10 / 60.0;
+
+    private readonly VideoLog videoLog = new();
+    private int videosBefore;
+
     private readonly List<string> boardProblems = [];
 
     public KeptStore Store { get; } = new();
@@ -84,12 +96,29 @@ public sealed class SeedRun
         long frames = 0;
         int errors = 0;
         long peak = 0;
-        var sessions = Sessions ?? Schedule.Plan(Hours, Seed, Breaks);
+        var sessions = Sessions ?? Schedule.Plan(Hours, Seed, Breaks, Profile.Days);
         int index = 0;
-        foreach (var s in sessions)
+        int lastDay = -1;
+        foreach (var planned in sessions)
         {
+            var s = planned;
+            if (samples.Count > 0 && Sessions == null)
+            {
+                var at = samples[^1];
+                if (MainGameDone(at) && at.ChallengePassed >= Counts.ChallengeLevels) break;
+                if (MainGameDone(at))
+                {
+                    int day = (int)Math.Floor((Schedule.FirstStart.AddHours(s.StartHours) - Schedule.FirstStart.Date).TotalDays);
+                    if (day == lastDay) continue;
+                    lastDay = day;
+                    s = s with { LengthHours = Math.Min(s.LengthHours, ChallengeOnlyHours) };
+                }
+            }
             var (p, f, e) = PlaySession(s, index++, samples, played);
+            videosBefore += p.Tally.Videos;
             played += s.LengthHours * 3600;
+            if (Sessions == null && MainGameDone(samples[^1]) && lastDay < 0)
+                lastDay = (int)Math.Floor((Schedule.FirstStart.AddHours(s.StartHours) - Schedule.FirstStart.Date).TotalDays);
             frames += f;
             errors += e;
             Add(tally, p.Tally);
@@ -99,6 +128,9 @@ public sealed class SeedRun
         wall.Stop();
         return new RunResult(Seed, Profile.Name, samples, tally, wall.Elapsed.TotalSeconds, played, frames, errors, peak, heaps, boardProblems);
     }
+
+    /// <summary>The highest league and the highest tank level reached.</summary>
+    public static bool MainGameDone(Sample s) => s.MaxLeague >= Counts.Leagues - 1 && s.MaxFortLv >= Counts.TankLevels;
 
     private (SimulatedPlayer player, long frames, int errors) PlaySession(Session s, int index, List<Sample> samples, double playedBefore)
     {
@@ -112,7 +144,7 @@ public sealed class SeedRun
         h.Load(BrickFortGame.FirstScene);
         // the scene starts in its first frame: the board is restored, the first bricks laid out
         h.Step();
-        var player = new SimulatedPlayer(h, Profile, Host.Services.SeedMix.Mix(Seed, 2000 + index), Log);
+        var player = new SimulatedPlayer(h, Profile, Host.Services.SeedMix.Mix(Seed, 2000 + index), Log, videoLog);
         double start = h.Engine.Time.UnscaledTime;
         double end = start + s.LengthHours * 3600;
         double nextThink = start + 1.0;
@@ -163,12 +195,17 @@ public sealed class SeedRun
             Diamond.Instance?.Stars.Value ?? 0,
             SaveKeys.League.Read(e), SaveKeys.MaxLeague.Read(e), SaveKeys.MaxFortLv.Read(e),
             progress?.GetCurPower() ?? 0, progress?.GetNextPower() ?? 0,
-            SaveKeys.UpLevel.Read(e), SaveKeys.DownLevel.Read(e), player.Tally.Videos);
+            SaveKeys.UpLevel.Read(e), SaveKeys.DownLevel.Read(e), videosBefore + player.Tally.Videos,
+            Store.StarsEarned, Store.StarsSpent, SaveKeys.MaxUnLockLv.Read(e) - 1);
     }
 
     private static void Add(PlayerTally sum, PlayerTally t)
     {
         foreach (var f in typeof(PlayerTally).GetFields())
-            f.SetValue(sum, (int)f.GetValue(sum)! + (int)f.GetValue(t)!);
+        {
+            int a = (int)f.GetValue(sum)!, b = (int)f.GetValue(t)!;
+            // the first offer is the earliest session's, the rest are counts
+            f.SetValue(sum, f.Name == nameof(PlayerTally.FirstOffer) ? (a != 0 ? a : b) : a + b);
+        }
     }
 }

@@ -15,7 +15,12 @@ namespace BrickFort.Balance;
 public sealed class PlayerTally
 {
     public int Buys, Merges, Moves, Discards, Upgrades, Promotions, Demotions, RankClaims, Videos, OfflineClaims,
-        CheckIns, WheelSpins, StarGifts, SpeedUps, AutoMerges, FreeTanks, Offers, Events, Boxes, StuckPopups;
+        CheckIns, WheelSpins, StarGifts, SpeedUps, AutoMerges, FreeTanks, Offers, Events, Boxes, StuckPopups,
+        StarTanks, PiggyClaims, PackageOffers, EarningsOffers, ChallengeVisits, ChallengeStarts, ChallengeRetries,
+        ChallengePasses, ChallengeLosses, VideosRefused;
+
+    /// <summary>The first flying-event offer the player opened (1 the boxes, 2 the fivefold gold; 0 none yet).</summary>
+    public int FirstOffer;
 
     public string Describe() => string.Join(", ",
         typeof(PlayerTally).GetFields().Select(f => $"{f.Name} {f.GetValue(this)}"));
@@ -38,10 +43,11 @@ public sealed class SimulatedPlayer
     private string? stuckOn;
     private int stuckCount;
 
-    public SimulatedPlayer(GameHarness harness, Profile profile, int seed, TextWriter? log = null)
+    public SimulatedPlayer(GameHarness harness, Profile profile, int seed, TextWriter? log = null, VideoLog? videos = null)
     {
         h = harness;
         Profile = profile;
+        videoLog = videos ?? new VideoLog();
         rng = Host.Services.SeedMix.Generator(seed, stream: 2);
         Log = log;
         // a video the player starts plays to its end: the player watches it, the game waits
@@ -56,8 +62,19 @@ public sealed class SimulatedPlayer
     private Engine E => h.Engine;
     private double Now => E.Time.UnscaledTime;
 
-    /// <summary>Seconds a stand-in video takes before it reports that it was watched to the end.</summary>
-    public const float VideoSeconds = 5f;
+    private readonly VideoLog videoLog;
+
+    /// <summary>Hours since the first start, by the game's wall clock.</summary>
+    private double ClockHours => (h.WallClock.Now - Schedule.FirstStart).TotalHours;
+
+    /// <summary>Whether the player starts this video now: its habit takes it, and the hour's videos are not used up.</summary>
+    private bool WillWatch(bool keyVideo = false)
+    {
+        if (!(keyVideo ? Profile.WatchesKeyVideos : Profile.WatchesVideos)) return false;
+        if (videoLog.InLastHour(ClockHours) < Profile.VideosPerHour) return true;
+        Tally.VideosRefused++;
+        return false;
+    }
 
     /// <summary>Looks at the screen and does the one thing the player would do now; returns seconds until it looks again.</summary>
     public float Think()
@@ -76,8 +93,11 @@ public sealed class SimulatedPlayer
         if (ManShootingRow(board)) return Pause();
         if (Promote()) return Pause();
         if (TakeDailies()) return Pause();
+        if (PlayChallenge()) return Pause();
         if (Upgrade(out bool saving)) return Pause();
         if (FreeTank(board)) return Pause();
+        if (StarTank(board)) return Pause();
+        if (OpenPiggy()) return Pause();
         if (!saving && Buy(board)) return Pause();
         if (Discard(board)) return Pause();
         return Profile.IdleLookSeconds;
@@ -90,18 +110,23 @@ public sealed class SimulatedPlayer
     private int videosSeen;
     private double videoEndsAt = -1;
 
+    /// <summary>Notes a video the game has just shown; false when none was started since the last look.</summary>
+    private bool BeginVideo()
+    {
+        if (h.Video.Shown.Count <= videosSeen) return false;
+        videosSeen = h.Video.Shown.Count;
+        videoEndsAt = Now + Profile.VideoSeconds;
+        Tally.Videos++;
+        videoLog.Started(ClockHours);
+        // the list only counts; keep it from growing over days of play
+        if (h.Video.Shown.Count > 64) { h.Video.Shown.Clear(); videosSeen = 0; }
+        return true;
+    }
+
     /// <summary>A shown video runs for its length, then finishes; true while one is on.</summary>
     private bool HandleVideo()
     {
-        if (h.Video.Shown.Count > videosSeen)
-        {
-            videosSeen = h.Video.Shown.Count;
-            videoEndsAt = Now + VideoSeconds;
-            Tally.Videos++;
-            // the list only counts; keep it from growing over days of play
-            if (h.Video.Shown.Count > 64) { h.Video.Shown.Clear(); videosSeen = 0; }
-            return true;
-        }
+        if (BeginVideo()) return true;
         if (videoEndsAt < 0) return false;
         if (Now < videoEndsAt) return true;
         videoEndsAt = -1;
@@ -137,6 +162,7 @@ public sealed class SimulatedPlayer
             PackageLayout.MaskName => BigBoxOffer(go),
             _ when name.StartsWith("TrashcanPop", StringComparison.Ordinal) => TapByName(go, "confirm"),
             _ when name == DailyLayout.GiftBackdropName => StarGiftPopup(go),
+            "piggyPop" => PiggyPopup(go),
             _ => Unknown(go),
         };
         if (!acted) NoteStuck(name);
@@ -187,7 +213,7 @@ public sealed class SimulatedPlayer
 
     private bool RankClaim(GameObject pop)
     {
-        if (Profile.WatchesVideos && Tap(pop, "panel/adBtn")) return true;
+        if (WillWatch(keyVideo: true) && Tap(pop, "panel/adBtn")) return true;
         if (Tap(pop, "panel/claimBtn")) { Tally.RankClaims++; return true; }
         return false;
     }
@@ -195,7 +221,7 @@ public sealed class SimulatedPlayer
     /// <summary>The new-tank popup: its star reward for a video, then the close button once it has grown in.</summary>
     private bool NewTank(GameObject pop)
     {
-        if (Profile.WatchesVideos && !newTankVideoTaken.Contains(pop) && TapByName(pop, "adBtn"))
+        if (!newTankVideoTaken.Contains(pop) && WillWatch() && TapByName(pop, "adBtn"))
         {
             newTankVideoTaken.Add(pop);
             return true;
@@ -207,20 +233,20 @@ public sealed class SimulatedPlayer
 
     private bool BigBoxOffer(GameObject pop)
     {
-        if (Profile.WatchesVideos && TapByName(pop, "sureBtn")) { Tally.Boxes += 4; return true; }
+        if (WillWatch() && TapByName(pop, "sureBtn")) { Tally.Boxes += 4; return true; }
         return TapByName(pop, "close");
     }
 
     private bool Offline(GameObject pop)
     {
         Tally.OfflineClaims++;
-        if (Profile.WatchesVideos && TapByName(pop, "adBtn")) return true;
+        if (WillWatch(keyVideo: true) && TapByName(pop, "adBtn")) return true;
         return TapByName(pop, "plainBtn");
     }
 
     private bool CheckInPop(GameObject pop)
     {
-        if (Profile.WatchesVideos && TapByName(pop, "adBtn")) { Tally.CheckIns++; return true; }
+        if (WillWatch() && TapByName(pop, "adBtn")) { Tally.CheckIns++; return true; }
         if (TapByName(pop, "claimBtn")) { Tally.CheckIns++; return true; }
         return TapByName(pop, "close");
     }
@@ -228,7 +254,9 @@ public sealed class SimulatedPlayer
     private bool Wheel(GameObject pop)
     {
         if (pop.GetComponentInChildren<TurnTable>(includeInactive: true) is { Spinning: true } || E.FindObjectOfType<TurnTable>() is { Spinning: true }) return false;
-        if (Profile.WatchesVideos && TapByName(pop, "adBtn")) { Tally.WheelSpins++; return true; }
+        if (SaveKeys.FreeTurnTable.Read(E) > 0 && WillWatch() && TapByName(pop, "adBtn")) { Tally.WheelSpins++; return true; }
+        // the first star spin of the day, at its lowest price, when the stars are to spare
+        if (SaveKeys.BuyStarNumTable.Read(E) <= FirstStarSpinPrice && StarsCover(SaveKeys.BuyStarNumTable.Read(E)) && TapByName(pop, "starBtn")) { Tally.WheelSpins++; return true; }
         return TapByName(pop, "backBtn");
     }
 
@@ -237,21 +265,48 @@ public sealed class SimulatedPlayer
         if (Profile.WatchesVideos)
         {
             foreach (var b in pop.GetComponentsInChildren<Button>())
-                if (b.GameObject.Name == "adBtn" && b.Interactable && TapObject(b.GameObject)) { Tally.StarGifts++; return true; }
+                if (b.GameObject.Name == "adBtn" && b.Interactable && WillWatch() && TapObject(b.GameObject)) { Tally.StarGifts++; return true; }
         }
         return TapByName(pop, "close");
     }
 
     private bool EventPopup(GameObject pop)
     {
-        if (Profile.WatchesVideos && (TapByName(pop, "adbtn") || TapByName(pop, "adBtn"))) { Tally.Events++; return true; }
-        return TapByName(pop, "backBtn") || TapByName(pop, "close");
+        if (pop.GetComponent<EventPop>() is { } offer && !countedOffers.Contains(pop))
+        {
+            countedOffers.Add(pop);
+            if (offer.type == EventPop.Package) Tally.PackageOffers++; else Tally.EarningsOffers++;
+            if (Tally.FirstOffer == 0) Tally.FirstOffer = offer.type;
+        }
+        if (WillWatch() && (TapByName(pop, "adbtn") || TapByName(pop, "adBtn"))) { Tally.Events++; return true; }
+        if (StarsCover(ShopManager.Instance?.GetStarPrice() ?? int.MaxValue) && TapByName(pop, "starbtn")) { Tally.Events++; return true; }
+        countedOffers.Remove(pop);
+        return TapByName(pop, "back") || TapByName(pop, "backBtn") || TapByName(pop, "close");
     }
+
+    private readonly HashSet<GameObject> countedOffers = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The wheel's star spin is taken only at the day's first price.</summary>
+    public const int FirstStarSpinPrice = 5;
+
+    /// <summary>Breaks the piggy bank open once it is full and the stars are to spare; otherwise closes it.</summary>
+    private bool PiggyPopup(GameObject pop)
+    {
+        if (PiggyGold.Instance is { } piggy && piggy.Stored >= piggy.Cap && StarsCover(piggy.starPrice) && TapByName(pop, "claimBtn"))
+        {
+            Tally.PiggyClaims++;
+            return true;
+        }
+        return TapByName(pop, "close");
+    }
+
+    /// <summary>The stars cover a price and the reserve the player keeps.</summary>
+    private bool StarsCover(int price) => Diamond.Instance is { } d && d.Stars.Value >= (long)price + Profile.StarReserve;
 
     private bool Offer(GameObject pop)
     {
         Tally.Offers++;
-        if (Profile.WatchesVideos && TapByName(pop, "adBtn")) return true;
+        if (WillWatch() && TapByName(pop, "adBtn")) return true;
         return TapByName(pop, "close");
     }
 
@@ -259,7 +314,7 @@ public sealed class SimulatedPlayer
     {
         if (Game.Idle.Timer.Instance is { Counting: false })
         {
-            if (Profile.WatchesVideos && TapByName(pop, "adbtn")) { Tally.SpeedUps++; return true; }
+            if (WillWatch() && TapByName(pop, "adbtn")) { Tally.SpeedUps++; return true; }
             if (StarsToSpare(pop, "starbtn") && TapByName(pop, "starbtn")) { Tally.SpeedUps++; return true; }
         }
         return TapByName(pop, "back") || TapByName(pop, "close") || TapByName(pop, "backBtn");
@@ -269,21 +324,20 @@ public sealed class SimulatedPlayer
     {
         if (AutoMergePop.Instance is { Merging: false })
         {
-            if (Profile.WatchesVideos && TapByName(pop, "adBtn")) { Tally.AutoMerges++; return true; }
+            if (WillWatch() && TapByName(pop, "adBtn")) { Tally.AutoMerges++; return true; }
         }
         return TapByName(pop, "close");
     }
 
     private bool StarsToSpare(GameObject pop, string buttonName)
     {
-        int price = ShopManager.Instance?.GetStarPrice() ?? int.MaxValue;
-        return Diamond.Instance is { } d && d.Stars.Value >= price + Profile.StarReserve && FindByName(pop, buttonName) != null;
+        return StarsCover(ShopManager.Instance?.GetStarPrice() ?? int.MaxValue) && FindByName(pop, buttonName) != null;
     }
 
     private bool Unknown(GameObject pop)
     {
         if (unknownSeen.Add(pop.Name)) Log?.WriteLine($"player: a popup it does not know, '{pop.Name}'; it looks for a way out");
-        string[] ways = Profile.WatchesVideos
+        string[] ways = Profile.WatchesVideos && videoLog.InLastHour(ClockHours) < Profile.VideosPerHour
             ? ["adBtn", "adbtn", "claimBtn", "plainBtn", "yes", "confirm", "close", "backBtn", "back"]
             : ["claimBtn", "plainBtn", "yes", "confirm", "close", "backBtn", "back"];
         foreach (var w in ways) if (TapByName(pop, w)) return true;
@@ -467,6 +521,7 @@ public sealed class SimulatedPlayer
     private bool FreeTank(Plantform board)
     {
         if (!Profile.WatchesVideos || board.CheckFullFort() || Now < freeTankRetryAt) return false;
+        if (videoLog.InLastHour(ClockHours) >= Profile.VideosPerHour) return false;
         if (E.Find("Canvas/ShootShop/shopBtn/tip_ad") is not { ActiveInHierarchy: true }) return false;
         if (!TapPath("Canvas/ShootShop/shopBtn")) return false;
         Step(0.5f);
@@ -488,6 +543,140 @@ public sealed class SimulatedPlayer
 
     private double freeTankRetryAt = double.NegativeInfinity;
 
+    /// <summary>The highest star row of the shop, bought when the stars are to spare and the board has room.</summary>
+    private bool StarTank(Plantform board)
+    {
+        if (board.CheckFullFort() || Now < starTankLookAt || ShopManager.Instance is not { } catalogue) return false;
+        int m = SaveKeys.MaxFortLv.Read(E);
+        // the rows the shop sells for stars: levels 2 and 3 at first, then the two just below the locked ones
+        int level = m < 6 ? 3 : m - 2;
+        if (level - 1 >= catalogue.fortStarPrice.Length || !StarsCover(catalogue.fortStarPrice[level - 1])) return false;
+        starTankLookAt = Now + 300;
+        if (!TapPath("Canvas/ShootShop/shopBtn")) return false;
+        Step(0.5f);
+        var shop = E.Find("CanvasTop/" + ShopLayout.ShopName);
+        if (shop == null) return true;
+        GameObject? best = null;
+        int bestLevel = 0;
+        foreach (var b in shop.GetComponentsInChildren<Button>())
+        {
+            if (b.GameObject.Name != "StarBtn" || !b.Interactable || !b.GameObject.ActiveInHierarchy) continue;
+            int l = b.GameObject.Parent?.GetComponent<FortPurchase>()?.FortLevel ?? 0;
+            if (l > bestLevel) { bestLevel = l; best = b.GameObject; }
+        }
+        if (best != null && TapObject(best)) Tally.StarTanks++;
+        Step(0.3f);
+        TapByName(shop, "close");
+        return true;
+    }
+
+    private double starTankLookAt = double.NegativeInfinity;
+
+    /// <summary>Opens the piggy bank once it is full and its price is to spare; the popup's handler claims it.</summary>
+    private bool OpenPiggy()
+    {
+        if (Now < piggyLookAt || PiggyGold.Instance is not { } piggy || ShopManager.Instance is not { } catalogue) return false;
+        piggyLookAt = Now + 120;
+        int league = Math.Clamp(SaveKeys.League.Read(E), 0, catalogue.fortStarPrice.Length - 1);
+        if (piggy.Cap <= 0 || piggy.Stored < piggy.Cap || !StarsCover(PiggyGold.PriceFactor * catalogue.fortStarPrice[league])) return false;
+        return TapPath("Canvas/" + ProgressLayout.PiggyButtonName);
+    }
+
+    private double piggyLookAt = double.NegativeInfinity;
+
+    // ---------------- the challenge ----------------
+
+    /// <summary>How often the player looks whether a challenge level can be played.</summary>
+    public const double ChallengeLookSeconds = 300;
+
+    /// <summary>A level still open after this long is given up with the restart button.</summary>
+    public const float ChallengeGiveUpSeconds = 300f;
+
+    /// <summary>
+    /// A visit to the challenge: the player goes in while it has tries (or, with every video, takes the retry video),
+    /// plays the playable level with its finger on the aiming pad until the tries are spent, and goes home.
+    /// </summary>
+    private bool PlayChallenge()
+    {
+        if (Now < nextChallengeLook) return false;
+        nextChallengeLook = Now + ChallengeLookSeconds;
+        // a new player learns the board first: the challenge waits for the first promotion
+        if (SaveKeys.MaxUnLockLv.Read(E) > Counts.ChallengeLevels || SaveKeys.MaxLeague.Read(E) < 1) return false;
+        if (SaveKeys.RemainChallenge.Read(E) <= 0 && !(Profile.WatchesVideos && videoLog.InLastHour(ClockHours) < Profile.VideosPerHour)) return false;
+        if (!TapPath("Canvas/" + LevelModeLayout.ButtonName)) return false;
+        Tally.ChallengeVisits++;
+        Step(0.5f);
+        for (int plays = 0; plays < 20; plays++)
+        {
+            int level = SaveKeys.MaxUnLockLv.Read(E);
+            if (level > Counts.ChallengeLevels) break;
+            bool retry = SaveKeys.RemainChallenge.Read(E) <= 0;
+            if (retry && !WillWatch()) break;
+            // the buttons take their state 0.1 s after the list shows
+            Step(0.3f);
+            if (!TapPath("ChallengeUI/levels/level" + level.ToString(CultureInfo.InvariantCulture))) break;
+            if (retry)
+            {
+                Step(0.5f);
+                if (!TapPath("Canvas/RetryPop(Clone)/panel/yes")) { TapPath("Canvas/RetryPop(Clone)/panel/no"); break; }
+                WatchNow();
+                Tally.ChallengeRetries++;
+            }
+            else Tally.ChallengeStarts++;
+            Step(Challenge.MaskInSeconds + Challenge.MaskOutSeconds + 0.1f);
+            if (!PlayLevel()) break;
+        }
+        Step(0.3f);
+        TapPath("ChallengeUI/TopBar/home");
+        Step(0.5f);
+        return true;
+    }
+
+    private double nextChallengeLook = double.NegativeInfinity;
+
+    /// <summary>Plays the level on screen to its end and answers its popup; false when no level was there to play.</summary>
+    private bool PlayLevel()
+    {
+        if (Challenge.Instance is not { challengeScene: { } copy } || copy.GetComponent<ChallengeField>() is not { bricks: { } bricks }) return false;
+        var aim = new ChallengeAim(h, copy, bricks.GameObject, Profile.AimSeconds);
+        double start = E.Time.Now;
+        GameObject? pass = null, fail = null;
+        while (E.Time.Now - start < ChallengeGiveUpSeconds)
+        {
+            aim.BeforeFrame();
+            h.Step();
+            pass = E.Find("Canvas/PassPop(Clone)");
+            fail = E.Find("Canvas/FailPop(Clone)");
+            if (pass != null || fail != null) break;
+        }
+        aim.Lift();
+        Step(1f);
+        if (pass != null)
+        {
+            Tally.ChallengePasses++;
+            if (WillWatch() && TapPath("Canvas/PassPop(Clone)/panel/double")) WatchNow();
+            else TapPath("Canvas/PassPop(Clone)/panel/yes");
+        }
+        else if (fail != null)
+        {
+            Tally.ChallengeLosses++;
+            TapPath("Canvas/FailPop(Clone)/panel/yes");
+        }
+        else TapPath("LevelHeader/restart");
+        Step(1f);
+        return true;
+    }
+
+    /// <summary>Watches the video just started to its end, inside a sequence of taps.</summary>
+    private void WatchNow()
+    {
+        if (!BeginVideo()) return;
+        Step(Profile.VideoSeconds);
+        videoEndsAt = -1;
+        h.Video.Close(Host.Services.VideoResult.Finished);
+        Step(0.2f);
+    }
+
     // ---------------- the league ----------------
 
     private bool Promote()
@@ -495,6 +684,8 @@ public sealed class SimulatedPlayer
         var progress = Progress.Instance;
         if (progress == null) return false;
         if (!progress.GetFull()) { barFullSince = -1; return false; }
+        // the top league has no next one: its full bar is nothing to press for
+        if (SaveKeys.League.Read(E) >= Counts.Leagues - 1) return false;
         if (barFullSince < 0) barFullSince = Now;
         if (E.Find("Canvas/" + ProgressLayout.NextLeagueName) is not { ActiveInHierarchy: true }) return false;
         // a player that has been told its power is too low looks again after a while, not every second
@@ -525,19 +716,22 @@ public sealed class SimulatedPlayer
     {
         if (Active(E, "Canvas/" + DailyLayout.CheckInButtonName + "/tip") && TapPath("Canvas/" + DailyLayout.CheckInButtonName)) return true;
 
-        if (Eventt.Instance is { Flying: true } ev && Profile.WatchesVideos && ev.myobj is { ActiveInHierarchy: true } body)
+        // everyone taps the flying object: its offer is taken for a video or for stars to spare, or closed
+        if (Eventt.Instance is { Flying: true } ev && ev.myobj is { ActiveInHierarchy: true } body)
         {
             var button = body.GetComponentInChildren<Button>();
             if (button != null && TapObject(button.GameObject)) return true;
         }
 
+        if (Now - lastWheelLook > 600)
+        {
+            lastWheelLook = Now;
+            bool videoSpin = Profile.WatchesVideos && SaveKeys.FreeTurnTable.Read(E) > 0;
+            bool starSpin = SaveKeys.BuyStarNumTable.Read(E) <= FirstStarSpinPrice && StarsCover(SaveKeys.BuyStarNumTable.Read(E));
+            if ((videoSpin || starSpin) && TapPath("Canvas/" + DailyLayout.WheelButtonName)) return true;
+        }
         if (Profile.WatchesVideos)
         {
-            if (Now - lastWheelLook > 600 && SaveKeys.FreeTurnTable.Read(E) > 0)
-            {
-                lastWheelLook = Now;
-                if (TapPath("Canvas/" + DailyLayout.WheelButtonName)) return true;
-            }
             if (Now - lastGiftLook > 900)
             {
                 lastGiftLook = Now;
@@ -551,7 +745,7 @@ public sealed class SimulatedPlayer
             lastSpeedLook = Now;
             int price = ShopManager.Instance?.GetStarPrice() ?? int.MaxValue;
             bool stars = Diamond.Instance is { } d && d.Stars.Value >= price + Profile.StarReserve;
-            if ((Profile.WatchesVideos || stars) && TapPath("Canvas/" + IdleLayout.SpeedButtonName)) return true;
+            if ((WillWatch() || stars) && TapPath("Canvas/" + IdleLayout.SpeedButtonName)) return true;
         }
         if (Profile.WatchesVideos && AutoMergePop.Instance is { Merging: false } && Now - lastMergeLook > 30)
         {
@@ -603,4 +797,19 @@ public sealed class SimulatedPlayer
     }
 
     internal static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>When the player started its videos, in hours since the first start; kept across sessions for the hourly limit.</summary>
+public sealed class VideoLog
+{
+    private readonly Queue<double> starts = new();
+
+    public void Started(double hours) => starts.Enqueue(hours);
+
+    /// <summary>The videos started in the hour before <paramref name="hours"/>.</summary>
+    public int InLastHour(double hours)
+    {
+        while (starts.Count > 0 && starts.Peek() <= hours - 1) starts.Dequeue();
+        return starts.Count;
+    }
 }

@@ -1,3 +1,4 @@
+using BrickFort.Host.Storage;
 using System.Runtime;
 using System.Security.Cryptography;
 
@@ -24,6 +25,9 @@ internal static class StartupProfile
         : args.Contains("--empty-window") ? "startup-empty-window.jitrecord"
         : "startup-window.jitrecord";
 
+    /// <summary>Far more than the record of any start (about 100 KB).</summary>
+    private const int RecordMaxBytes = 16 << 20;
+
     /// <summary>
     /// Starts recording this start and compiling ahead from the last one's record. Only into a cache folder that is
     /// there already (the art cache makes it): a start that fails, e.g. on a save it cannot use, leaves nothing new.
@@ -36,7 +40,7 @@ internal static class StartupProfile
         try
         {
             RemoveLeftovers(folder);
-            var record = File.Exists(shared) ? Unwrap(File.ReadAllBytes(shared)) : null;
+            var record = SideFile.Read(shared, RecordMaxBytes, "a record of compiled methods").Bytes is { } bytes ? Unwrap(bytes) : null;
             if (record != null) File.WriteAllBytes(own, record);
             else File.Delete(own);
         }

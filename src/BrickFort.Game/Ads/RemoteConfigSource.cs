@@ -10,6 +10,8 @@ namespace BrickFort.Game.Ads;
 public sealed class RemoteConfigSource
 {
     public const string FileName = "remote-config.json";
+    /// <summary>The most the file may hold: two short answers need a few dozen bytes.</summary>
+    public const int MaxBytes = 64 << 10;
     public const string IncrementalKey = "incremental";
     public const string TurretKey = "turret";
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using BrickFort.Host.Storage;
 
 namespace BrickFort.Game.Content;
 
@@ -48,12 +49,16 @@ public sealed class LevelBook
 {
     private readonly ChallengeLevel?[] levels;
 
-    public LevelBook(ChallengeLevel?[] levels, IReadOnlyList<LevelProblem> problems, string folder)
+    public LevelBook(ChallengeLevel?[] levels, IReadOnlyList<LevelProblem> problems, string folder, string? folderProblem = null)
     {
         this.levels = levels;
         Problems = problems;
         Folder = folder;
+        FolderProblem = folderProblem;
     }
+
+    /// <summary>What is wrong with the folder itself ("is a file, not a folder"), so no file in it could be read; null when it is a folder.</summary>
+    public string? FolderProblem { get; }
 
     /// <summary>The folder the files were read from.</summary>
     public string Folder { get; }
@@ -128,9 +133,16 @@ public static class ChallengeLevels
     {
         var levels = new ChallengeLevel?[count];
         var problems = new List<LevelProblem>();
+        string? folderProblem = Directory.Exists(folder) ? null
+            : SideFile.KindProblem(folder) ?? (File.Exists(folder) ? "is a file, not a folder" : "does not exist");
         for (int n = 1; n <= count; n++)
         {
             var name = FileName(n);
+            if (folderProblem != null)
+            {
+                problems.Add(new LevelProblem(n, name, $"the level folder {folderProblem}"));
+                continue;
+            }
             try
             {
                 levels[n - 1] = Parse(n, name, ReadFile(Path.Combine(folder, name), name));
@@ -140,23 +152,18 @@ public static class ChallengeLevels
                 problems.Add(new LevelProblem(n, e.File, e.Problem));
             }
         }
-        return new LevelBook(levels, problems, folder);
+        return new LevelBook(levels, problems, folder, folderProblem);
     }
+
+    /// <summary>The most a level file may hold: a layout of a few dozen rows and its bricks need a few KB.</summary>
+    public const int MaxFileBytes = 64 << 10;
 
     private static string ReadFile(string path, string name)
     {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new LevelFileException(name, "the file is missing");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException(name, "the file cannot be read: " + e.Message);
-        }
+        var file = SideFile.Read(path, MaxFileBytes, "a level file");
+        if (file.Missing) throw new LevelFileException(name, "the file is missing");
+        if (file.Problem != null) throw new LevelFileException(name, "the file " + file.Problem);
+        return file.Text!;
     }
 
     /// <summary>Reads one level from its text; throws <see cref="LevelFileException"/> naming the file and the fault.</summary>

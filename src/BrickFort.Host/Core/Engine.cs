@@ -31,7 +31,7 @@ public sealed class Engine
         Services = services;
         Time = new GameClock();
         Scheduler = new Scheduler(Time);
-        Tweens = new TweenManager(Time);
+        Tweens = new TweenManager(Time, this);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
         OnComponentError = (c, e) => ErrorLog.WriteLine(DescribeComponentError(c, e));
@@ -580,6 +580,13 @@ public sealed class Engine
     {
         ComponentErrorCount++;
         OnComponentError(c, e);
+    }
+
+    /// <summary>Counts a tween's error (its completion or its setter threw) and writes its line; the tween has no component to name.</summary>
+    internal void ReportTweenError(GameObject? owner, Exception e)
+    {
+        ComponentErrorCount++;
+        ErrorLog.WriteLine($"{ComponentErrorPrefix}tween on '{(owner is { IsDestroyed: false } o ? o.Path : "?")}': {e}");
     }
 
     /// <summary>Rethrows component exceptions instead of logging them; tests turn this on.</summary>

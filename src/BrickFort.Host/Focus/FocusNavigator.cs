@@ -303,8 +303,9 @@ public sealed class FocusNavigator
             lastTop = top;
         }
         if (Focused != null && IsLive(Focused) && (top == null || IsUnder(Focused, top.GameObject))) return;
-        // the focused element went (a merged tank, a button hidden): a popup's main button, else where the focus starts
-        if (Focused != null || top != null) Focused = top != null ? MainButton(top) : Fallback();
+        // the focused element went (a merged tank, a button hidden, a new scene): a popup's main button, else where
+        // the focus starts; a ring that shows keeps showing around something
+        if (Focused != null || top != null || RingShown) Focused = top != null ? MainButton(top) : Fallback();
     }
 
     private bool InStack(Popup p)
@@ -509,10 +510,12 @@ public sealed class FocusNavigator
 
     private bool OnScreen(GameObject o) => OnScreen(Centre(o));
 
+    // within the window: a wide window's side bands hold buttons too, left of the picture's origin
     private bool OnScreen(Vector2 p)
     {
-        var size = engine.ScreenSize;
-        return p.X >= 0 && p.Y >= 0 && p.X <= size.X && p.Y <= size.Y;
+        var (left, top, _, _) = engine.ViewportPixels;
+        var window = engine.WindowSize;
+        return p.X >= -left && p.Y >= -top && p.X <= window.X - left && p.Y <= window.Y - top;
     }
 
     private static bool IsUnder(GameObject o, GameObject root)

@@ -87,6 +87,9 @@ internal static class SaveFile
     {
         try
         {
+            // before File.Exists says yes to a FIFO and the header read blocks on it
+            if (SideFile.KindProblem(path) is { } kind)
+                return kind;
             if (!File.Exists(path))
                 return "missing";
             if (HeaderProblem(path) is { } header)

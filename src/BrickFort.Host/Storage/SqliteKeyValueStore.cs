@@ -17,6 +17,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private const string ProbeKey = "\u0001brickfort-probe";
     // A frame never waits for the file: a writer elsewhere makes the flush fail and the next frame try again.
     private const int OpenBusyMs = 1000, PlayBusyMs = 0, QuitBusyMs = 2000;
+    private const int WalCheckpointPages = 32, WalLimitBytes = 160 << 10;
+    /// <summary>Below this much free space an I/O error of the disk is taken for a full disk.</summary>
+    private const long NearlyFullBytes = 1 << 20;
+    // while writes fail for room, the log is folded back and emptied at most this often, to give its space back
+    private static readonly TimeSpan RoomCheckpointEvery = TimeSpan.FromSeconds(1);
 
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, StoredValue> pending = new(StringComparer.Ordinal);
@@ -33,6 +38,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private byte[] textBuffer = new byte[256];
     private string? lastFailure;
     private bool disposed;
+    private long lastRoomCheckpoint = long.MinValue;
+    private bool failedForRoom;
 
     /// <summary>Opens the save at <paramref name="path"/>, creating it and its folders when missing.</summary>
     /// <param name="errorLog">Where one-line notices go; standard error when null.</param>
@@ -193,7 +200,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             {
                 // At quit a short wait is worth it: a program holding the file for a moment should not cost the last frame.
                 TryExec($"PRAGMA busy_timeout={QuitBusyMs}");
-                TryWrite(quitting: true);
+                // a failure for room has just emptied the log, which may be all the room the last write needs
+                if (!TryWrite(quitting: true) && failedForRoom)
+                    TryWrite(quitting: true);
             }
             if (pending.Count > 0)
                 errorLog.WriteLine(
@@ -240,6 +249,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             lastFailure = $"{WriteAdvice(e)} ({SaveFile.OneLine(e.Message).TrimEnd('.')})";
             if (!quitting)
                 writeNotice.Fail($"BrickFort: cannot write the save '{FilePath}': {lastFailure}; the game goes on, keeps your changes and tries again every frame.");
+            failedForRoom = OutOfRoom(e);
+            if (failedForRoom)
+                GiveBackLogRoom(quitting);
             return false;
         }
         pending.Clear();
@@ -268,9 +280,38 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         throw new SqliteException($"SQLite Error {rc}: '{message}'.", rc, extended);
     }
 
-    private static string WriteAdvice(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    private bool OutOfRoom(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) == SQLitePCL.raw.SQLITE_FULL || ((e.SqliteErrorCode & 0xFF) == SQLitePCL.raw.SQLITE_IOERR && DiskNearlyFull());
+
+    // SQLite reports a full disk as an I/O error where the file or its log could not grow; the free space tells them apart.
+    private bool DiskNearlyFull()
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(FilePath);
+            return folder != null && new DriveInfo(folder).AvailableFreeSpace < NearlyFullBytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    // A write that failed for room may have grown the log; folding it back and cutting it to nothing gives that space
+    // back, so the retry, once a little room returns, does not fail on the log the failure left.
+    private void GiveBackLogRoom(bool quitting)
+    {
+        long now = Environment.TickCount64;
+        if (!quitting && now - lastRoomCheckpoint < (long)RoomCheckpointEvery.TotalMilliseconds)
+            return;
+        lastRoomCheckpoint = now;
+        TryExec("PRAGMA wal_checkpoint(TRUNCATE)");
+    }
+
+    private string WriteAdvice(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
     {
         SQLitePCL.raw.SQLITE_FULL => "the disk is full, free some space",
+        SQLitePCL.raw.SQLITE_IOERR when DiskNearlyFull() => "the disk is full, free some space",
         SQLitePCL.raw.SQLITE_READONLY => "the file or its folder can no longer be written, make them writable",
         SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => "another program holds the file, close it",
         SQLitePCL.raw.SQLITE_IOERR => "the disk refused the write, it may be full or failing: free some space or check the drive",
@@ -446,6 +487,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 ProbeWrites();
             Exec("PRAGMA journal_mode=WAL");
             Exec("PRAGMA synchronous=NORMAL");
+            // The log is folded back into the file every few dozen pages instead of SQLite's thousand (4 MB), and
+            // trimmed after, so a nearly full disk still takes a whole session of writes.
+            Exec($"PRAGMA wal_autocheckpoint={WalCheckpointPages}");
+            Exec($"PRAGMA journal_size_limit={WalLimitBytes}");
             if (!hasTable)
                 CreateTable();
             LoadRows();
@@ -464,6 +509,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private Exception Classify(SqliteException e)
     {
         string detail = SaveFile.OneLine(e.Message);
+        SaveUnavailableException DiskFull() => new(
+            $"the disk that holds the save '{FilePath}' is full ({detail}); free some space and start the game again.", inner: e);
         return (e.SqliteErrorCode & 0xFF) switch
         {
             SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT => new BrokenSaveException(e.Message, e),
@@ -471,8 +518,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED => new SaveUnavailableException(
                 $"the save '{FilePath}' is locked by another program ({detail}); close the program that has it open (an sqlite3 shell, a sync or backup tool) and start the game again.",
                 inner: e),
-            SQLitePCL.raw.SQLITE_FULL => new SaveUnavailableException(
-                $"the disk that holds the save '{FilePath}' is full ({detail}); free some space and start the game again.", inner: e),
+            SQLitePCL.raw.SQLITE_FULL => DiskFull(),
+            SQLitePCL.raw.SQLITE_IOERR when DiskNearlyFull() => DiskFull(),
             SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_PERM or SQLitePCL.raw.SQLITE_AUTH => new SaveUnavailableException(
                 $"the save '{FilePath}' cannot be opened for writing ({detail}); make the file and its folder writable, or give another file with --save FILE.",
                 inner: e),
@@ -526,20 +573,29 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         Exec("BEGIN IMMEDIATE");
         try
         {
-            using SqliteCommand probe = Command("INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value)");
+            // Both of the writes a flush makes, a new key and a changed one: a table that takes either but not the
+            // other would play a whole session and lose it at quit.
+            using SqliteCommand insert = Command("INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value)");
+            using SqliteCommand change = Command("UPDATE prefs SET kind = $kind, value = $value WHERE key = $key");
             foreach (StoredValue sample in new[] { StoredValue.OfInt(1), StoredValue.OfFloat(0.5f), StoredValue.OfString("x") })
             {
-                probe.Parameters.Clear();
-                probe.Parameters.AddWithValue("$key", ProbeKey + sample.KindName);
-                probe.Parameters.AddWithValue("$kind", sample.KindName);
-                probe.Parameters.AddWithValue("$value", sample.ToDbValue());
-                probe.ExecuteNonQuery();
+                foreach (SqliteCommand probe in new[] { insert, change })
+                {
+                    probe.Parameters.Clear();
+                    probe.Parameters.AddWithValue("$key", ProbeKey + sample.KindName);
+                    probe.Parameters.AddWithValue("$kind", sample.KindName);
+                    probe.Parameters.AddWithValue("$value", sample.ToDbValue());
+                    try
+                    {
+                        probe.ExecuteNonQuery();
+                    }
+                    catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_ERROR
+                                                         or SQLitePCL.raw.SQLITE_CONSTRAINT or SQLitePCL.raw.SQLITE_MISMATCH)
+                    {
+                        throw new BrokenSaveException($"the prefs table refuses {(probe == insert ? "new rows" : "changes to its rows")}: {ex.Message}", ex);
+                    }
+                }
             }
-        }
-        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_ERROR
-                                             or SQLitePCL.raw.SQLITE_CONSTRAINT or SQLitePCL.raw.SQLITE_MISMATCH)
-        {
-            throw new BrokenSaveException($"the prefs table refuses new rows: {ex.Message}", ex);
         }
         finally
         {

@@ -7,7 +7,13 @@ public sealed class TweenManager
     private readonly List<Tween> tweens = new();
     private readonly List<Tween> added = new();
 
-    internal TweenManager(GameClock clock) { this.clock = clock; }
+    private readonly Engine? engine;
+
+    internal TweenManager(GameClock clock, Engine? engine = null)
+    {
+        this.clock = clock;
+        this.engine = engine;
+    }
 
     public int ActiveCount => tweens.Count + added.Count;
 
@@ -62,7 +68,13 @@ public sealed class TweenManager
             var t = tweens[i];
             if (!t.IsActive) continue;
             if (t.Owner is { IsDestroyed: true }) { t.IsActive = false; continue; }
-            t.Tick(t.Unscaled ? clock.Real : clock);
+            // a completion or a setter is game code: one that throws ends its tween and is reported, not the frame
+            try { t.Tick(t.Unscaled ? clock.Real : clock); }
+            catch (Exception e) when (engine is { RethrowComponentErrors: false })
+            {
+                t.IsActive = false;
+                engine.ReportTweenError(t.Owner, e);
+            }
         }
         // drop the ended ones in place, keeping the order; a dropped tween may be restarted from now on
         int kept = 0;

@@ -45,6 +45,38 @@ public sealed class WindowSettingsTests
         Assert.StartsWith("window.json: ", line);
     }
 
+    [Theory]
+    [InlineData("a link to /dev/zero", "is a character device, not a regular file")]
+    [InlineData("a FIFO", "is a FIFO (named pipe), not a regular file")]
+    [InlineData("a folder", "is a folder, not a file")]
+    [InlineData("a file of 100 KB", "is larger than 64 KB")]
+    public async Task AFileThatIsNoSmallRegularFileIsOneLineAndTheDefaultWindow(string what, string problem)
+    {
+        var dir = Directory.CreateTempSubdirectory("brickfort-window-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, WindowSettings.FileName);
+            switch (what)
+            {
+                case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                case "a FIFO": Host.Storage.SideFileTests.MakeFifo(path); break;
+                case "a folder": Directory.CreateDirectory(path); break;
+                default: File.WriteAllText(path, "{" + new string(' ', 100 << 10) + "}"); break;
+            }
+            var report = new StringWriter();
+
+            // on a worker: a FIFO opened for a look would block for ever
+            var load = Task.Run(() => WindowSettings.Load(path, report));
+            Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20))));
+
+            Assert.Null(await load);
+            var line = Assert.Single(report.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith(path + ": " + problem, line);
+            Assert.EndsWith("the window starts at its default size.", line.TrimEnd());
+        }
+        finally { dir.Delete(true); }
+    }
+
     // saved place and size → on a 1920 × 1080 display
     [Theory]
     [InlineData(100, 50, 540, 960, 100, 50, 540, 960)]

@@ -111,6 +111,8 @@ internal static class GameProcess
                 UseShellExecute = false,
             };
             foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
+            if (BrickFort.Host.Testing.HeadlessRuntime.IsHeadless(args))
+                foreach (var (name, value) in BrickFort.Host.Testing.HeadlessRuntime.Environment) psi.Environment[name] = value;
             foreach (var (name, value) in launch.Env)
             {
                 if (value is null) psi.Environment.Remove(name);

@@ -152,7 +152,7 @@ public sealed class SaveTroubleRunTests : IDisposable
             // Not the open's own trial rows, whose keys start with a control character: the save opens, and then refuses.
             SaveFolder.Exec(save,
                 "CREATE TRIGGER no_insert BEFORE INSERT ON prefs WHEN unicode(NEW.key) > 31 BEGIN SELECT RAISE(ABORT, 'this save takes no new keys'); END",
-                "CREATE TRIGGER no_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'this save takes no changes'); END");
+                "CREATE TRIGGER no_update BEFORE UPDATE ON prefs WHEN unicode(NEW.key) > 31 BEGIN SELECT RAISE(ABORT, 'this save takes no changes'); END");
         }
         else
         {

@@ -161,6 +161,23 @@ public sealed class FocusMoveTests
         Assert.Null(Popup.Topmost(g.H.Engine));
     }
 
+    [Fact]
+    public void AButtonInTheSideBandOfAWideWindowIsReachedAndPressed()
+    {
+        using var g = Board();
+        g.H.Engine.WindowSize = new System.Numerics.Vector2(1500f, 1334f);
+        g.H.RunFor(0.2f);
+        Focus(g).Focus(g.H.Find("MenuButton"));
+        Keys(g.H, "Left");
+        Assert.Equal("CheckInBtn", Focus(g).Focused?.Name);
+        Assert.True(Focus(g).TryGetRing(out var min, out _));
+        // left of the picture's own origin: in the band beside it
+        Assert.True(min.X < 0);
+        Keys(g.H, "Enter");
+        g.H.RunFor(0.5f);
+        Assert.NotNull(Popup.Topmost(g.H.Engine));
+    }
+
     private static GameHarness LevelList()
     {
         var h = new GameHarness();

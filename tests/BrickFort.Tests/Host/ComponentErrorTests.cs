@@ -44,6 +44,56 @@ public class ComponentErrorTests
         Assert.Equal(3, bystander.Updates);
     }
 
+    public enum TweenFault { Completion, CompletionOnAnEndedObject, AppliedValue, SequenceStepDestroyingItsObject }
+
+    [Theory]
+    [InlineData(TweenFault.Completion, "component error: tween on 'Board/Slot': System.InvalidOperationException: completion broke")]
+    [InlineData(TweenFault.CompletionOnAnEndedObject, "component error: tween on 'Board/Slot': System.InvalidOperationException: completion broke")]
+    [InlineData(TweenFault.AppliedValue, "component error: tween on 'Board/Slot': System.InvalidOperationException: apply broke")]
+    [InlineData(TweenFault.SequenceStepDestroyingItsObject, "component error: Thrower on ")]
+    public void ATweenOrSequenceThatThrowsIsOneLineAndTheGameGoesOn(TweenFault fault, string start)
+    {
+        using var h = TestHost.Empty();
+        var log = new StringWriter();
+        h.Engine.RethrowComponentErrors = false;
+        h.Engine.ErrorLog = log;
+        var slot = h.Engine.Create("Slot", h.Engine.Create("Board"));
+        var thrower = slot.AddComponent(new Thrower());
+        var bystander = h.Engine.Create("Bystander").AddComponent<LogComponent>();
+        bool othersFinished = false;
+        h.Engine.Create("Other").Transform.MoveTo(new System.Numerics.Vector2(1, 0), 0.02f).OnComplete(() => othersFinished = true);
+        IEnumerator DestroyThenThrow()
+        {
+            yield return null;
+            h.Engine.DestroyImmediate(slot);
+            throw new InvalidOperationException("step broke");
+        }
+        switch (fault)
+        {
+            case TweenFault.Completion:
+                slot.Transform.MoveTo(new System.Numerics.Vector2(1, 1), 0.01f).OnComplete(() => throw new InvalidOperationException("completion broke"));
+                break;
+            case TweenFault.CompletionOnAnEndedObject:
+                slot.Transform.ScaleTo(new System.Numerics.Vector2(2, 2), 0.01f).OnComplete(() => { h.Engine.Destroy(slot); throw new InvalidOperationException("completion broke"); });
+                break;
+            case TweenFault.AppliedValue:
+                thrower.To(() => 0f, _ => throw new InvalidOperationException("apply broke"), 1f, 0.5f);
+                break;
+            case TweenFault.SequenceStepDestroyingItsObject:
+                thrower.StartSequence(DestroyThenThrow());
+                break;
+        }
+
+        h.RunFrames(5);
+
+        var lines = GameProcess.ComponentErrors(log.ToString());
+        var line = Assert.Single(lines);
+        Assert.StartsWith(start, line);
+        Assert.Equal(1, h.Engine.ComponentErrorCount);
+        Assert.Equal(5, bystander.Updates);
+        Assert.True(othersFinished);
+    }
+
     [Fact]
     public void AReplacedHandlerStillCountsTheErrors()
     {

@@ -117,6 +117,29 @@ public sealed class SideBarTests
         Assert.True(harness.Engine.FindIncludingInactive(popup)!.ActiveInHierarchy, $"{popup} did not open");
     }
 
+    [Theory]
+    [InlineData(750, 1334)]
+    [InlineData(800, 1080)]
+    [InlineData(1920, 1080)]
+    public void TheFlyingObjectsPathsKeepClearOfTheSideButtonsAndTheirLabels(int w, int h)
+    {
+        using var harness = MainAt(w, h);
+        var flyer = harness.Find(DailyLayout.EventName + "/event");
+        var size = flyer.GetComponent<Image>()!.Size;
+        var parts = LeftColumn.Concat(RightColumn).Select(harness.Find)
+            .SelectMany(b => new[] { b, b.Find("labelPlate") }).OfType<GameObject>()
+            .Select(o => (o.Path, rect: InWindow(harness, o))).ToList();
+        var (vx, vy, vw, vh) = harness.Engine.ViewportPixels;
+        float scale = vh / Canvas.DesignHeight;
+        foreach (var p in DailyLayout.OutwardPath.Concat(DailyLayout.ReturnPath))
+        {
+            // the object's rectangle around a point of its path, in window pixels
+            float cx = vx + p.X * scale, cy = vy + p.Y * scale, hw = size.X / 2f * scale, hh = size.Y / 2f * scale;
+            foreach (var (path, (l, t, r, b)) in parts)
+                Assert.False(cx - hw < r && l < cx + hw && cy - hh < b && t < cy + hh, $"at {p} the flying object covers {path}");
+        }
+    }
+
     [Fact]
     public void AnOpenPopupsMaskCoversTheBarsAndTakesTheirPresses()
     {

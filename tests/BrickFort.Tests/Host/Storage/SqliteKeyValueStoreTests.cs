@@ -92,6 +92,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         "random bytes", "text file", "damaged pages", "damaged key index", "cut short", "a newer write format", "a newer read format", "header cut short",
         "prefs without a value column", "prefs is a view", "another program's database", "prefs refuses text values", "prefs needs another column",
+        "prefs refuses new rows", "prefs refuses changes to its rows",
     };
 
     [Theory]
@@ -360,6 +361,14 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 break;
             case "prefs refuses text values":
                 SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value INTEGER) STRICT", "INSERT INTO prefs VALUES ('star', 'int', 3)");
+                break;
+            case "prefs refuses new rows":
+                SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)", "INSERT INTO prefs VALUES ('star', 'int', 3)",
+                    "CREATE TRIGGER no_insert BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'no new keys'); END");
+                break;
+            case "prefs refuses changes to its rows":
+                SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value)", "INSERT INTO prefs VALUES ('star', 'int', 3)",
+                    "CREATE TRIGGER no_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'no changes'); END");
                 break;
             case "prefs needs another column":
                 SaveFolder.Exec(file, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value, owner TEXT NOT NULL)", "INSERT INTO prefs VALUES ('star', 'int', 3, 'me')");

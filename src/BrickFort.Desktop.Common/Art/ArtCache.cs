@@ -1,3 +1,4 @@
+using BrickFort.Host.Storage;
 using System.Security.Cryptography;
 using System.Text;
 using SkiaSharp;
@@ -50,7 +51,8 @@ public static class ArtCache
     /// </summary>
     public static List<SpriteImage>? TryRead(string path, IReadOnlyList<string> names)
     {
-        if (!File.Exists(path)) return null;
+        // a FIFO or a device in the cache's place is no cache: it is painted again rather than waited on
+        if (!File.Exists(path) || SideFile.KindProblem(path) != null) return null;
         var images = new List<SpriteImage>(names.Count);
         try
         {

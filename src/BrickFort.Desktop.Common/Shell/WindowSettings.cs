@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using BrickFort.Host.Storage;
 
 namespace BrickFort.Desktop.Shell;
 
@@ -12,6 +13,8 @@ public sealed record WindowSettings
     public const string FileName = "window.json";
     /// <summary>Below this the game's texts are hard to read: a window left smaller starts at this size next time.</summary>
     public const int MinWidth = 225, MinHeight = 400;
+    /// <summary>The most the file may hold: five numbers need about a hundred bytes.</summary>
+    public const int MaxBytes = 64 << 10;
 
     public int X { get; init; }
     public int Y { get; init; }
@@ -23,17 +26,13 @@ public sealed record WindowSettings
     /// <summary>The settings in a file; null when there is none, or when it cannot be read (reported in one line).</summary>
     public static WindowSettings? Load(string path, TextWriter report)
     {
-        string text;
-        try
+        var file = SideFile.Read(path, MaxBytes, "the window's settings");
+        if (file.Problem != null)
         {
-            if (!File.Exists(path)) return null;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            report.WriteLine($"{path}: cannot be read ({e.Message}); the window starts at its default size.");
+            report.WriteLine($"{path}: {file.Problem}; the window starts at its default size.");
             return null;
         }
+        if (file.Text is not { } text) return null;
         return Parse(text, path, report);
     }
 
