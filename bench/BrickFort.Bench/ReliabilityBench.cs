@@ -405,7 +405,7 @@ public static class ReliabilityBench
                 for (int frame = 0; frame < 300; frame++)
                 {
                     h.Step();
-                    if (PlaySetup.BoardProblems(h.Engine, fromGoodSave: false) is [var first, ..]) return $"frame {frame}: {first}";
+                    if (BoardCheck.Problems(h.Engine, fromGoodSave: false) is [var first, ..]) return $"frame {frame}: {first}";
                 }
             }
             string check = PlaySetup.Scalar(save, "PRAGMA integrity_check");
@@ -479,7 +479,7 @@ public static class ReliabilityBench
                 }
                 if (frames % 36000 == 0) PlaySetup.Boost();
                 h.Step();
-                if (PlaySetup.BoardProblems(h.Engine) is { Count: > 0 } problems)
+                if (BoardCheck.Problems(h.Engine) is { Count: > 0 } problems)
                 {
                     failures++;
                     if (failures <= 20) Console.WriteLine($"  FAIL at {frames * PlaySetup.Frame:0.00} s: {string.Join("; ", problems)}");

@@ -132,7 +132,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         partialPresent = PartialPresent.TryCreate();
         renderer.PartsCanBeShown = partialPresent != null;
         GraphicsDevice.DeviceReset += (_, _) => renderer.Invalidate();
-        mouse = new MouseReader();
+        mouse = new MouseReader(Window.Handle);
         // the save was opened and the scene built meanwhile on another thread; from here on they live on this one
         if (startup.TakeSession() is not { } opened)
         {
@@ -141,7 +141,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         session = opened;
-        session.Engine.Input.Focus.GamePad = new DesktopGamePad();
+        var engine = session.Engine;
+        engine.Input.Focus.GamePad = new DesktopGamePad(line => engine.Log(line));
         session.ShotWriter ??= shots.Ask;
         ready = true;
         bench.StartStats(session);

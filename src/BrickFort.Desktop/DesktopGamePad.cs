@@ -6,9 +6,10 @@ namespace BrickFort.Desktop;
 
 /// <summary>The first connected gamepad through MonoGame; pads plugged in or pulled out are seen at the next reading.</summary>
 /// <remarks>The window's event loop adds and removes pads as they come and go; a reading of a slot with no pad is a look-up, so a missing pad costs nothing.</remarks>
-public sealed class DesktopGamePad : IGamePad
+public sealed class DesktopGamePad(Action<string> log) : IGamePad
 {
     private static readonly PlayerIndex[] Slots = [PlayerIndex.One, PlayerIndex.Two, PlayerIndex.Three, PlayerIndex.Four];
+    private PlayerIndex? reading;
 
     public PadState Read()
     {
@@ -16,6 +17,12 @@ public sealed class DesktopGamePad : IGamePad
         {
             var s = GamePad.GetState(slot);
             if (!s.IsConnected) continue;
+            // one line when a pad comes or goes, so a player (or a tester with a real pad) sees it was found
+            if (reading != slot)
+            {
+                reading = slot;
+                log($"gamepad {slot}: {GamePad.GetCapabilities(slot).DisplayName}");
+            }
             var b = PadButtons.None;
             if (s.Buttons.A == ButtonState.Pressed) b |= PadButtons.A;
             if (s.Buttons.B == ButtonState.Pressed) b |= PadButtons.B;
@@ -28,6 +35,11 @@ public sealed class DesktopGamePad : IGamePad
             var l = s.ThumbSticks.Left;
             var r = s.ThumbSticks.Right;
             return new PadState(true, b, new System.Numerics.Vector2(l.X, l.Y), new System.Numerics.Vector2(r.X, r.Y));
+        }
+        if (reading != null)
+        {
+            reading = null;
+            log("gamepad gone");
         }
         return PadState.Missing;
     }

@@ -10,8 +10,11 @@ namespace BrickFort.Desktop;
 /// </summary>
 internal sealed class MouseReader
 {
-    private readonly SdlMouseEvents? sdlMouse = SdlMouseEvents.TryCreate();
+    private readonly SdlMouseEvents? sdlMouse;
     private MouseState lastMouse;
+
+    /// <param name="window">The window's SDL handle, whose state is read once when the events are hooked.</param>
+    public MouseReader(IntPtr window) => sdlMouse = SdlMouseEvents.TryCreate(window);
     private bool buttonDown;
 
     /// <summary>Whether the window was uncovered or shown since the last call, so its picture must be drawn whole.</summary>

@@ -38,8 +38,14 @@ internal sealed class SdlMouseEvents
         filter = OnEvent;
     }
 
-    /// <summary>Hooks into SDL; null when it is not available.</summary>
-    public static SdlMouseEvents? TryCreate()
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint GetWindowFlagsFn(IntPtr window);
+
+    private const uint SdlWindowHiddenFlag = 0x8, SdlWindowMinimizedFlag = 0x40;
+
+    /// <summary>Hooks into SDL; null when it is not available. <paramref name="window"/>: the SDL window, whose state
+    /// before the hook (hidden or minimised already) is read once.</summary>
+    public static SdlMouseEvents? TryCreate(IntPtr window)
     {
         foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib", "libSDL2.so" })
         {
@@ -49,6 +55,10 @@ internal sealed class SdlMouseEvents
             var watcher = new SdlMouseEvents();
             var addWatch = Marshal.GetDelegateForFunctionPointer<AddEventWatchFn>(add);
             addWatch(Marshal.GetFunctionPointerForDelegate(watcher.filter), IntPtr.Zero);
+            // a window hidden before the hook sends no event the hook could see
+            if (window != IntPtr.Zero && NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var flagsOf)
+                && (Marshal.GetDelegateForFunctionPointer<GetWindowFlagsFn>(flagsOf)(window) & (SdlWindowHiddenFlag | SdlWindowMinimizedFlag)) != 0)
+                watcher.Window.Seen((byte)Shell.WindowVisibility.Event.Hidden);
             return watcher;
         }
         return null;

@@ -7,8 +7,9 @@ namespace BrickFort.Desktop.Art;
 
 /// <summary>
 /// The painted art kept on disk between runs, so a start reads the pixels instead of painting them again. The
-/// file's name carries a hash of the code that paints (this program's build and the painting library), so a
-/// changed art book never shows old pixels; files of other builds are removed when a new one is written.
+/// file's name carries the kind of build and a hash of the code that paints (this program's build and the painting
+/// library), so a changed art book never shows old pixels; earlier files of the same kind are removed when a new
+/// one is written, and a development build and the players' build keep one each.
 /// </summary>
 public static class ArtCache
 {
@@ -31,8 +32,23 @@ public static class ArtCache
         return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "BrickFort");
     }
 
-    /// <summary>A hash of what decides the pixels: this build of the art code, the painting library and the sprite names.</summary>
-    public static string Key(IEnumerable<string> names)
+    /// <summary>
+    /// The kind of build this program is, "players" (the published game) or "dev": each kind keeps a cache file of its own,
+    /// so a development build and an installed game on one machine do not throw away each other's.
+    /// </summary>
+    public static string BuildKind { get; } =
+        (System.Reflection.Assembly.GetEntryAssembly()?.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false) ?? [])
+            .OfType<System.Reflection.AssemblyMetadataAttribute>().Any(a => a is { Key: "BrickFortBuild", Value: "players" }) ? "players" : "dev";
+
+    private static readonly string[] BuildKinds = ["players", "dev"];
+
+    /// <summary>
+    /// The kind of build (<see cref="BuildKind"/>), then a hash of what decides the pixels: this build of the art
+    /// code, the painting library and the sprite names.
+    /// </summary>
+    public static string Key(IEnumerable<string> names) => BuildKind + "-" + Hash(names);
+
+    private static string Hash(IEnumerable<string> names)
     {
         var text = new StringBuilder()
             .Append(FormatVersion).Append('|')
@@ -47,16 +63,19 @@ public static class ArtCache
 
     /// <summary>
     /// Reads the images of the cache file; null when there is none, or it is not whole or does not hold exactly
-    /// these sprites (the caller paints them then).
+    /// these sprites (the caller paints them then). The file is mapped, not read: the images' pixels are its
+    /// pages, fetched as they are first touched, and it is unmapped when the last image is disposed.
     /// </summary>
-    public static List<SpriteImage>? TryRead(string path, IReadOnlyList<string> names)
+    public static unsafe List<SpriteImage>? TryRead(string path, IReadOnlyList<string> names)
     {
         // a FIFO or a device in the cache's place is no cache: it is painted again rather than waited on
         if (!File.Exists(path) || SideFile.KindProblem(path) != null) return null;
         var images = new List<SpriteImage>(names.Count);
+        MappedPixels? mapping = null;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
+            mapping = new MappedPixels(path, out long length);
+            using var file = new UnmanagedMemoryStream(mapping.Start, length);
             using var reader = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
             if (reader.ReadString() != Magic || reader.ReadInt32() != FormatVersion) return Fail();
             int count = reader.ReadInt32();
@@ -67,11 +86,14 @@ public static class ArtCache
                 int w = reader.ReadInt32(), h = reader.ReadInt32();
                 int l = reader.ReadInt32(), t = reader.ReadInt32(), r = reader.ReadInt32(), b = reader.ReadInt32();
                 if (name != names[i] || w <= 0 || h <= 0 || w > 16384 || h > 16384) return Fail();
-                var img = new SpriteImage(name, w, h, l, t, r, b);
-                images.Add(img);
-                file.ReadExactly(img.Pixels);
+                long bytes = (long)w * h * 4;
+                if (file.Position + bytes > length) return Fail();
+                images.Add(new SpriteImage(name, w, h, l, t, r, b, mapping.Start + file.Position, mapping));
+                file.Position += bytes;
             }
             if (file.Position != file.Length) return Fail();
+            // no image of an empty list holds the mapping open
+            if (images.Count == 0) mapping.Dispose();
             return images;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException)
@@ -81,6 +103,8 @@ public static class ArtCache
 
         List<SpriteImage>? Fail()
         {
+            // the last image gives the mapping back; with none, it goes here
+            if (images.Count == 0) mapping?.Dispose();
             foreach (var img in images) img.Dispose();
             return null;
         }
@@ -113,9 +137,16 @@ public static class ArtCache
                 }
             }
             File.Move(temp, path, overwrite: true);
-            // other builds' files go; this build's (a run writing it at the same time) stay
+            // earlier builds' files of this kind go, and those named before kinds were; this build's (a run writing
+            // it at the same time) and the other kind's stay
+            string kind = KindOf(key);
             foreach (var old in Directory.EnumerateFiles(folder, Prefix + "*"))
-                if (!Path.GetFileName(old).StartsWith(Prefix + key, StringComparison.Ordinal)) TryDelete(old);
+            {
+                string name = Path.GetFileName(old);
+                if (name.StartsWith(Prefix + key, StringComparison.Ordinal)) continue;
+                string other = KindOf(name[Prefix.Length..]);
+                if (other == kind || !BuildKinds.Contains(other)) TryDelete(old);
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -123,6 +154,13 @@ public static class ArtCache
             TryDelete(temp);
             return false;
         }
+    }
+
+    /// <summary>The kind a key starts with ("dev" of "dev-0a1b..."); empty when it names none.</summary>
+    private static string KindOf(string key)
+    {
+        int dash = key.IndexOf('-');
+        return dash > 0 ? key[..dash] : "";
     }
 
     private static void TryDelete(string path)

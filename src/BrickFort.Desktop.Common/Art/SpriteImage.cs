@@ -12,6 +12,8 @@ namespace BrickFort.Desktop.Art;
 public sealed unsafe class SpriteImage : IDisposable
 {
     private byte* pixels;
+    // set when the pixels are borrowed from a mapped file: they go back with the last image of that file
+    private MappedPixels? mapped;
 
     public SpriteImage(string name, int width, int height, int sliceLeft = 0, int sliceTop = 0, int sliceRight = 0, int sliceBottom = 0)
     {
@@ -24,6 +26,21 @@ public sealed unsafe class SpriteImage : IDisposable
         SliceRight = sliceRight;
         SliceBottom = sliceBottom;
         pixels = (byte*)NativeMemory.AllocZeroed((nuint)ByteCount);
+    }
+
+    /// <summary>An image whose pixels are those at <paramref name="borrowed"/> inside the mapped file <paramref name="owner"/>.</summary>
+    internal SpriteImage(string name, int width, int height, int sliceLeft, int sliceTop, int sliceRight, int sliceBottom, byte* borrowed, MappedPixels owner)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        SliceLeft = sliceLeft;
+        SliceTop = sliceTop;
+        SliceRight = sliceRight;
+        SliceBottom = sliceBottom;
+        pixels = borrowed;
+        mapped = owner;
+        owner.Lend();
     }
 
     public string Name { get; }
@@ -47,13 +64,16 @@ public sealed unsafe class SpriteImage : IDisposable
     public void Dispose()
     {
         if (pixels == null) return;
-        NativeMemory.Free(pixels);
+        if (mapped != null) mapped.GiveBack();
+        else NativeMemory.Free(pixels);
         pixels = null;
+        mapped = null;
         GC.SuppressFinalize(this);
     }
 
     ~SpriteImage()
     {
-        if (pixels != null) NativeMemory.Free(pixels);
+        // borrowed pixels are the mapping's, which its own finalizer lets go
+        if (pixels != null && mapped == null) NativeMemory.Free(pixels);
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using BrickFort.Game.Board;
 using BrickFort.Host.Focus;
 
 namespace BrickFort.Game.Scenes;
@@ -13,7 +15,8 @@ public static class FocusLayout
     /// <remarks>The shop is not on S: S moves the focus down, with W, A and D.</remarks>
     public static FocusSettings Settings { get; } = new()
     {
-        Home = [BuyButton],
+        // the main scene's buy button; in the level list the level to play next
+        Home = engine => [BuyButton, ChallengeLayout.LevelButtonPrefix + SaveKeys.MaxUnLockLv.Read(engine).ToString(CultureInfo.InvariantCulture)],
         Shortcuts =
         [
             new FocusShortcut("B", PadButtons.X, [BuyButton]),

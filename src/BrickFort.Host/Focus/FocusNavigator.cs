@@ -314,9 +314,12 @@ public sealed class FocusNavigator
         return false;
     }
 
-    private static GameObject? MainButton(Popup popup)
+    private GameObject? MainButton(Popup popup)
     {
         if (popup.mainButton is { IsActiveAndEnabled: true, Interactable: true } main) return main.GameObject;
+        // a screen that is a popup (the level list) starts where the game says its focus starts
+        foreach (var name in Settings.Home(engine))
+            if (engine.Find(name) is { } home && IsUnder(home, popup.GameObject) && home.ActiveInHierarchy) return home;
         foreach (var b in popup.GameObject.GetComponentsInChildren<Button>())
             if (b != popup.closeButton && b.IsActiveAndEnabled && b.Interactable) return b.GameObject;
         return popup.closeButton is { IsActiveAndEnabled: true } close ? close.GameObject : null;
@@ -535,7 +538,7 @@ public sealed class FocusNavigator
     {
         var top = Popup.Topmost(engine);
         if (top != null) return MainButton(top);
-        foreach (var name in Settings.Home)
+        foreach (var name in Settings.Home(engine))
             if (engine.Find(name) is { } home && IsLive(home)) return home;
         Collect();
         GameObject? first = null;

@@ -80,6 +80,46 @@ public sealed class ArtCacheTests : IDisposable
         foreach (var img in images) img.Dispose();
     }
 
+    [Theory]
+    // keys written in turn, then the cache files left; "0123456789abcdef" is a file named before builds had kinds
+    [InlineData("dev-a players-b", "art-dev-a.cache art-players-b.cache")]
+    [InlineData("dev-a players-b dev-c", "art-dev-c.cache art-players-b.cache")]
+    [InlineData("players-b dev-a players-d", "art-dev-a.cache art-players-d.cache")]
+    [InlineData("0123456789abcdef players-b", "art-players-b.cache")]
+    public void EachKindOfBuildKeepsItsOwnFile(string keys, string left)
+    {
+        var images = Images();
+        foreach (var key in keys.Split(' ')) Assert.True(ArtCache.Write(dir.FullName, key, images));
+        Assert.Equal(left.Split(' '), Directory.GetFiles(dir.FullName).Select(Path.GetFileName).Order());
+        foreach (var img in images) img.Dispose();
+    }
+
+    [Fact]
+    public void ThisBuildsKeyNamesItsKind()
+    {
+        // the tests are a development build
+        Assert.Equal("dev", ArtCache.BuildKind);
+        Assert.StartsWith("dev-", ArtCache.Key(["a"]));
+    }
+
+    [Fact]
+    public void ImagesReadKeepTheirPixelsWhenAnotherRunReplacesTheFile()
+    {
+        var images = Images();
+        ArtCache.Write(dir.FullName, "dev-a", images);
+        var back = ArtCache.TryRead(ArtCache.FileFor(dir.FullName, "dev-a"), ["ball", "panel"]);
+        Assert.NotNull(back);
+        // a newer build of the same kind writes its own file and removes this one
+        var others = Images();
+        foreach (var img in others) img.Pixels.Fill(1);
+        ArtCache.Write(dir.FullName, "dev-b", others);
+        Assert.False(File.Exists(ArtCache.FileFor(dir.FullName, "dev-a")));
+        for (int i = 0; i < 2; i++) Assert.True(images[i].Pixels.SequenceEqual(back[i].Pixels));
+        foreach (var img in back) img.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => back[0].Pixels.Length);
+        foreach (var img in images.Concat(others)) img.Dispose();
+    }
+
     [Fact]
     public void AFolderThatCannotBeWrittenIsReportedAsFalse()
     {

@@ -20,18 +20,20 @@ public sealed class HiddenWindowTests
         }
         var running = GameProcess.Running.Start(new GameProcess.Launch(), "--save", save, "--window", "360x640", "--seed", "1",
             "--stats", "--quit-after", "14");
-        string? window = null;
+        string[] windows = [];
         var clock = Stopwatch.StartNew();
-        while (window == null && clock.Elapsed < TimeSpan.FromSeconds(60))
+        while (windows.Length == 0 && clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Sleep(200);
-            window = Xdotool("search", "--pid", running.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            windows = Xdotool("search", "--pid", running.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries) ?? [];
         }
-        Skip.If(window == null, "the game's window could not be found");
+        Skip.If(windows.Length == 0, "the game's window could not be found");
         Thread.Sleep(2000);
-        Xdotool("windowunmap", window);
+        // looked up again: the first window made may have been replaced by the one the game draws in
+        windows = Xdotool("search", "--pid", running.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries) ?? [];
+        foreach (var w in windows) Xdotool("windowunmap", w);
         Thread.Sleep(4000);
-        Xdotool("windowmap", window);
+        foreach (var w in windows) Xdotool("windowmap", w);
         var r = running.Finish(TimeSpan.FromSeconds(120));
         GameProcess.AssertNoComponentErrors(r);
         Assert.True(r.ExitCode == 0, r.StdErr);
@@ -49,7 +51,7 @@ public sealed class HiddenWindowTests
     }
 
     /// <summary>Runs xdotool and returns what it printed; null when it cannot be run.</summary>
-    private static string? Xdotool(params string[] args)
+    internal static string? Xdotool(params string[] args)
     {
         try
         {

@@ -1,6 +1,6 @@
 using BrickFort.Game;
 using BrickFort.Game.Board;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Focus;
 using BrickFort.Host.Testing;
@@ -130,6 +130,22 @@ public sealed class FocusMoveTests
     }
 
     [Fact]
+    public void TheOfflineEarningsOpenOnThePlainCollectSoEnterStartsNoVideo()
+    {
+        using var g = BrickFort.Tests.Idle.IdleGame.Away(TimeSpan.FromHours(2));
+        g.H.RunFor(0.5f);
+        Assert.True(g.PopupShown(IdleLayout.OfflinePopName));
+        var fo = g.H.Engine.Input.Focus;
+        Assert.Equal("plainBtn", fo.Focused?.Name);
+        float before = g.GoldAmount;
+        Keys(g.H, "Enter");
+        g.H.RunFor(3f);
+        Assert.False(g.PopupShown(IdleLayout.OfflinePopName));
+        Assert.True(g.GoldAmount > before);
+        Assert.Empty(g.H.Video.Shown);
+    }
+
+    [Fact]
     public void EscapeWithoutACarriedTankIsTheBackKey()
     {
         using var g = Board();
@@ -202,6 +218,14 @@ public sealed class FocusMoveTests
         h.Engine.Input.Focus.Focus(h.Find(from));
         Keys(h, key);
         Assert.Equal(expected, h.Engine.Input.Focus.Focused?.Name);
+    }
+
+    [Fact]
+    public void InTheLevelListTheFocusStartsOnTheLevelToPlayNext()
+    {
+        using var h = LevelList();
+        Keys(h, "Right");
+        Assert.Equal("level4", h.Engine.Input.Focus.Focused?.Name);
     }
 
     [Fact]
