@@ -5,7 +5,7 @@ using System.Numerics;
 using BrickFort.Game;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Physics;
 using BrickFort.Host.Storage;

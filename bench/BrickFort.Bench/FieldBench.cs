@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using BrickFort.Game;
 using BrickFort.Game.Combat;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 

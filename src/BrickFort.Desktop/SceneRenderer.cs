@@ -462,6 +462,8 @@ public sealed class SceneRenderer : IFontStashRenderer
     // ---------------- the keyboard focus ----------------
 
     private static readonly XColor RingColor = new(255, 228, 92);
+    // a tank in the hand: the ring marks where it would be let go
+    private static readonly XColor CarryRingColor = new(110, 230, 255);
     private static readonly XColor RingShade = new(20, 14, 0, 200);
 
     /// <summary>A ring around the focused element, over everything else, so it shows on any picture; nothing while the mouse is used.</summary>
@@ -474,7 +476,7 @@ public sealed class SceneRenderer : IFontStashRenderer
         float gap = 5f * unit, width = MathF.Max(2f, 5f * unit), shade = MathF.Max(1f, 2f * unit);
         float l = vpX + a.X - gap, t = vpY + a.Y - gap, r = vpX + b.X + gap, btm = vpY + b.Y + gap;
         Frame(l - shade, t - shade, r + shade, btm + shade, width + 2 * shade, RingShade.PackedValue);
-        Frame(l, t, r, btm, width, RingColor.PackedValue);
+        Frame(l, t, r, btm, width, (focus.Carrying ? CarryRingColor : RingColor).PackedValue);
     }
 
     // four bars inside the rectangle's edges, of the white pixel

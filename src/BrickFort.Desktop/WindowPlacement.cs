@@ -19,6 +19,14 @@ internal sealed class WindowPlacement
     // a window manager may put the frame, not the window, where the window was asked to go; checked once it has settled
     private Point? placeWanted;
     private int framesShown;
+    // the place and state the run began with once it has settled; what the player changed from it is what is kept
+    private Rectangle start;
+    private bool startFullScreen;
+    private int framesRun;
+    // frames left before a switch to full screen is checked: without a window manager it may not happen at all
+    private int fullScreenCheck;
+    /// <summary>Frames a window manager is given to put the window in place at start and to make it full screen.</summary>
+    private const int SettleFrames = 30;
 
     /// <summary>Sets the back buffer's first size: the option's, else the saved window's fitted to this display, else the default.</summary>
     public WindowPlacement(GraphicsDeviceManager graphics, GameOptions options, WindowSettings? saved)
@@ -82,6 +90,9 @@ internal sealed class WindowPlacement
                 placeWanted = new Point(x, y);
             }
         }
+        start = windowed;
+        startFullScreen = graphics.IsFullScreen;
+        if (graphics.IsFullScreen) fullScreenCheck = SettleFrames;
     }
 
     /// <summary>
@@ -102,6 +113,10 @@ internal sealed class WindowPlacement
     /// <summary>Called every frame: ten frames after a place was asked for, corrects a window that went by its frame's corner.</summary>
     public void Settle(GameWindow window)
     {
+        // what a window manager did to the window while it appeared is not the player's doing
+        if (++framesRun == SettleFrames && graphics.IsFullScreen == startFullScreen)
+            start = graphics.IsFullScreen ? windowed : Current(window);
+        if (fullScreenCheck > 0 && --fullScreenCheck == 0) StayWindowedIfFullScreenFailed(window);
         if (placeWanted is { } want && ++framesShown == 10)
         {
             placeWanted = null;
@@ -126,6 +141,7 @@ internal sealed class WindowPlacement
             }
             graphics.IsFullScreen = true;
             graphics.ApplyChanges();
+            fullScreenCheck = SettleFrames;
         }
         else
         {
@@ -139,16 +155,46 @@ internal sealed class WindowPlacement
         }
     }
 
-    /// <summary>Writes the window's place, size and full-screen state beside the save.</summary>
+    // Without a window manager the window keeps its size when full screen is asked for, while the picture would
+    // be drawn for the whole display and only a strip of it shown: the window stays a window, drawn for its size.
+    private void StayWindowedIfFullScreenFailed(GameWindow window)
+    {
+        var (dw, dh) = DisplaySize();
+        // SDL says the window has the display's size once it was asked; the window system knows what it has
+        var (w, h) = NativeWindowSize.OfCurrentWindow() ?? (window.ClientBounds.Width, window.ClientBounds.Height);
+        if (!graphics.IsFullScreen || dw <= 0 || dh <= 0 || (w >= dw && h >= dh)) return;
+        Console.Error.WriteLine($"Full screen did not take (no window manager?); the game stays in its {w}x{h} window.");
+        graphics.IsFullScreen = false;
+        graphics.PreferredBackBufferWidth = Math.Max(1, w);
+        graphics.PreferredBackBufferHeight = Math.Max(1, h);
+        graphics.ApplyChanges();
+        windowed = new Rectangle(window.Position.X, window.Position.Y, w, h);
+    }
+
+    private static Rectangle Current(GameWindow window) =>
+        new(window.Position.X, window.Position.Y, window.ClientBounds.Width, window.ClientBounds.Height);
+
+    /// <summary>Writes what the player did to the window beside the save: its place, size and full-screen state.</summary>
+    /// <remarks>
+    /// A size or state given on the command line is for that run: what the player left unchanged is written as it
+    /// was kept before (or not at all), so a one-off --window does not become the next plain start's window.
+    /// </remarks>
     public void Save(GameWindow window)
     {
-        var place = graphics.IsFullScreen ? windowed : new Rectangle(window.Position.X, window.Position.Y, window.ClientBounds.Width, window.ClientBounds.Height);
+        var place = graphics.IsFullScreen ? windowed : Current(window);
+        bool moved = place.X != start.X || place.Y != start.Y;
+        bool resized = place.Width != start.Width || place.Height != start.Height;
+        bool switched = graphics.IsFullScreen != startFullScreen;
+        if (!moved && !resized && !switched && (options.Window != null || options.FullScreen != null)) return;
+        var (w, h) = resized || saved == null && options.Window == null ? (place.Width, place.Height)
+            : saved != null ? (saved.Width, saved.Height) : DefaultWindow();
         // a window shrunk below the minimum starts at the minimum next time
         new WindowSettings
         {
-            X = place.X, Y = place.Y,
-            Width = Math.Max(WindowSettings.MinWidth, place.Width), Height = Math.Max(WindowSettings.MinHeight, place.Height),
-            FullScreen = graphics.IsFullScreen,
+            X = moved || saved == null ? place.X : saved.X,
+            Y = moved || saved == null ? place.Y : saved.Y,
+            Width = Math.Max(WindowSettings.MinWidth, w), Height = Math.Max(WindowSettings.MinHeight, h),
+            FullScreen = switched || saved == null ? graphics.IsFullScreen : saved.FullScreen,
         }.Save(settingsPath, Console.Error);
     }
 }

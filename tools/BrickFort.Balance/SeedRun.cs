@@ -3,7 +3,7 @@ using BrickFort.Game;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 using BrickFort.Host.Testing;
 
 namespace BrickFort.Balance;

@@ -5,7 +5,9 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
+using BrickFort.Game.Progression.Leagues;
+using BrickFort.Game.Progression.Tutorial;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Testing;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BrickFort.Game.Content;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Core;
 using BrickFort.Host.Rendering;

@@ -1,7 +1,10 @@
 using BrickFort.Game.Ads;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
+using BrickFort.Game.Progression.Leagues;
+using BrickFort.Game.Progression.Shell;
+using BrickFort.Game.Progression.Tutorial;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;

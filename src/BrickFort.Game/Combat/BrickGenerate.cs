@@ -2,7 +2,7 @@ using BrickFort.Game.Economy;
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 
 namespace BrickFort.Game.Combat;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 
 namespace BrickFort.Game.Combat;
 

@@ -1,5 +1,5 @@
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Host.Physics;
 
 namespace BrickFort.Game.Combat;

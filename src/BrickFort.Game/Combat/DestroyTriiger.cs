@@ -1,5 +1,7 @@
 using BrickFort.Game.Ads;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
+using BrickFort.Game.Progression.Leagues;
+using BrickFort.Game.Progression.Shell;
 using BrickFort.Host.Physics;
 
 namespace BrickFort.Game.Combat;

@@ -1,7 +1,7 @@
 using BrickFort.Game.Economy;
 using System.Collections;
 using BrickFort.Game.Board;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 using BrickFort.Host.Physics;
 
 namespace BrickFort.Game.Combat;

@@ -1,4 +1,4 @@
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using System.Numerics;
 
 namespace BrickFort.Game.Combat;

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Board;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
+using BrickFort.Game.Progression.Leagues;
 
 namespace BrickFort.Game.Combat;
 

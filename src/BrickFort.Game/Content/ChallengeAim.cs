@@ -1,8 +1,7 @@
 using System.Numerics;
 using BrickFort.Game.Combat;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Game.Scenes;
-using BrickFort.Host;
 using BrickFort.Host.Testing;
 
 namespace BrickFort.Game.Content;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 
 namespace BrickFort.Game.Content;
 

@@ -6,7 +6,7 @@ using System.Runtime.Loader;
 using System.Text;
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
@@ -154,6 +154,7 @@ public static class LevelChecker
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026",
         Justification = "The assemblies loaded again are the very files this one came from, trimmed or not, and the method is called by name only after the code here calls it directly.")]
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "As above: the same type, in the same file.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "An empty location (a single-file or native build) makes the plays run here, one at a time.")]
     private static Func<string, int, bool, float, string> IsolatedPlay()
     {
         var dir = Path.GetDirectoryName(typeof(LevelChecker).Assembly.Location);

@@ -1,5 +1,5 @@
 using BrickFort.Game.Content;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Ads;

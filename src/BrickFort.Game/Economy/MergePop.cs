@@ -4,7 +4,7 @@ using System.Numerics;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 
 namespace BrickFort.Game.Economy;
 

@@ -2,7 +2,8 @@ using BrickFort.Game.Content;
 using System.Globalization;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
+using BrickFort.Game.Progression.Shell;
 
 namespace BrickFort.Game.Economy;
 

@@ -3,7 +3,10 @@ using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Idle;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
+using BrickFort.Game.Progression.Leagues;
+using BrickFort.Game.Progression.Shell;
+using BrickFort.Game.Progression.Tutorial;
 
 namespace BrickFort.Game.Economy;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BrickFort.Game.Combat;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 
 namespace BrickFort.Game.Idle;
 

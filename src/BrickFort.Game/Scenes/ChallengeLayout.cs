@@ -4,7 +4,8 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
+using BrickFort.Game.Progression.Shell;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
 

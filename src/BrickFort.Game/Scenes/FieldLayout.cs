@@ -2,7 +2,6 @@ using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
 

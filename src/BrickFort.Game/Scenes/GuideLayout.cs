@@ -1,5 +1,7 @@
 using System.Numerics;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
+using BrickFort.Game.Progression.Shell;
+using BrickFort.Game.Progression.Tutorial;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;

@@ -3,7 +3,7 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;
@@ -122,7 +122,8 @@ public static class IdleLayout
 
         pop.adBtn = Clickable(ad, pop.OnAdBtn);
         pop.starBtn = Clickable(star, offline.GetStarOfflineReward);
-        Clickable(plain, offline.GetOfflineReward);
+        // the keyboard's focus opens on the plain collect, so Enter never starts a video unasked
+        pop.mainButton = Clickable(plain, offline.GetOfflineReward);
         pop.adGold = adGold;
         pop.starGold = starGold;
         pop.plainGold = plainGold;

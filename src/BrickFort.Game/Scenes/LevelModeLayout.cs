@@ -1,5 +1,6 @@
 using System.Numerics;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
+using BrickFort.Game.Progression.Shell;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;

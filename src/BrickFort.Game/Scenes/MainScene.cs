@@ -5,7 +5,9 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
+using BrickFort.Game.Progression.Shell;
+using BrickFort.Game.Progression.Tutorial;
 using BrickFort.Host.Physics;
 using static BrickFort.Game.Scenes.SceneKit;
 

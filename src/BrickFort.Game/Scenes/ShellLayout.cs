@@ -3,7 +3,7 @@ using System.Numerics;
 using BrickFort.Game.Ads;
 using BrickFort.Game.Content;
 using BrickFort.Game.Idle;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 using static BrickFort.Game.Scenes.SceneKit;
 
 namespace BrickFort.Game.Scenes;

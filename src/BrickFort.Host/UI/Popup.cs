@@ -10,7 +10,7 @@ namespace BrickFort.Host.UI;
 /// button, exactly as a click would; a popup without one (only a claim) keeps the key, so nothing under it closes.
 /// </summary>
 /// <remarks>
-/// <para>A popup hidden by any other path than <see cref="Close"/> (its object switched off, destroyed, the scene
+/// <para>A popup hidden by any other path than <see cref="Close(bool, bool)"/> (its object switched off, destroyed, the scene
 /// unloaded) lets the game run again too, unless a close said not to.</para>
 /// <para>Pauses are not counted: the rules set the time scale to 0 and 1, so a popup that resumes while another is
 /// still shown lets the game run under that one. Popups whose rules keep the game paused after them say so with

@@ -89,7 +89,7 @@ public sealed class SavedRangeTests
 
         Assert.Equal(50, g.Int("maxFortLv"));
         Assert.Equal(45, g.Int("league"));
-        Assert.Equal("immortal5", BrickFort.Game.Progression.League.Instance!.leagueName!.Content);
+        Assert.Equal("immortal5", BrickFort.Game.Progression.Leagues.League.Instance!.leagueName!.Content);
     }
 
     private static IntKey Key(string name) => name switch

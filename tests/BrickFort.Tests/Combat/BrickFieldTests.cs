@@ -1,7 +1,7 @@
 using System.Numerics;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 using BrickFort.Game.Scenes;
 
 namespace BrickFort.Tests.Combat;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Testing;
 using BrickFort.Tests.Host;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BrickFort.Game.Combat;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Game.Scenes;
 
 namespace BrickFort.Tests.Combat;

@@ -1,6 +1,6 @@
 using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 using BrickFort.Tests.Host;
 using BrickFort.Tests.Progression;
 

@@ -28,6 +28,13 @@ internal static class GameProcess
     public static string? PublishedProgram { get; } =
         Environment.GetEnvironmentVariable("BRICKFORT_TEST_PROGRAM") is { Length: > 0 } p ? Path.GetFullPath(p) : null;
 
+    /// <summary>
+    /// Whether the program under test is compiled to native code as a whole (the published Linux build): it has no
+    /// assembly files, no runtime settings and no JIT, nor a record of the methods it compiled.
+    /// </summary>
+    public static bool NativeProgram =>
+        PublishedProgram != null && !File.Exists(Path.Combine(Path.GetDirectoryName(PublishedProgram)!, "BrickFort.dll"));
+
     /// <summary>The built game next to this test build (same configuration).</summary>
     public static string GameDll() => BuiltProgram(Path.Combine("src", "BrickFort.Desktop"), "BrickFort.dll");
 

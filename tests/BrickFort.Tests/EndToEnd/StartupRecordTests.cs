@@ -26,13 +26,14 @@ public class StartupRecordTests
     private static bool Whole(byte[] kept) =>
         kept.Length > 32 && SHA256.HashData(kept.AsSpan(32)).AsSpan().SequenceEqual(kept.AsSpan(0, 32));
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("cut short")]
     [InlineData("one byte changed")]
     [InlineData("random bytes")]
     [InlineData("empty")]
     public void ADamagedRecordIsPassedOverAndReplacedByAWholeOne(string damage)
     {
+        Skip.If(GameProcess.NativeProgram, "a native build compiles no methods at run time, so it keeps no record of them");
         var (cache, record, launch) = Cache();
         Assert.Equal(0, Headless(launch, cache).ExitCode);
         var kept = File.ReadAllBytes(record);
@@ -52,9 +53,10 @@ public class StartupRecordTests
         Assert.True(Whole(File.ReadAllBytes(record)));
     }
 
-    [Fact]
+    [SkippableFact]
     public void GamesEndingTogetherLeaveAWholeRecordThatTheNextStartRunsFrom()
     {
+        Skip.If(GameProcess.NativeProgram, "a native build compiles no methods at run time, so it keeps no record of them");
         var (cache, record, launch) = Cache();
         for (int round = 0; round < 3; round++)
         {

@@ -1,6 +1,6 @@
 using BrickFort.Game;
 using BrickFort.Game.Board;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Focus;
 using BrickFort.Host.Testing;
@@ -127,6 +127,22 @@ public sealed class FocusMoveTests
         Assert.Null(Popup.Topmost(g.H.Engine));
         Assert.Equal(1, g.H.Store.GetInt("plantform3"));
         Assert.Equal("trashcan", Focus(g).Focused?.Name);
+    }
+
+    [Fact]
+    public void TheOfflineEarningsOpenOnThePlainCollectSoEnterStartsNoVideo()
+    {
+        using var g = BrickFort.Tests.Idle.IdleGame.Away(TimeSpan.FromHours(2));
+        g.H.RunFor(0.5f);
+        Assert.True(g.PopupShown(IdleLayout.OfflinePopName));
+        var fo = g.H.Engine.Input.Focus;
+        Assert.Equal("plainBtn", fo.Focused?.Name);
+        float before = g.GoldAmount;
+        Keys(g.H, "Enter");
+        g.H.RunFor(3f);
+        Assert.False(g.PopupShown(IdleLayout.OfflinePopName));
+        Assert.True(g.GoldAmount > before);
+        Assert.Empty(g.H.Video.Shown);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Services;
 

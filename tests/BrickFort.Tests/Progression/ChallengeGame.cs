@@ -1,7 +1,7 @@
 using System.Numerics;
 using BrickFort.Game;
 using BrickFort.Game.Combat;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Services;
 using BrickFort.Host.Storage;

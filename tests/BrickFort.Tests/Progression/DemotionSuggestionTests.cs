@@ -1,4 +1,4 @@
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 
 namespace BrickFort.Tests.Progression;
 

@@ -1,5 +1,4 @@
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 

@@ -1,4 +1,5 @@
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
+using BrickFort.Game.Progression.Shell;
 
 namespace BrickFort.Tests.Progression;
 

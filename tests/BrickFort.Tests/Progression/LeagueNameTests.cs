@@ -1,5 +1,5 @@
 using BrickFort.Game.Content;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Tests.Progression;

@@ -1,7 +1,7 @@
 using BrickFort.Game;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Services;
 using BrickFort.Tests.Board;

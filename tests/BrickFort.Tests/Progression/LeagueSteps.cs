@@ -1,5 +1,5 @@
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Services;
 using BrickFort.Tests.Economy;

@@ -1,5 +1,5 @@
 using BrickFort.Game.Idle;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.ChallengeMode;
 using BrickFort.Game.Scenes;
 using BrickFort.Tests.Idle;
 

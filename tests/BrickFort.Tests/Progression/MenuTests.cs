@@ -1,4 +1,4 @@
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 

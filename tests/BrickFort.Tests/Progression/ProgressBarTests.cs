@@ -1,5 +1,4 @@
 using BrickFort.Game.Economy;
-using BrickFort.Game.Progression;
 
 namespace BrickFort.Tests.Progression;
 

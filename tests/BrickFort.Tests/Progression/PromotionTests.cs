@@ -1,7 +1,6 @@
 using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
-using BrickFort.Game.Progression;
 using BrickFort.Host.Services;
 
 namespace BrickFort.Tests.Progression;

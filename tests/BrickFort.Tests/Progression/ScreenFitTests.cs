@@ -1,6 +1,6 @@
 using System.Numerics;
 using BrickFort.Game;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Testing;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 using BrickFort.Host.Storage;
 using BrickFort.Host.Testing;
 

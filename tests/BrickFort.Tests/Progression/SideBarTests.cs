@@ -1,6 +1,6 @@
 using System.Numerics;
 using BrickFort.Game;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Shell;
 using BrickFort.Game.Scenes;
 using BrickFort.Host.Testing;
 
@@ -154,12 +154,22 @@ public sealed class SideBarTests
         Assert.Equal("Mask", harness.Engine.Input.FindHandler(gift)?.GameObject.Name);
     }
 
-    [Fact]
-    public void TheTutorialsOverlayCoversTheBarsToo()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(750, 1334)]
+    public void TheTutorialsOverlayCoversTheBarsAndItsHoleStillLetsTheBuyButtonThrough(int w, int h)
     {
-        using var harness = MainAt(1920, 1080, tutorialDone: false);
+        using var harness = MainAt(w, h, tutorialDone: false);
         var wheel = harness.CentreOf(harness.Find(DailyLayout.WheelButtonName));
         Assert.Equal(GuideLayout.OverlayName, harness.Engine.Input.FindHandler(wheel)?.GameObject.Name);
+        // the first step's hole frames the buy button: two presses through it buy two tanks and end the step
+        harness.RunFor(1f);
+        for (int i = 0; i < 2; i++)
+        {
+            harness.Tap("ShootShop/buy");
+            harness.RunFor(0.5f);
+        }
+        Assert.Equal(2, harness.Store.GetInt("BuyGuide", 0));
     }
 
     [Theory]

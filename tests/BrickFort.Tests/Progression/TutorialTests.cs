@@ -1,6 +1,7 @@
 using System.Numerics;
 using BrickFort.Game.Board;
-using BrickFort.Game.Progression;
+using BrickFort.Game.Progression.Leagues;
+using BrickFort.Game.Progression.Tutorial;
 using BrickFort.Host.Services;
 using BrickFort.Tests.Economy;
 

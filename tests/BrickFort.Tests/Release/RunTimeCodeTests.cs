@@ -10,9 +10,10 @@ namespace BrickFort.Tests.Release;
 /// </summary>
 public sealed class RunTimeCodeTests
 {
-    [Fact]
+    [SkippableFact]
     public void TheProgramSwitchesOffCodeMadeAtRunTime()
     {
+        Skip.If(GameProcess.NativeProgram, "a native build has no runtime settings: it cannot make code at run time at all");
         string folder = Path.GetDirectoryName(GameProcess.PublishedProgram ?? GameProcess.GameDll())!;
         using var config = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "BrickFort.runtimeconfig.json")));
         var settings = config.RootElement.GetProperty("runtimeOptions").GetProperty("configProperties");

@@ -208,7 +208,7 @@ public sealed class BackKeyTests
         // a first start: the buy step of the tutorial covers the screen
         using var g = ShopGame.FreshTutorial();
         g.H.RunFor(0.8f);
-        var guide = BrickFort.Game.Progression.GuideManager.Required.guide!.GameObject;
+        var guide = BrickFort.Game.Progression.Tutorial.GuideManager.Required.guide!.GameObject;
         Assert.True(guide.ActiveInHierarchy);
         var before = Outcome(g);
 

@@ -5,7 +5,7 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
 using BrickFort.Host.Services;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Leagues;
 
 /// <summary>
 /// The ladder of 46 leagues: the saved current and highest league, the target of each league's bar, the emblems

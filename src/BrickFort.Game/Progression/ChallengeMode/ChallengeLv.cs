@@ -3,7 +3,7 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Idle;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.ChallengeMode;
 
 /// <summary>One button of the level list: locked, passed, or the playable level that starts with a try or a video.</summary>
 public sealed class ChallengeLv : Component

@@ -3,8 +3,10 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
+using BrickFort.Game.Progression.Shell;
+using BrickFort.Game.Progression.Tutorial;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Leagues;
 
 /// <summary>
 /// The league-progress component of the main scene: the bar of the current league, promotion and demotion with

@@ -1,6 +1,6 @@
 using BrickFort.Game.Ads;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.ChallengeMode;
 
 /// <summary>What the three challenge popups share: their buttons "yes", "no" and "double", the mask and the panel.</summary>
 /// <remarks>None of them pauses the game; each answers once, so a second click or a late video changes nothing.</remarks>

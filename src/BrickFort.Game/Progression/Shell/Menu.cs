@@ -3,8 +3,9 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
+using BrickFort.Game.Progression.ChallengeMode;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Shell;
 
 /// <summary>The side menu that slides in from the left, with its dimming mask and the settings popup.</summary>
 public sealed class Menu : Component

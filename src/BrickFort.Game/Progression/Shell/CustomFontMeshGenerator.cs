@@ -1,6 +1,6 @@
 using BrickFort.Game.Content;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Shell;
 
 /// <summary>Keeps every character of the game's texts, English and Chinese, ready in the font before any text needs it.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Shell;
 
 /// <summary>
 /// Fits the play field and the interface to the window: widens the camera's view when the window is too narrow

@@ -1,7 +1,7 @@
 using BrickFort.Game.Board;
 using BrickFort.Host.Services;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Shell;
 
 /// <summary>The three haptic pulses; each is given only while "Taptic" is 1.</summary>
 public static class MultiHaptic

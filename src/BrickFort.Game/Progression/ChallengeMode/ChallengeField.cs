@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BrickFort.Game.Combat;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.ChallengeMode;
 
 /// <summary>
 /// The root of a level copy: it puts the scene's danger line and alarm where the level wants them, and warns of a

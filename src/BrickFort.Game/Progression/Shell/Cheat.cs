@@ -3,8 +3,9 @@ using BrickFort.Game.Ads;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 using BrickFort.Game.Idle;
+using BrickFort.Game.Progression.Leagues;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Shell;
 
 /// <summary>The developer panel: each button reads the number in the text field. Text that is not a number changes nothing.</summary>
 public sealed class Cheat : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Tutorial;
 
 /// <summary>
 /// The tutorial's step director: points the overlay's hole at one of four highlight frames and shows the matching

@@ -1,6 +1,6 @@
 using BrickFort.Game.Board;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Shell;
 
 /// <summary>A settings switch over a saved 1/0 value, showing its on or off image.</summary>
 public abstract class SettingSwitch : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Shell;
 
 /// <summary>Press feedback: each press of the button grows the animated element to 1.1 times its rest scale and back, in real time.</summary>
 public abstract class PressScale : Component

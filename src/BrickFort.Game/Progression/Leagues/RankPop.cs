@@ -4,7 +4,7 @@ using BrickFort.Game.Ads;
 using BrickFort.Game.Board;
 using BrickFort.Game.Economy;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Leagues;
 
 /// <summary>
 /// The rank reward popup of a newly reached highest league: a lasting attack bonus (odd leagues) or price discount

@@ -1,5 +1,5 @@
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Leagues;
 
 /// <summary>The next-league button's pulse: it breathes between scale 1 and 1.05 at 5 % per second of game time.</summary>
 public sealed class NextLeague : Component

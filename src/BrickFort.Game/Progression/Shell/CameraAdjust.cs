@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Shell;
 
 /// <summary>Keeps the camera's picture at the design's proportions: a window relatively wider than 750 × 1334 gets side bars.</summary>
 /// <remarks>Unlike a phone's screen a desktop window is resized, so the viewport follows every size change.</remarks>

@@ -1,6 +1,6 @@
 using BrickFort.Game.Board;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Shell;
 
 /// <summary>A sound clip, named as the host's sound service knows it.</summary>
 public sealed record AudioClip(string Name);

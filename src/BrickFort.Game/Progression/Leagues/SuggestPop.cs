@@ -2,7 +2,7 @@ using BrickFort.Game.Board;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Leagues;
 
 /// <summary>
 /// The league suggestion popup: the current power against the next league's recommended power, the two lasting

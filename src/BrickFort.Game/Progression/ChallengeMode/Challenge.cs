@@ -5,7 +5,7 @@ using BrickFort.Game.Combat;
 using BrickFort.Game.Content;
 using BrickFort.Game.Economy;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.ChallengeMode;
 
 /// <summary>
 /// The challenge scene's flow: the level list with its passed and tries texts, the start of a level under a mask

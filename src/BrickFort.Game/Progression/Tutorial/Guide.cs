@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Tutorial;
 
 /// <summary>
 /// The tutorial overlay: a screen-covering rectangle with one rectangular hole around its target. Touches inside the

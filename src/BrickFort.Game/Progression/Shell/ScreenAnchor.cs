@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Shell;
 
 /// <summary>Which edge of the visible area an interface element keeps to when the window shows more than the design.</summary>
 /// <remarks><see cref="LeftBar"/> and <see cref="RightBar"/> fill the side bar on that side of the picture (nothing when there is none).</remarks>

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.Tutorial;
 
 /// <summary>The tutorial's animated finger: it strokes from <see cref="start"/> to <see cref="end"/>, fading, every 0.8 s.</summary>
 /// <remarks>The markers are the finger's siblings, so their local positions are the stroke's two ends.</remarks>

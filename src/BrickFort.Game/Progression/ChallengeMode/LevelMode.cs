@@ -1,7 +1,7 @@
 using System.Collections;
 using BrickFort.Game.Board;
 
-namespace BrickFort.Game.Progression;
+namespace BrickFort.Game.Progression.ChallengeMode;
 
 /// <summary>The main scene's entry to challenge mode: the button that leaves for the challenge scene and its badge.</summary>
 public sealed class LevelMode : SingleInstance<LevelMode>

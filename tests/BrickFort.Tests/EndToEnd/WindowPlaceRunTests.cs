@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using SkiaSharp;
+
+namespace BrickFort.Tests.EndToEnd;
+
+/// <summary>The real window: what is kept in window.json is what the player did, and full screen that cannot be had leaves a window drawn for its size.</summary>
+[Collection(WindowInputCollection.Name)]
+public sealed class WindowPlaceRunTests : IDisposable
+{
+    private readonly string dir = GameProcess.TempDir();
+
+    private string PathOf(string name) => Path.Combine(dir, name);
+
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("{\"x\": 10, \"y\": 20, \"width\": 450, \"height\": 800, \"fullScreen\": false}")]
+    public void ASizeGivenOnTheCommandLineIsNotKeptForTheNextStart(string? kept)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is not set)");
+        string settings = PathOf("window.json");
+        if (kept != null) File.WriteAllText(settings, kept);
+
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--save", PathOf("save.db"), "--window", "960x540", "--quit-after", "2");
+
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        if (kept == null) Assert.False(File.Exists(settings), File.Exists(settings) ? File.ReadAllText(settings) : "");
+        else Assert.Equal(kept, File.ReadAllText(settings));
+    }
+
+    [SkippableFact]
+    public void FullScreenAskedForIsTheWholeDisplayOrAWindowDrawnForItsOwnSize()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is not set)");
+        Skip.If(HiddenWindowTests.Xdotool("version") == null, "xdotool is not installed");
+        string shot = PathOf("shot.png");
+        var running = GameProcess.Running.Start(new GameProcess.Launch(), "--save", PathOf("save.db"), "--window", "360x640", "--seed", "1",
+            "--quit-after", "12", "--shot", shot);
+        string? window = null;
+        var clock = Stopwatch.StartNew();
+        while (window == null && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(200);
+            window = HiddenWindowTests.Xdotool("search", "--pid", running.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        }
+        Skip.If(window == null, "the game's window could not be found");
+        Thread.Sleep(3000);
+        HiddenWindowTests.Xdotool("windowactivate", window);
+        HiddenWindowTests.Xdotool("windowfocus", window);
+        HiddenWindowTests.Xdotool("key", "F11");
+        Thread.Sleep(3000);
+        // a window manager may be busy with the window for a moment (reparenting it for full screen)
+        string? shape = null;
+        for (int tries = 0; shape == null && tries < 20; tries++, Thread.Sleep(100))
+            shape = HiddenWindowTests.Xdotool("getwindowgeometry", "--shell", window);
+        var geometry = Size(shape);
+        var display = Size(HiddenWindowTests.Xdotool("getdisplaygeometry")?.Replace(' ', 'x'));
+        var r = running.Finish(TimeSpan.FromSeconds(120));
+        GameProcess.AssertNoComponentErrors(r);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+
+        // the picture is the window's, whichever the window became
+        using (var picture = SKBitmap.Decode(shot))
+            Assert.Equal(geometry, (picture.Width, picture.Height));
+        bool full = geometry == display;
+        string settings = PathOf("window.json");
+        bool keptFull = File.Exists(settings) && JsonDocument.Parse(File.ReadAllText(settings)).RootElement.GetProperty("fullScreen").GetBoolean();
+        Assert.Equal(full, keptFull);
+        if (!full) Assert.Contains("Full screen did not take", r.StdErr);
+    }
+
+    // "WIDTH=360\nHEIGHT=640" from getwindowgeometry --shell, or "1280x1024"
+    private static (int w, int h) Size(string? text)
+    {
+        Assert.NotNull(text);
+        if (text.Contains("WIDTH=", StringComparison.Ordinal))
+        {
+            var values = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
+            return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
+        }
+        var parts = text.Trim().Split('x');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+}
