@@ -108,52 +108,6 @@ internal static class PlaySetup
         return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
     }
 
-    /// <summary>What must hold on the board at the end of every frame; an empty list when it does.</summary>
-    /// <param name="fromGoodSave">Also the rules' bookkeeping: no tank above the highest level reached. A damaged save may break it, and the rules do not mend it.</param>
-    public static List<string> BoardProblems(Engine engine, bool fromGoodSave = true)
-    {
-        var problems = new List<string>();
-        if (Plantform.Instance is not { } board)
-        {
-            problems.Add("no board");
-            return problems;
-        }
-        var store = engine.Services.Store;
-        var seen = new HashSet<GameObject>();
-        int maxFortLv = store.GetInt("maxFortLv", 1);
-        bool allIdle = true;
-        for (int i = 0; i < board.plantforms_go.Length; i++)
-        {
-            int state = board.goState[i];
-            if (state is not (Plantform.Idle or Plantform.Held or Plantform.Busy)) problems.Add($"slot {i} in state {state}");
-            if (state != Plantform.Idle) allIdle = false;
-            var go = board.plantforms_go[i];
-            if (go == null) continue;
-            if (go.IsDestroyed) problems.Add($"slot {i} holds a destroyed object {go.Name}");
-            if (!seen.Add(go)) problems.Add($"{go.Name} stands on two slots");
-            if (Plantform.IsPackage(go)) continue;
-            int level = LevelOf(go.Name);
-            if (level < 1 || level > Counts.TankLevels) problems.Add($"slot {i} holds '{go.Name}', not a tank of level 1 to 50");
-            else if (fromGoodSave && level > maxFortLv) problems.Add($"slot {i} holds level {level}, above maxFortLv {maxFortLv}");
-        }
-        // between animations and drags, the saved layout is the board the player sees
-        if (allIdle)
-        {
-            for (int i = 0; i < board.plantforms_go.Length; i++)
-            {
-                var go = board.plantforms_go[i];
-                if (go == null || Plantform.IsPackage(go)) continue;
-                int saved = store.GetInt("plantform" + i.ToString(CultureInfo.InvariantCulture));
-                int shown = LevelOf(go.Name);
-                if (saved != shown) problems.Add($"slot {i} shows level {shown}, the save says {saved}");
-            }
-        }
-        // gold as the game reads it: text that is no amount reads as the default, a negative amount is mended at start
-        float gold = Gold.Read(engine);
-        if (float.IsNaN(gold) || gold < 0) problems.Add($"gold reads {gold} (saved '{store.GetString("Gold")}')");
-        return problems;
-    }
-
     private static readonly HashSet<string> closers = new(StringComparer.Ordinal) { "close", "cancle", "back", "no", "closeSetting", "sureBtn", "claimBtn" };
 
     /// <summary>What a player does with a popup in the way: taps its close (or claim) button, the topmost first.</summary>

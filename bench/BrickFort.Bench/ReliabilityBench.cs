@@ -405,7 +405,7 @@ public static class ReliabilityBench
                 for (int frame = 0; frame < 300; frame++)
                 {
                     h.Step();
-                    if (PlaySetup.BoardProblems(h.Engine, fromGoodSave: false) is [var first, ..]) return $"frame {frame}: {first}";
+                    if (BoardCheck.Problems(h.Engine, fromGoodSave: false) is [var first, ..]) return $"frame {frame}: {first}";
                 }
             }
             string check = PlaySetup.Scalar(save, "PRAGMA integrity_check");
@@ -479,7 +479,7 @@ public static class ReliabilityBench
                 }
                 if (frames % 36000 == 0) PlaySetup.Boost();
                 h.Step();
-                if (PlaySetup.BoardProblems(h.Engine) is { Count: > 0 } problems)
+                if (BoardCheck.Problems(h.Engine) is { Count: > 0 } problems)
                 {
                     failures++;
                     if (failures <= 20) Console.WriteLine($"  FAIL at {frames * PlaySetup.Frame:0.00} s: {string.Join("; ", problems)}");
@@ -512,7 +512,8 @@ public static class ReliabilityBench
     private static Vector2 Towards(Vector2 from, Vector2 to, Random random) => Vector2.Lerp(from, to, (float)random.NextDouble());
 
     /// <summary>One random act of a player: buy, merge two slots, drag a tank onto a shooting slot, or tap the field.</summary>
-    private static void Poke(GameHarness h, Random random)
+    /// <param name="slots">The board slots a drag starts and ends on: all 15, or only the 10 storage slots to leave the shooters in place.</param>
+    private static void Poke(GameHarness h, Random random, int slots = 15)
     {
         var input = h.Engine.Input;
         switch (random.Next(4))
@@ -522,7 +523,7 @@ public static class ReliabilityBench
                 break;
             case 1:
             case 2:
-                Vector2 from = PlaySetup.SlotPoint(h, random.Next(15)), to = PlaySetup.SlotPoint(h, random.Next(15));
+                Vector2 from = PlaySetup.SlotPoint(h, random.Next(slots)), to = PlaySetup.SlotPoint(h, random.Next(slots));
                 input.QueuePress(from);
                 input.QueueMove(Vector2.Lerp(from, to, 0.5f));
                 input.QueueMove(to);
@@ -537,6 +538,9 @@ public static class ReliabilityBench
     }
 
     // ---------------- soak ----------------
+
+    /// <summary>The most of a soak's frames that may pass paused: a popup is closed within a second, a few per minute at most.</summary>
+    private const double MostPausedShare = 0.1;
 
     private static int Soak(double hours, Random random)
     {
@@ -553,21 +557,27 @@ public static class ReliabilityBench
                 Backups = new SaveBackupPolicy(),
                 Clock = () => clockStart.AddSeconds(harness?.Engine.Time.UnscaledTime ?? 0),
             });
-            PlaySetup.Midgame(store);
+            // the heaviest play, held for the whole run: the five shooters stay where they are (the player's drags
+            // keep to the storage slots), and their strength holds the top league's field, so no demotion
+            // suggestion opens once the speed-up runs out
+            PlaySetup.Heavy(store);
             using var h = PlaySetup.Start(store);
             harness = h;
             var e = h.Engine;
             long framesPerReport = (long)(1800 / PlaySetup.Frame);
             long total = (long)(hours * 3600 / PlaySetup.Frame);
-            Console.WriteLine($"soak: {hours:0.#} h of game time, a player's act every 2 s, the back key (then a close button) every 30 s, speed-up and bonus every 10 min; every 30 min of game time:");
-            Console.WriteLine($"  {"game h",6} {"wall s",7} {"objects",8} {"bodies",7} {"tweens",7} {"timers",7} {"seqs",6} {"heap KB",9} {"RSS MB",7} {"backups",8} {"level",6} {"scale",6} {"errors",7}");
+            long paused = 0, pausedSinceReport = 0;
+            Console.WriteLine($"soak: {hours:0.#} h of game time in heavy play, a player's act every 2 s (drags among the storage slots), the back key every 30 s, a popup that holds the game closed within a second, speed-up and bonus every 10 min; every 30 min of game time:");
+            Console.WriteLine($"  {"game h",6} {"wall s",7} {"objects",8} {"bodies",7} {"tweens",7} {"timers",7} {"seqs",6} {"heap KB",9} {"RSS MB",7} {"backups",8} {"league",6} {"paused",7} {"errors",7}");
             var samples = new List<(int objects, long heap)>();
             for (long frame = 0; frame <= total; frame++)
             {
-                if (frame % 120 == 0) Poke(h, random);
+                if (e.Time.TimeScale == 0) { paused++; pausedSinceReport++; }
+                if (frame % 120 == 0) Poke(h, random, slots: 10);
                 // a player closes what a stray tap opened; an open popup holds the game still
                 if (frame % 1800 == 900) e.Input.QueueKey("Escape");
-                if (frame % 1800 == 960 && e.Time.TimeScale == 0) PlaySetup.CloseAPopup(h);
+                // and does not leave one open for long: a second or so after it holds the game still
+                if (frame % 60 == 30 && e.Time.TimeScale == 0) PlaySetup.CloseAPopup(h);
                 if (frame % 36000 == 0 && e.Time.TimeScale > 0) PlaySetup.Boost();
                 if (frame % framesPerReport == 0)
                 {
@@ -577,13 +587,18 @@ public static class ReliabilityBench
                     long heap = GC.GetTotalMemory(true);
                     samples.Add((objects, heap));
                     Console.WriteLine($"  {frame * PlaySetup.Frame / 3600,6:0.0} {wall.Elapsed.TotalSeconds,7:0} {objects,8} {e.Physics.BodyCount,7} {e.Tweens.ActiveCount,7} {e.Scheduler.ActiveTimers,7} {e.Scheduler.ActiveSequences,6} " +
-                                      $"{heap / 1024,9} {Environment.WorkingSet / (1024 * 1024),7} {store.Backups!.List().Count,8} {store.GetInt("maxFortLv"),6} {e.Time.TimeScale,6:0.#} {e.ComponentErrorCount,7}{(e.Time.TimeScale == 0 ? "  paused by " + PlaySetup.OpenPopups(e) : "")}");
+                                      $"{heap / 1024,9} {Environment.WorkingSet / (1024 * 1024),7} {store.Backups!.List().Count,8} {store.GetInt("league"),6} {(frame == 0 ? 0 : 100.0 * pausedSinceReport / framesPerReport),6:0.0}% {e.ComponentErrorCount,7}{(e.Time.TimeScale == 0 ? "  paused by " + PlaySetup.OpenPopups(e) : "")}");
+                    pausedSinceReport = 0;
                     if (Environment.GetEnvironmentVariable("BRICKFORT_SOAK_BUTTONS") == "1" && e.Time.TimeScale == 0) Console.WriteLine(PlaySetup.DescribeButtons(h));
                 }
                 if (frame == total) break;
                 h.Step();
             }
             failures += e.ComponentErrorCount;
+            // a soak that sits in a popup tests nothing: the back key's popup, closed a second later, is all it allows
+            double pausedShare = (double)paused / Math.Max(1, total);
+            Console.WriteLine($"  paused frames: {paused} of {total} ({100 * pausedShare:0.0}%){(pausedShare > MostPausedShare ? $"  FAIL: more than {100 * MostPausedShare:0}%, not heavy play" : "")}");
+            if (pausedShare > MostPausedShare) failures++;
             // growth: the second half of the run against the first, after the first half hour of settling
             if (samples.Count >= 4)
             {

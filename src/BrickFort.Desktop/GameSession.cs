@@ -21,7 +21,7 @@ public sealed class GameSession : IDisposable
     private readonly InputScript? parsedScript;
     private Engine? engine;
     private readonly SqliteKeyValueStore store;
-    private readonly HttpWebTextService web = new();
+    private readonly HttpWebTextService web;
     private readonly DesktopAnalytics analytics;
     private readonly DesktopVideoService video;
     private readonly SystemRandomService random;
@@ -36,6 +36,9 @@ public sealed class GameSession : IDisposable
     public GameSession(GameOptions options, ISoundService? sound = null)
     {
         this.options = options;
+        // headless frames pass far faster than a page answers: each answer is waited for before the next frame, so
+        // the same command gives the same run; the window keeps the requests off its loop
+        web = new HttpWebTextService { AnswerBeforeNextFrame = options.Headless };
         // read beside the opening of the save; reported where the engine starts
         levelsRead = Task.Run(() => ChallengeLevels.Load(ChallengeLevels.FolderFor(options.LevelsFolder)));
         InputScript? parsed = null;

@@ -268,8 +268,7 @@ public static class ClipSynth
         int i1 = Math.Min(buf.Length, i0 + SampleAt(attack + tau * 9.2));
         int attackSamples = Math.Max(1, SampleAt(attack));
         int vibratoStart = SampleAt(vibratoFrom);
-        double decayStep = Math.Exp(-1 / (Sr * tau));
-        double decay = 1;
+        var envelope = new Envelope(attackSamples, Math.Exp(-1 / (Sr * tau)));
         // Vibrato LFO as a rotating phasor, started at zero so the pitch bend eases in.
         double lw = 2 * Math.PI * 5.5 / Sr, lc = Math.Cos(lw), ls = Math.Sin(lw);
         double lfoSin = 0, lfoCos = 1;
@@ -280,17 +279,7 @@ public static class ClipSynth
         for (int i = i0; i < i1; i++)
         {
             int j = i - i0;
-            double env;
-            if (j < attackSamples)
-            {
-                double r = Math.Sin(0.5 * Math.PI * j / attackSamples);
-                env = r * r;
-            }
-            else
-            {
-                env = decay;
-                decay *= decayStep;
-            }
+            double env = envelope.Next(j);
             double vib = 0;
             if (j >= vibratoStart)
             {

@@ -1,6 +1,28 @@
 namespace BrickFort.Desktop.Audio;
 
 /// <summary>Small building blocks for the procedural clips, mono at <see cref="ClipSynth.SampleRate"/>.</summary>
+/// <summary>
+/// A note's loudness sample by sample: a quarter sine, squared, rises over the attack, then it falls by the same
+/// factor each sample (a running product, so no exponential is taken inside the loop).
+/// </summary>
+internal struct Envelope(int attackSamples, double decayStep)
+{
+    private double decay = 1;
+
+    /// <summary>The loudness at sample <paramref name="j"/> of the note; called once for each sample, in order.</summary>
+    public double Next(int j)
+    {
+        if (j < attackSamples)
+        {
+            double r = Math.Sin(0.5 * Math.PI * j / attackSamples);
+            return r * r;
+        }
+        double env = decay;
+        decay *= decayStep;
+        return env;
+    }
+}
+
 internal static class SynthKit
 {
     public const double Sr = ClipSynth.SampleRate;
@@ -82,22 +104,10 @@ internal static class SynthKit
             double w = 2 * Math.PI * f / Sr;
             double cw = Math.Cos(w), sw = Math.Sin(w);
             double sn = 0, cs = 1;
-            double decayStep = Math.Exp(-1 / (Sr * ptau));
-            double decay = 1;
+            var envelope = new Envelope(attackSamples, Math.Exp(-1 / (Sr * ptau)));
             for (int i = i0; i < i1; i++)
             {
-                int j = i - i0;
-                double env;
-                if (j < attackSamples)
-                {
-                    double r = Math.Sin(0.5 * Math.PI * j / attackSamples);
-                    env = r * r;
-                }
-                else
-                {
-                    env = decay;
-                    decay *= decayStep;
-                }
+                double env = envelope.Next(i - i0);
                 buf[i] += (float)(a * env * sn);
                 double nsn = sn * cw + cs * sw;
                 cs = cs * cw - sn * sw;

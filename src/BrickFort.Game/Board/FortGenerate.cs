@@ -57,14 +57,7 @@ public sealed class FortGenerate : SingleInstance<FortGenerate>
         tr.ScaleTo(new Vector2(1.3f * size), 0.25f).SetUnscaled(realTime).OnComplete(() =>
             tr.ScaleTo(new Vector2(size), 0.1f).SetUnscaled(realTime).OnComplete(() =>
             {
-                var merge = tank.GetComponent<TankMerge>();
-                if (merge != null)
-                {
-                    merge.initPos = tr.Position;
-                    merge.plantformIndex = index;
-                }
-                board.goState[index] = Plantform.Idle;
-                SetTouch(tank, true);
+                Settled(board, tank, index);
                 if (index < Counts.StorageSlots) tr.LocalRotation = 0f;
                 else if (Plantform.ShootBallOf(tank) is { } shoot) shoot.shootSwitch = true;
             }));
@@ -91,17 +84,20 @@ public sealed class FortGenerate : SingleInstance<FortGenerate>
         var tr = tank.Transform;
         tr.LocalPosition = new Vector2(0f, -15f);
         tr.LocalScale = Vector2.Zero;
-        tr.ScaleTo(new Vector2(spaceSize), 0.25f).SetEase(Ease.OutBack).OnComplete(() =>
+        tr.ScaleTo(new Vector2(spaceSize), 0.25f).SetEase(Ease.OutBack).OnComplete(() => Settled(board, tank, index));
+    }
+
+    /// <summary>A new tank has popped in on its slot: it knows its place, and the slot and the tank take touches again.</summary>
+    private static void Settled(Plantform board, GameObject tank, int index)
+    {
+        var merge = tank.GetComponent<TankMerge>();
+        if (merge != null)
         {
-            var merge = tank.GetComponent<TankMerge>();
-            if (merge != null)
-            {
-                merge.initPos = tr.Position;
-                merge.plantformIndex = index;
-            }
-            board.goState[index] = Plantform.Idle;
-            SetTouch(tank, true);
-        });
+            merge.initPos = tank.Transform.Position;
+            merge.plantformIndex = index;
+        }
+        board.goState[index] = Plantform.Idle;
+        SetTouch(tank, true);
     }
 
     /// <summary>Offset in world units of a tank above a shooting slot, by the slot's name.</summary>

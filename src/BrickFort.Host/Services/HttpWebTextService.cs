@@ -31,15 +31,25 @@ public sealed class HttpWebTextService : IWebTextService, IDisposable
     public TimeSpan Timeout { get; }
     public int MaxBodyBytes { get; }
 
+    /// <summary>
+    /// The next <see cref="Pump"/> waits until every request made before it has its answer or has timed out, so an
+    /// answer always arrives in the frame after its request, however fast the frames are stepped.
+    /// </summary>
+    public bool AnswerBeforeNextFrame { get; init; }
+
+    // requests the next pump waits for (main loop only)
+    private readonly List<Task> awaited = new();
+
     public void Get(string url, Action<string?> onDone)
     {
-        _ = Task.Run(async () =>
+        var request = Task.Run(async () =>
         {
             string? text;
             try { text = await Fetch(url).ConfigureAwait(false); }
             catch (Exception) { text = null; } // offline is normal for this game; the caller retries or falls back
             done.Enqueue((onDone, text));
         });
+        if (AnswerBeforeNextFrame) awaited.Add(request);
     }
 
     private async Task<string?> Fetch(string url)
@@ -62,6 +72,12 @@ public sealed class HttpWebTextService : IWebTextService, IDisposable
 
     public void Pump()
     {
+        if (awaited.Count > 0)
+        {
+            // each request ends by itself within the timeout, answered or not
+            Task.WaitAll(awaited);
+            awaited.Clear();
+        }
         while (done.TryDequeue(out var item)) item.cb(item.text);
     }
 

@@ -3,9 +3,8 @@ using BrickFort.Host.Services;
 namespace BrickFort.Host.Storage;
 
 /// <summary>An in-memory store for tests: reads like the save file, and records every write and flush.</summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+public sealed class MemoryKeyValueStore : KeyValueStoreBase, IKeyValueStore
 {
-    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly List<StoreWrite> writes = [];
 
     /// <summary>Every Set call in order, since the store was made or <see cref="ClearWrites"/> was called.</summary>
@@ -15,9 +14,6 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public int FlushCount { get; private set; }
 
     public bool IsDisposed { get; private set; }
-
-    /// <summary>The keys and values the store holds now.</summary>
-    public IReadOnlyDictionary<string, StoredValue> Values => values;
 
     /// <summary>Puts a row in as a save file would hold it, without recording a write; e.g. ("star", "int", "abc").</summary>
     /// <param name="value">A long, int, double, float, string, byte array or null, read the way the save file's rows are.</param>
@@ -37,23 +33,6 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public IEnumerable<StoreWrite> WritesOfFlush(int flushIndex) => writes.Where(w => w.FlushIndex == flushIndex);
 
     public void ClearWrites() => writes.Clear();
-
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out StoredValue v) && v.TryGetInt(out int i) ? i : defaultValue;
-
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out StoredValue v) && v.TryGetFloat(out float f) ? f : defaultValue;
-
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out StoredValue v) && v.TryGetString(out string s) ? s : defaultValue;
-
-    public bool HasKey(string key) => values.ContainsKey(key);
-
-    public void SetInt(string key, int value) => Set(key, StoredValue.OfInt(value));
-
-    public void SetFloat(string key, float value) => Set(key, StoredValue.OfFloat(value));
-
-    public void SetString(string key, string value) => Set(key, StoredValue.OfString(value));
 
     public void Flush()
     {
@@ -80,7 +59,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         IsDisposed = true;
     }
 
-    private void Set(string key, StoredValue value)
+    protected override void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(IsDisposed, this);

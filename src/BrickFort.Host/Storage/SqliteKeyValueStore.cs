@@ -12,7 +12,7 @@ namespace BrickFort.Host.Storage;
 /// a usable save is moved aside at open and the newest good backup (or nothing) takes its place. A write that fails
 /// is told once, stays queued and is tried again at every flush; the game never stops for it. Main thread only.
 /// </remarks>
-public sealed class SqliteKeyValueStore : IKeyValueStore
+public sealed class SqliteKeyValueStore : KeyValueStoreBase, IKeyValueStore
 {
     private const string ProbeKey = "\u0001brickfort-probe";
     // A frame never waits for the file: a writer elsewhere makes the flush fail and the next frame try again.
@@ -23,7 +23,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     // while writes fail for room, the log is folded back and emptied at most this often, to give its space back
     private static readonly TimeSpan RoomCheckpointEvery = TimeSpan.FromSeconds(1);
 
-    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, StoredValue> pending = new(StringComparer.Ordinal);
     private readonly TextWriter errorLog;
     private readonly Func<DateTime> clock;
@@ -101,34 +100,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     /// <summary>Keys changed in memory and not yet in the file.</summary>
     public int UnsavedChanges => pending.Count;
-
-    /// <summary>Every key and value as the game sees it now.</summary>
-    public IReadOnlyDictionary<string, StoredValue> Values => values;
-
-    /// <summary>The save's place in the user's data folder (XDG data home on Linux).</summary>
-    public static string DefaultPath() =>
-        Path.Combine(
-            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
-            "BrickFort",
-            "save.db");
-
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out StoredValue v) && v.TryGetInt(out int i) ? i : defaultValue;
-
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out StoredValue v) && v.TryGetFloat(out float f) ? f : defaultValue;
-
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out StoredValue v) && v.TryGetString(out string s) ? s : defaultValue;
-
-    /// <summary>True when the save has a row under <paramref name="key"/>, even one no getter can read.</summary>
-    public bool HasKey(string key) => values.ContainsKey(key);
-
-    public void SetInt(string key, int value) => Set(key, StoredValue.OfInt(value));
-
-    public void SetFloat(string key, float value) => Set(key, StoredValue.OfFloat(value));
-
-    public void SetString(string key, string value) => Set(key, StoredValue.OfString(value));
 
     /// <summary>Writes every change since the last flush in one transaction; does nothing when there is none.</summary>
     /// <remarks>
@@ -218,7 +189,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    private void Set(string key, StoredValue value)
+    protected override void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);

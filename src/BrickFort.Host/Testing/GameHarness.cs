@@ -73,7 +73,6 @@ public sealed class GameHarness : IDisposable
     // ---- pointer, in screen pixels of a 750 x 1334 viewport ----
 
     public Vector2 WorldToScreen(Vector2 world) => Engine.Input.WorldToScreen(world);
-    public static Vector2 DesignToScreen(float x, float y) => new(x, y); // headless screen is the design canvas
 
     public void PressScreen(Vector2 s) { Engine.Input.QueuePress(s); Step(); }
     public void MoveScreen(Vector2 s) { Engine.Input.QueueMove(s); Step(); }

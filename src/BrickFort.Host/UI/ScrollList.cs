@@ -34,9 +34,6 @@ public sealed class ScrollList : Component, IPointerDownHandler, IDragHandler, I
 
     public void OnScroll(PointerEvent e) => Offset -= e.ScrollDelta * WheelStep;
 
-    /// <summary>Scrolls so a row at this distance from the top is visible.</summary>
-    public void ScrollTo(float rowTop) => Offset = rowTop;
-
     private void Apply()
     {
         if (content != null) content.Transform.LocalPosition = new Vector2(content.Transform.LocalPosition.X, offset);

@@ -4,6 +4,7 @@ using System.Globalization;
 namespace BrickFort.Tests.EndToEnd;
 
 /// <summary>A window taken off the screen (as minimised) draws nothing while the game runs on, and draws all of its picture when shown.</summary>
+[Collection(WindowInputCollection.Name)]
 public sealed class HiddenWindowTests
 {
     [SkippableFact]
@@ -67,4 +68,11 @@ public sealed class HiddenWindowTests
             return null;
         }
     }
+}
+
+/// <summary>Tests that drive a real window with xdotool: run one at a time, so a key meant for one window never reaches another.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowInputCollection
+{
+    public const string Name = "Window input";
 }

@@ -6,6 +6,7 @@ using SkiaSharp;
 namespace BrickFort.Tests.EndToEnd;
 
 /// <summary>The real window: what is kept in window.json is what the player did, and full screen that cannot be had leaves a window drawn for its size.</summary>
+[Collection(WindowInputCollection.Name)]
 public sealed class WindowPlaceRunTests : IDisposable
 {
     private readonly string dir = GameProcess.TempDir();

@@ -1,14 +1,19 @@
 using System.Globalization;
-using BrickFort.Game.Board;
 using BrickFort.Game.Content;
+using BrickFort.Game.Economy;
 
-namespace BrickFort.Balance;
+namespace BrickFort.Game.Board;
 
-/// <summary>What must hold of the board whenever the player looks at it; the simulator checks it at every sample.</summary>
+/// <summary>
+/// What must hold of the board whenever the player looks at it. Nothing in the game calls it: the balance simulator
+/// checks it at every sample and the bench's long runs at the end of every frame.
+/// </summary>
 public static class BoardCheck
 {
     /// <summary>The broken rules, one line each; empty when the board is sound.</summary>
-    public static List<string> Problems(Engine engine)
+    /// <param name="fromGoodSave">Also the rules' bookkeeping: no tank above the highest level reached, and gold saved
+    /// as an amount. A damaged save may break them, and the rules do not mend it.</param>
+    public static List<string> Problems(Engine engine, bool fromGoodSave = true)
     {
         var problems = new List<string>();
         if (Plantform.Instance is not { } board) return ["no board"];
@@ -28,7 +33,7 @@ public static class BoardCheck
             if (Plantform.IsPackage(go)) continue;
             int level = Plantform.ShootBallOf(go)?.fortLv ?? 0;
             if (level < 1 || level > Counts.TankLevels) problems.Add($"slot {i} holds '{go.Name}', not a tank of level 1 to {Counts.TankLevels}");
-            else if (level > maxFortLv) problems.Add($"slot {i} holds level {level}, above the highest level reached, {maxFortLv}");
+            else if (fromGoodSave && level > maxFortLv) problems.Add($"slot {i} holds level {level}, above the highest level reached, {maxFortLv}");
         }
         // between animations and drags the saved layout is the board on screen
         if (allIdle)
@@ -42,8 +47,11 @@ public static class BoardCheck
                 if (saved != shown) problems.Add($"slot {i} shows level {shown}, the save says {saved}");
             }
         }
+        // gold as the game reads it: text that is no amount reads as the default, a negative amount is mended at start
         string gold = store.GetString(SaveKeys.Gold.Name, SaveKeys.Gold.Default);
-        if (!float.TryParse(gold, NumberStyles.Float, CultureInfo.InvariantCulture, out float g) || !float.IsFinite(g) || g < 0)
+        float read = Gold.Read(engine);
+        if (!float.IsFinite(read) || read < 0) problems.Add($"gold reads {read} (saved '{gold}')");
+        else if (fromGoodSave && (!float.TryParse(gold, NumberStyles.Float, CultureInfo.InvariantCulture, out float g) || !float.IsFinite(g) || g < 0))
             problems.Add($"gold reads '{gold}'");
         return problems;
     }
