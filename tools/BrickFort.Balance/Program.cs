@@ -18,6 +18,7 @@ public sealed record BalanceOptions
     public bool ReportOnly { get; init; }
     public int? OneSeed { get; init; }
     public string? Before { get; init; }
+    public string? Reading { get; init; }
 
     public const string Usage = """
         usage: BrickFort.Balance [--hours H] [--profile P[,P...]|all] [--seeds N] [--first-seed N]
@@ -35,6 +36,7 @@ public sealed record BalanceOptions
           --no-breaks      one session without breaks for the whole time
           --report-only    make the report again from FOLDER/raw without simulating
           --before FOLDER  compare with an earlier report's runs (FOLDER/raw): minutes of play per league
+          --reading FILE   a designer's reading of the figures, put under the headline as it stands
           --seed N         internal: simulate one seed of one profile into FOLDER/raw
         """;
 
@@ -58,6 +60,7 @@ public sealed record BalanceOptions
                 "--report-only" => o with { ReportOnly = true },
                 "--seed" => o with { OneSeed = int.Parse(Next(), inv) },
                 "--before" => o with { Before = Next() },
+                "--reading" => o with { Reading = Next() },
                 _ => throw new FormatException($"Unknown option '{args[i]}'."),
             };
         }
@@ -108,7 +111,8 @@ public static class Program
         var profiles = o.Profiles.Select(p => Report.Load(raw, p)).ToList();
         if (profiles.All(p => p.Seeds.Count == 0)) { Console.Error.WriteLine($"No runs in {raw}."); return 1; }
         var before = o.Before == null ? null : o.Profiles.Select(p => Report.Load(Path.Combine(o.Before, "raw"), p)).ToList();
-        string report = Report.Write(o.Out, profiles, command, before, o.Before, RunFiles.ReadNotes(Path.Combine(raw, RunFiles.RunNotesName)));
+        string report = Report.Write(o.Out, profiles, command, before, o.Before, RunFiles.ReadNotes(Path.Combine(raw, RunFiles.RunNotesName)),
+            o.Reading is { } r && File.Exists(r) ? File.ReadAllText(r) : null);
         Console.WriteLine($"report: {report} ({wall.Elapsed.TotalSeconds:0} s; load average {LoadAverage()})");
         return 0;
     }

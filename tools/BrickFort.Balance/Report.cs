@@ -67,7 +67,7 @@ public static class Report
     }
 
     public static string Write(string outFolder, IReadOnlyList<ProfileRuns> profiles, string command, IReadOnlyList<ProfileRuns>? before = null, string? beforeName = null,
-        IReadOnlyDictionary<string, string>? run = null)
+        IReadOnlyDictionary<string, string>? run = null, string? reading = null)
     {
         var md = new StringBuilder();
         md.Append("# Balance report\n\n");
@@ -83,6 +83,7 @@ public static class Report
         md.Append("hours since the first start (calendar time, nights included); \"played\" counts only the time the game was open.\n\n");
         Players(md, profiles);
         Headline(md, profiles);
+        if (!string.IsNullOrWhiteSpace(reading)) md.Append("## Reading\n\n").Append(reading.Trim()).Append("\n\n");
         Stars(md, profiles);
         if (before != null) Compare(md, profiles, before, beforeName ?? "before");
         foreach (var runs in profiles)
@@ -151,10 +152,11 @@ public static class Report
             md.Append(Inv, $"{MedianRange(challenge.Select(r => r.Hours / 24).ToList(), n, "0.0")} | {MedianRange(runs.Seeds.Select(s => s.Samples[^1].PlayedHours).ToList(), n, "0.0")} |\n");
         }
         md.Append("\nWhere the time goes, league by league (the pace tables below): a league is **set by the fixed tables** when the\n");
-        md.Append(Inv, $"players took less than {HeldUp:0.#}× the time the bricks allow. That time comes from the brick supply (a row of 8 cells\n");
-        md.Append("every 2 s, 60 % filled), the gold per point of health of the highest tank level (`rewardOneHealth`, variant A) and\n");
-        md.Append("the league's progress factor; the league target cancels out. Slower than that, the league is **held up by the\n");
-        md.Append("board**: the tanks could not clear the field as fast as the conveyor filled it.\n\n");
+        md.Append(Inv, $"players took less than {HeldUp:0.#}× the time the bricks allow. That time comes from three fixed tables: the conveyor's\n");
+        md.Append("brick supply (a row of 8 cells every 2 s, 60 % filled, 199 in 200 square), the gold per point of health of the\n");
+        md.Append("highest tank level (`rewardOneHealth`, variant A) and the fly-in's league factor (1 up to league 7, 0.01 from league\n");
+        md.Append("25); the league target cancels out, as a league's bricks grow with it. Slower than that, the league is **held up by\n");
+        md.Append("the board**: the tanks could not clear the field as fast as the conveyor filled it.\n\n");
         md.Append("| profile | hours of play at the tables' pace | hours of play held up by the board | leagues held up by the board |\n|---|---|---|---|\n");
         foreach (var runs in profiles)
         {
