@@ -1,8 +1,8 @@
 using System.Diagnostics;
 
-namespace BrickFort.Tests.Host.Storage;
+namespace BrickFort.Host.Testing;
 
-/// <summary>A real filesystem of a few hundred KB of its own (a tmpfs mounted under /tmp), to fill up on purpose.</summary>
+/// <summary>A real filesystem of a few hundred KB of its own (a tmpfs mounted under /tmp), to fill up on purpose: for tests and the bench.</summary>
 /// <remarks>Mounting needs root; <see cref="TryMount"/> says why it could not, and the test is skipped.</remarks>
 public sealed class SmallDisk : IDisposable
 {
