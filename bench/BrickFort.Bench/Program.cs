@@ -14,7 +14,7 @@ public static class Program
         ("glyphs", "glyphs [WxH]   frame times when every Chinese text first appears in the real window, glyphs baked and not (needs a display)", GlyphBench.Run),
         ("startup", "startup [RUNS] [PUBLISHED_FOLDER ...]   time to the first frame shown: dotnet run, the built game, and each published folder (needs a display)", StartupBench.Run),
         ("clips", "clips   time to synthesise every sound clip", ClipSynthBench.Run),
-        ("reliability", "reliability [kill N] [fuzz N] [monkey SECONDS] [soak HOURS] [seed N]   the long checks: kill -9 during heavy play, damaged saves, random input, a soak (nothing: 200 kills, 1000 saves, an hour, 8 hours)", ReliabilityBench.Run),
+        ("reliability", "reliability [kill N] [fuzz N] [sidefiles N] [diskfull N] [monkey SECONDS] [soak HOURS] [seed N]   the long checks: kill -9 during heavy play, damaged saves, special side files, nearly full disks, random input, a heavy soak (nothing: 200 kills, 1000 saves, one round each, an hour, 8 hours)", ReliabilityBench.Run),
         ("reliability-player", "reliability-player FILE SEED   heavy play on a save until killed (started by reliability kill)", ReliabilityBench.RunPlayer),
         ("store-crash-writer", "store-crash-writer FILE   writes frames into a save until killed", StoreBench.RunCrashWriter),
     ];
