@@ -26,10 +26,15 @@ public static class CombatBench
     private const float Frame = 1f / 60f;
     private const double BudgetMs = 1000.0 / 60.0;
     private const string SceneName = "CombatBench";
+    private static AllocationTypes? allocationTypes;
 
     /// <summary>combat [SECONDS] [TOUGHNESS] [LEAGUE] [BACKUP_EVERY_SECONDS]</summary>
     public static int Run(string[] args)
     {
+        // --alloc-types anywhere: which types the measured stretch allocates
+        bool types = args.Contains("--alloc-types");
+        args = [.. args.Where(a => a != "--alloc-types")];
+        allocationTypes = types ? new AllocationTypes() : null;
         float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 60f;
         float toughness = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 1f;
         int league = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : Counts.Leagues - 1;
@@ -119,6 +124,7 @@ public static class CombatBench
         int steps0 = h.Engine.Physics.StepsTaken;
         var p = probe!;
 
+        allocationTypes?.Start();
         var wall = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++)
         {
@@ -147,6 +153,7 @@ public static class CombatBench
             armed = progress.allScreenCD;
         }
         wall.Stop();
+        allocationTypes?.Stop();
         int steps = h.Engine.Physics.StepsTaken - steps0;
         int gen0n = GC.CollectionCount(0) - gen0, gen1n = GC.CollectionCount(1) - gen1, gen2n = GC.CollectionCount(2) - gen2;
         GC.Collect();
@@ -163,6 +170,8 @@ public static class CombatBench
         int half = frames / 2;
         Console.WriteLine($"  allocated per frame: mean {bytes.Average():0} B (first half {bytes.Take(half).Average():0} B, second half {bytes.Skip(half).Average():0} B), p99 {Percentile(bytes.Select(b => (double)b).ToArray(), 0.99):0} B");
         Console.WriteLine($"  collections gen0/gen1/gen2: {gen0n}/{gen1n}/{gen2n}; live heap {heapStart / 1024} KB before, {heapEnd / 1024} KB after");
+        allocationTypes?.Print(25, Console.Out);
+        allocationTypes?.Dispose();
         double p99 = Percentile(total, 0.99);
         bool ok = p99 < 0.25 * BudgetMs;
         Console.WriteLine(ok ? $"  goal met: p99 {p99 / BudgetMs:P1} of the budget (goal below 25 %)" : $"  GOAL MISSED: p99 {p99 / BudgetMs:P1} of the budget (goal below 25 %)");

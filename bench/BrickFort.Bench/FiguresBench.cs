@@ -77,6 +77,13 @@ public static class FiguresBench
                 float s = quick ? 60f : 300f;
                 heavy = Report($"heavy combat, {s:0} s (five level-50 tanks, league 45, speed-up)", GameRun.Start(game, Window(HeavySave(), s), env, timeout: TimeSpan.FromSeconds(s * 3 + 120)));
             }
+            GameRun? heavyMain = null;
+            if (window_ && Want("idle"))
+            {
+                // the heavy fight sampled once the start has settled: the main thread is what a player with a
+                // graphics card pays, the software renderer's threads come on top here
+                heavyMain = Report("heavy combat, 20 s, sampled from 6 s to 16 s", GameRun.Start(game, Window(HeavySave(), 20f), env, cpuFrom: TimeSpan.FromSeconds(6), cpuFor: TimeSpan.FromSeconds(10)));
+            }
             if (window_ && Want("draws"))
             {
                 var script = Path.Combine(dir.FullName, "shop.txt");
@@ -99,7 +106,7 @@ public static class FiguresBench
             if (window_ && Want("first"))
             {
                 var (g, e, r) = FirstFrames(game, "", env, dir, Save, Window, window, quick);
-                results.Add(("start to first presented frame (median)", $"{g:0} ms vs {e:0} ms empty ({g / e:0.00}x)", "<= 1.5x the empty window", g / e <= 1.5));
+                results.Add(("start to first frame, development build (median)", $"{g:0} ms vs {e:0} ms empty ({g / e:0.00}x)", "say the figure", null));
                 results.Add(("  the same, empty window compiling ahead too", $"{g:0} ms vs {r:0} ms empty ({g / r:0.00}x)", "say the figure", null));
             }
 
@@ -111,32 +118,40 @@ public static class FiguresBench
                     // its own art cache and records of compiled methods: the art cache's name follows the build
                     var own = new Dictionary<string, string>(env) { ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, "cache-players") };
                     var (g, e, r) = FirstFrames(players, "players' build, ", own, dir, Save, Window, window, quick);
-                    results.Add(("start to first frame, players' build (ahead of time)", $"{g:0} ms vs {e:0} ms empty ({g / e:0.00}x)", "say the figure", null));
+                    results.Add(("start to first frame, players' build, warm", $"{g:0} ms vs {e:0} ms empty ({g / e:0.00}x)", "<= 1.3x its empty window", g / e <= 1.3));
                     results.Add(("  the same, empty window compiling ahead too", $"{g:0} ms vs {r:0} ms empty ({g / r:0.00}x)", "say the figure", null));
+                    var (cg, ce) = ColdFirstFrames(players, dir, Save, Window, window, quick);
+                    results.Add(("the same, first start on a new machine (empty cache)", $"{cg:0} ms vs {ce:0} ms empty ({cg / ce:0.00}x)", "<= 1.6x its empty window", cg / ce <= 1.6));
                 }
                 else results.Add(("start to first frame, players' build (ahead of time)", "not measured: it could not be published (above)", "say the figure", null));
             }
 
             if (window_ && Want("idle") && idle != null)
             {
-                var empty = Report("empty window, 16 s", GameRun.Start(game, ["--empty-window", "--window", window, .. screen, "--stats", "--quit-after", "16"], env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)));
-                double g = idle.Cpu ?? double.NaN, e = empty.Cpu ?? double.NaN;
+                var empty = Report("empty window, 16 s", GameRun.Start(game, ["--empty-window", "--window", window, "--stats", "--quit-after", "16"], env, cpuFrom: TimeSpan.FromSeconds(4), cpuFor: TimeSpan.FromSeconds(10)));
+                double em = empty.MainCpu ?? double.NaN, ew = empty.Cpu ?? double.NaN;
+                // each figure: the game's main thread against the empty window's, and the whole processes beside them
+                void Main(string figure, GameRun? r, double target)
+                {
+                    if (r == null) return;
+                    double m = r.MainCpu ?? double.NaN, w = r.Cpu ?? double.NaN;
+                    results.Add((figure, $"{m:0.000} vs {em:0.000} cores ({m / em:0.00}x); whole {w:0.00} vs {ew:0.00}", $"<= {target:0.0#}x the empty window", m / em <= target));
+                }
+                Main("main thread, heavy fight, vs the empty window", heavyMain, 1.3);
+                Main("main thread, past the tutorial (two tanks firing)", played, 1.1);
+                Main("main thread, idle new game", idle, 1.1);
+                Main("main thread, the shop open and still", still, 1.1);
                 double redrawn = idle.Stat("presents"), updates = idle.Stat("draw_ticks");
-                results.Add(("processor, idle main screen vs empty window", $"{g:P0} vs {e:P0} of a core ({g / e:0.00}x)", "<= 1.5x", g / e <= 1.5));
                 results.Add(("frames drawn, idle main screen (always moving)", $"{redrawn} drawn of {updates} frames", "say the figure", null));
                 if (still != null)
                 {
                     double sp = still.Stat("steady_presents"), st = still.Stat("steady_ticks");
-                    results.Add(("frames drawn of an unchanged picture (shop open, still)", $"{sp} drawn of {st} frames, processor {still.Cpu ?? double.NaN:P0} of a core", "no busy redraw (<= 5 %)", sp <= 0.05 * st));
+                    results.Add(("frames drawn of an unchanged picture (shop open, still)", $"{sp} drawn of {st} frames", "no busy redraw (<= 5 %)", sp <= 0.05 * st));
                 }
                 // a frame is drawn only where it differs from the one shown: the share says how much of it that was
                 results.Add(("share of the picture drawn again per drawn frame, idle", $"{idle.Stat("redrawn_share"):P1}", "say the figure", null));
                 if (played != null)
-                {
-                    double p = played.Cpu ?? double.NaN;
-                    results.Add(("processor, idle past the tutorial vs empty window", $"{p:P0} vs {e:P0} of a core ({p / e:0.00}x)", "<= 1.5x", p / e <= 1.5));
                     results.Add(("frames drawn, share drawn again, past the tutorial", $"{played.Stat("presents")} of {played.Stat("draw_ticks")}, {played.Stat("redrawn_share"):P1}", "say the figure", null));
-                }
             }
 
             GameRun? headless600 = null;
@@ -172,13 +187,23 @@ public static class FiguresBench
             if (Want("alloc") && idle != null && heavy != null)
             {
                 results.Add(("allocated per frame by the renderer, idle / heavy", $"{idle.Stat("alloc_render_bytes")} B / {heavy.Stat("alloc_render_bytes")} B", "0", idle.Stat("alloc_render_bytes") == 0 && heavy.Stat("alloc_render_bytes") == 0));
-                results.Add(("allocated per frame in the window, idle / heavy", $"{idle.Stat("alloc_frame_bytes")} B / {heavy.Stat("alloc_frame_bytes")} B", "0 in steady state (idle)", idle.Stat("alloc_frame_bytes") == 0));
+                results.Add(("allocated per frame in the window, heavy fight", $"{heavy.Stat("alloc_frame_bytes")} B (idle {idle.Stat("alloc_frame_bytes")} B)", "<= 256 B", heavy.Stat("alloc_frame_bytes") <= 256));
             }
 
             if (Want("gen2"))
             {
                 if (heavy != null)
                     results.Add(("gen-2 collections, heavy combat window", $"{heavy.Stat("gen2_before_first")} during start-up, {heavy.Stat("gen2_after_first")} after the first frame", "0 after the first frame", heavy.Stat("gen2_after_first") == 0));
+                if (window_)
+                {
+                    float s = quick ? 60f : 300f;
+                    var script = Path.Combine(dir.FullName, "shop-open.txt");
+                    File.WriteAllText(script, "at 1 tap shopBtn\n");
+                    string shopSave = Save();
+                    GameRun.WriteHeavySave(shopSave);
+                    var open = Report($"the shop open, {s:0} s", GameRun.Start(game, Window(shopSave, s, "--play", script), env, timeout: TimeSpan.FromSeconds(s * 3 + 120)));
+                    results.Add(("gen-2 collections, the open shop window", $"{open.Stat("gen2_before_first")} during start-up, {open.Stat("gen2_after_first")} after the first frame", "0 after the first frame", open.Stat("gen2_after_first") == 0));
+                }
                 float hours = quick ? 1 : 10;
                 var r = Report($"headless new game, {hours:0} hours", GameRun.Start(game, ["--headless", "--save", Save(), "--seed", "1", "--now", GameRun.BenchNowArg, "--stats", "--quit-after", (hours * 3600).ToString(Inv)], env, timeout: TimeSpan.FromMinutes(30)), mustPlay: true);
                 results.Add(($"gen-2 collections, {hours:0}-hour headless run", $"{r.Stat("gen2_before_first")} in the first frame, {r.Stat("gen2_after_first")} after", "0 after the first frame", r.Stat("gen2_after_first") == 0));
@@ -187,7 +212,8 @@ public static class FiguresBench
             if (Want("memory") && heavy != null)
             {
                 var empty = Report("empty window, 5 s", GameRun.Start(game, ["--empty-window", "--window", window, "--stats", "--quit-after", "5"], env));
-                results.Add(($"resident memory after {heavy.Stat("seconds"):0} s of heavy combat", $"{heavy.Stat("resident_mb")} MB (empty window {empty.Stat("resident_mb")} MB)", "say the figure", null));
+                double g = heavy.Stat("resident_mb"), e = empty.Stat("resident_mb");
+                results.Add(($"resident memory after {heavy.Stat("seconds"):0} s of heavy combat", $"{g} MB vs {e} MB empty ({g / e:0.00}x)", "<= 1.8x the empty window", g / e <= 1.8));
             }
 
             Console.WriteLine();
@@ -238,6 +264,29 @@ public static class FiguresBench
         string Ms(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("0", Inv)));
         Console.WriteLine($"{label}first frame, {pairs} runs each: game {Ms(gameMs)} ms; empty window {Ms(emptyMs)} ms; empty window compiling ahead from its record {Ms(recordMs)} ms");
         return (Median(gameMs), Median(emptyMs), Median(recordMs));
+    }
+
+    /// <summary>
+    /// Medians of the first frame of the game and of its empty window, each started on an empty cache folder, as on
+    /// a machine where the game never ran: the art is painted and nothing is compiled ahead from a record.
+    /// </summary>
+    private static (double game, double empty) ColdFirstFrames(string game, DirectoryInfo dir, Func<string> save,
+        Func<string, float, string[], string[]> windowArgs, string window, bool quick)
+    {
+        var gameMs = new List<double>();
+        var emptyMs = new List<double>();
+        int pairs = quick ? 3 : 5;
+        for (int i = 0; i < pairs; i++)
+        {
+            Dictionary<string, string> Fresh() => new() { ["XDG_CACHE_HOME"] = Path.Combine(dir.FullName, $"cold-{Guid.NewGuid():N}") };
+            var e = GameRun.Start(game, ["--empty-window", "--window", window, "--stats", "--quit-after", "0.5"], Fresh());
+            var g = GameRun.Start(game, windowArgs(save(), 0.5f, []), Fresh());
+            if (e.FirstFrameMs is { } em) emptyMs.Add(em);
+            if (g.FirstFrameMs is { } gm) gameMs.Add(gm);
+        }
+        string Ms(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("0", Inv)));
+        Console.WriteLine($"players' build, first start on an empty cache, {pairs} runs each: game {Ms(gameMs)} ms; empty window {Ms(emptyMs)} ms");
+        return (Median(gameMs), Median(emptyMs));
     }
 
     /// <summary>The game as the release script builds it for this machine, published into <paramref name="folder"/>; null when that fails (said why).</summary>

@@ -10,14 +10,14 @@ using BrickFort.Host.Testing;
 namespace BrickFort.Bench;
 
 /// <summary>
-/// The long checks that do not belong in the test run: kill -9 during heavy play, damaged saves, random input for an
-/// hour of game time, and a soak of many hours. Each prints its figures and ends with status 1 when anything failed.
+/// The long checks that do not belong in the test run: kill -9 during heavy play, damaged saves, special side files,
+/// nearly full disks, random input for an hour of game time, and a soak of many hours. Each prints its figures and ends with status 1 when anything failed.
 /// </summary>
 public static class ReliabilityBench
 {
     private static readonly SaveBackupPolicy FastBackups = new() { Interval = TimeSpan.FromSeconds(20) };
 
-    /// <summary>reliability [kill N] [fuzz N] [monkey SECONDS] [soak HOURS] [seed N]; nothing: all four at full length.</summary>
+    /// <summary>reliability [kill N] [fuzz N] [sidefiles N] [diskfull N] [monkey SECONDS] [soak HOURS] [seed N]; nothing: all six at full length.</summary>
     public static int Run(string[] args)
     {
         var plan = new List<(string what, double amount)>();
@@ -26,10 +26,10 @@ public static class ReliabilityBench
         {
             double amount = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "seed") seed = (int)amount;
-            else if (args[i] is "kill" or "fuzz" or "monkey" or "soak") plan.Add((args[i], amount));
+            else if (args[i] is "kill" or "fuzz" or "monkey" or "soak" or "sidefiles" or "diskfull") plan.Add((args[i], amount));
             else
             {
-                Console.Error.WriteLine($"reliability: unknown check '{args[i]}'; the checks are kill N, fuzz N, monkey SECONDS, soak HOURS (and seed N)");
+                Console.Error.WriteLine($"reliability: unknown check '{args[i]}'; the checks are kill N, fuzz N, monkey SECONDS, soak HOURS, sidefiles ROUNDS, diskfull ROUNDS (and seed N)");
                 return 2;
             }
         }
@@ -38,7 +38,7 @@ public static class ReliabilityBench
             Console.Error.WriteLine("reliability: each check takes an amount, e.g. 'reliability kill 200 fuzz 1000'");
             return 2;
         }
-        if (plan.Count == 0) plan = [("kill", 200), ("fuzz", 1000), ("monkey", 3600), ("soak", 8)];
+        if (plan.Count == 0) plan = [("kill", 200), ("fuzz", 1000), ("sidefiles", 1), ("diskfull", 1), ("monkey", 3600), ("soak", 8)];
         Console.WriteLine($"reliability checks, seed {seed}");
 
         int failures = 0;
@@ -50,6 +50,8 @@ public static class ReliabilityBench
                 "kill" => Kill((int)amount, random),
                 "fuzz" => Fuzz((int)amount, random),
                 "monkey" => Monkey(amount, random),
+                "sidefiles" => SideFileChecks.SpecialFiles((int)amount),
+                "diskfull" => SideFileChecks.NearlyFullDisks((int)amount),
                 _ => Soak(amount, random),
             };
         }
@@ -581,6 +583,14 @@ public static class ReliabilityBench
                 if (frame % 36000 == 0 && e.Time.TimeScale > 0) PlaySetup.Boost();
                 if (frame % framesPerReport == 0)
                 {
+                    // the harness keeps every sound and event line for tests to read; over hours that is the
+                    // harness's memory, not the game's
+                    h.Sound.Played.Clear();
+                    h.Analytics.Events.Clear();
+                    h.Analytics.Toasts.Clear();
+                    h.Web.Requests.Clear();
+                    h.Video.Shown.Clear();
+                    h.Vibration.Pulses.Clear();
                     GC.Collect();
                     GC.WaitForPendingFinalizers();
                     int objects = e.AllObjects(includeInactive: true).Count();

@@ -37,7 +37,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool firstFrameShown;
     // the profile that allows 4096-pixel textures: the whole art fits one page
     private const GraphicsProfile WindowProfile = GraphicsProfile.HiDef;
-    private static readonly TimeSpan HiddenWake = TimeSpan.FromMilliseconds(100), ShownInactiveWake = TimeSpan.FromMilliseconds(20);
+    private static readonly TimeSpan HiddenWake = TimeSpan.FromMilliseconds(250), ShownInactiveWake = TimeSpan.FromMilliseconds(20);
 
     /// <summary>
     /// The window for the session <paramref name="opening"/> opens and builds (null: it could not, and said why).
@@ -174,7 +174,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         place.Settle(Window);
         startup.ApplyIconWhenPainted(Window);
 
-        // a hidden window wakes less often and steps the frames that fell due meanwhile, one by one as always
+        // a hidden window wakes four times a second and steps the frames that fell due meanwhile, one by one as
+        // always: woken every frame, each frame found the caches cold and cost twice a headless one. Shown again,
+        // it is drawn at its next wake, within a quarter of a second
         bool hidden = mouse!.WindowHidden;
         InactiveSleepTime = hidden ? HiddenWake : ShownInactiveWake;
         UpdateViewport();

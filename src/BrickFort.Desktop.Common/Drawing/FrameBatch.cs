@@ -74,6 +74,7 @@ public sealed class FrameBatch
 
     public void Clear()
     {
+        hashedFrom = hashedTo = 0;
         vertexCount = indexCount = 0;
         segments.Clear();
         covers.Clear();
@@ -272,16 +273,20 @@ public sealed class FrameBatch
         int tail = 0;
         while (tail < n - head && a.Same(na - 1 - tail, ref b, nb - 1 - tail)) tail++;
         int endA = na - tail, endB = nb - tail;
+        // between the ends, triangles of unequal hashes differ, so most comparisons (the look-ahead past each
+        // moving thing) end there; equal hashes are compared in full
+        int[] ha = TriangleHashes(head, endA), hb = before.TriangleHashes(head, endB);
+        bool Same(int ta, int tb) => ha[ta] == hb[tb] && a.Same(ta, ref b, tb);
         int ia = head, ib = head, budget = LookAheadBudget;
         while (ia < endA && ib < endB)
         {
-            if (a.Same(ia, ref b, ib)) { ia++; ib++; continue; }
+            if (Same(ia, ib)) { ia++; ib++; continue; }
             // the nearest place where they meet again: triangles only this frame has, or only the one before
             int skipA = 0, skipB = 0;
             for (int k = 1; k <= LookAhead && budget > 0; k++, budget -= 2)
             {
-                if (ia + k < endA && a.Same(ia + k, ref b, ib)) { skipA = k; break; }
-                if (ib + k < endB && a.Same(ia, ref b, ib + k)) { skipB = k; break; }
+                if (ia + k < endA && Same(ia + k, ib)) { skipA = k; break; }
+                if (ib + k < endB && Same(ia, ib + k)) { skipB = k; break; }
             }
             if (skipA == 0 && skipB == 0) skipA = skipB = 1;
             for (int t = ia; t < ia + skipA; t++) a.AddBounds(t, into);
@@ -293,6 +298,47 @@ public sealed class FrameBatch
         for (int t = ib; t < endB; t++) b.AddBounds(t, into);
         return true;
     }
+
+    // a hash of each triangle (its texture and its three vertices) by its number in drawing order, for those from
+    // hashedFrom to hashedTo: the frame after is compared against this one again, mostly over the same stretch
+    private int[] triangleHashes = new int[2048];
+    private int hashedFrom, hashedTo;
+
+    private int[] TriangleHashes(int from, int to)
+    {
+        if (from >= hashedFrom && to <= hashedTo) return triangleHashes;
+        if (hashedTo > hashedFrom)
+        {
+            // what is worked out already is kept: the stretch grows to take both
+            from = Math.Min(from, hashedFrom);
+            to = Math.Max(to, hashedTo);
+        }
+        if (triangleHashes.Length < to) Array.Resize(ref triangleHashes, Math.Max(to, triangleHashes.Length * 2));
+        int first = 0;
+        for (int si = 0; si < segments.Count && first < to; si++)
+        {
+            var seg = segments[si];
+            int count = seg.IndexCount / 3;
+            for (int t = Math.Max(from, first); t < Math.Min(to, first + count); t++)
+            {
+                if (t >= hashedFrom && t < hashedTo) continue;
+                int i = seg.FirstIndex + (t - first) * 3;
+                triangleHashes[t] = HashCode.Combine(seg.Texture,
+                    VertexHash(vertices[seg.BaseVertex + (ushort)indices[i]]),
+                    VertexHash(vertices[seg.BaseVertex + (ushort)indices[i + 1]]),
+                    VertexHash(vertices[seg.BaseVertex + (ushort)indices[i + 2]]));
+            }
+            first += count;
+        }
+        hashedFrom = from;
+        hashedTo = to;
+        return triangleHashes;
+    }
+
+    // equal as the vertices compare (0 and -0 are the same number) gives an equal hash
+    private static int VertexHash(in BatchVertex v) => HashCode.Combine(
+        (v.Position.X + 0f).GetHashCode(), (v.Position.Y + 0f).GetHashCode(), (v.Position.Z + 0f).GetHashCode(),
+        v.Color, (v.Uv.X + 0f).GetHashCode(), (v.Uv.Y + 0f).GetHashCode());
 
     /// <summary>Reads the triangles of a frame by their number in drawing order; fastest when walked in order.</summary>
     private struct TriangleReader(FrameBatch frame)

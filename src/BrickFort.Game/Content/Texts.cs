@@ -50,7 +50,7 @@ public static class Texts
 
     public static readonly TextRow NewGame = new("New game", "新游戏");
     public static readonly TextRow NewGameTitle = new("START A NEW GAME?", "开始新游戏？");
-    public static readonly TextRow NewGameNote = new("Your game is kept as a backup: start BrickFort with --restore-backup to bring it back.", "当前进度会保存为备份：用 --restore-backup 启动游戏即可恢复。");
+    public static readonly TextRow NewGameNote = new("Your game is kept as a backup:\nstart BrickFort with --restore-backup\nto bring it back.", "当前进度会保存为备份：\n用 --restore-backup 启动游戏\n即可恢复。");
     public static readonly TextRow NewGameFailed = new("Could not start a new game; your game goes on", "无法开始新游戏，当前进度保持不变");
 
     // ---- release: the version under the settings ----

@@ -21,6 +21,9 @@ namespace BrickFort.Game.Scenes;
 /// </remarks>
 public static class ChallengeLayout
 {
+    // the challenge's buttons keep their own look: a smaller icon closer to the label, a lower label
+    private static readonly ButtonLook Look = new() { IconSize = 50f, LabelShift = 24f, LabelMargin = 26f };
+
     // design pixels, origin top-left
     public const float HeaderBottom = 150f;
     /// <summary>Centre of a layout's lowest row when the level starts.</summary>
@@ -395,8 +398,8 @@ public static class ChallengeLayout
         AddChildImage(p, "star", "icon_star", new Vector2(0f, 80f), 170f, 170f).RaycastTarget = false;
         var reward = AddText(p, "reward", "+" + Challenge.PassStars.ToString(CultureInfo.InvariantCulture), new Vector2(0f, -45f), 300f, 76f, 60f, Gold);
         reward.Outline = Color.FromHex("#6B3B00");
-        LabelButton(p, "yes", "btn_green", new Vector2(-140f, -200f), 236f, 100f, Texts.Row("COLLECT").Pick(chinese), null);
-        LabelButton(p, "double", "btn_purple", new Vector2(140f, -200f), 236f, 100f, Texts.Row("Double").Pick(chinese) + " +" + Challenge.DoubleStars.ToString(CultureInfo.InvariantCulture), "icon_video");
+        LabelButton(p, "yes", "btn_green", new Vector2(-140f, -200f), 236f, 100f, Texts.Row("COLLECT").Pick(chinese), null, Look, clickable: true);
+        LabelButton(p, "double", "btn_purple", new Vector2(140f, -200f), 236f, 100f, Texts.Row("Double").Pick(chinese) + " +" + Challenge.DoubleStars.ToString(CultureInfo.InvariantCulture), "icon_video", Look, clickable: true);
     }
 
     private static void BuildFailPop(GameObject root, bool chinese)
@@ -410,7 +413,7 @@ public static class ChallengeLayout
         broken.RaycastTarget = false;
         AddChildImage(p, "crack", "icon_close", new Vector2(0f, 120f), 110f, 110f).RaycastTarget = false;
         AddText(p, "Text", Texts.Row("Challenge Fail  Try again").Pick(chinese), new Vector2(0f, -30f), 500f, 130f, 40f, Ink);
-        LabelButton(p, "yes", "btn_green", new Vector2(0f, -170f), 260f, 100f, Texts.Row("YES").Pick(chinese), null);
+        LabelButton(p, "yes", "btn_green", new Vector2(0f, -170f), 260f, 100f, Texts.Row("YES").Pick(chinese), null, Look, clickable: true);
     }
 
     private static void BuildRetryPop(GameObject root, bool chinese)
@@ -423,8 +426,8 @@ public static class ChallengeLayout
         AddChildImage(p, "ticket", "icon_ticket", new Vector2(0f, 150f), 140f, 140f).RaycastTarget = false;
         AddText(p, "Text", Texts.Row("Continue to challenge").Pick(chinese), new Vector2(0f, 35f), 520f, 70f, 42f, Ink);
         AddText(p, "hint", Texts.ChallengeNoTries.Pick(chinese) + "\n" + Texts.ChallengeVideoHint.Pick(chinese), new Vector2(0f, -50f), 520f, 90f, 28f, Ink.WithAlpha(0.8f));
-        LabelButton(p, "no", "btn_red", new Vector2(-140f, -190f), 236f, 100f, Texts.Row("NO").Pick(chinese), null);
-        LabelButton(p, "yes", "btn_purple", new Vector2(140f, -190f), 236f, 100f, Texts.Row("YES").Pick(chinese), "icon_video");
+        LabelButton(p, "no", "btn_red", new Vector2(-140f, -190f), 236f, 100f, Texts.Row("NO").Pick(chinese), null, Look, clickable: true);
+        LabelButton(p, "yes", "btn_purple", new Vector2(140f, -190f), 236f, 100f, Texts.Row("YES").Pick(chinese), "icon_video", Look, clickable: true);
     }
 
     private static Image Panel(GameObject root, float w, float h)
@@ -439,22 +442,6 @@ public static class ChallengeLayout
         var header = AddChildImage(panel, "header", "panel_header", new Vector2(0f, y), 470f, 106f, type: ImageType.Sliced);
         header.RaycastTarget = false;
         AddText(header.GameObject, "title", text, new Vector2(0f, 6f), 420f, 76f, 44f, Color.White).Outline = Shade;
-    }
-
-    /// <summary>A button picture with a label and an optional icon before it; clickable, with its sound.</summary>
-    private static GameObject LabelButton(GameObject parent, string name, string sprite, Vector2 local, float w, float h, string label, string? icon)
-    {
-        var img = AddChildImage(parent, name, sprite, local, w, h, type: ImageType.Sliced);
-        float textX = 0f;
-        if (icon != null)
-        {
-            AddChildImage(img.GameObject, "Image", icon, new Vector2(-w / 2f + 44f, 3f), 50f, 50f).RaycastTarget = false;
-            textX = 24f;
-        }
-        AddText(img.GameObject, "Text", label, new Vector2(textX, 4f), w - (icon != null ? 96f : 28f), h - 26f, 34f, Color.White).Outline = Shade;
-        MakeButton(img.GameObject);
-        img.GameObject.AddComponent<AudioClick>();
-        return img.GameObject;
     }
 
     private static void Clickable(GameObject go, Action onClick)

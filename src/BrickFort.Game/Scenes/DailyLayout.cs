@@ -15,6 +15,9 @@ namespace BrickFort.Game.Scenes;
 /// </summary>
 public static class DailyLayout
 {
+    // the daily popups' buttons: a larger, lower label named "price", which their features write to
+    private static readonly ButtonLook Look = new() { FontSize = 36f, LabelMargin = 28f, LabelName = "price" };
+
     public const string CheckInButtonName = "CheckInBtn";
     public const string WheelButtonName = "TurnTableBtn";
     public const string GiftButtonName = "StarGiftBtn";
@@ -134,8 +137,8 @@ public static class DailyLayout
         var star = AddChildImage(p, "generateStarPos", null, new Vector2(0f, -110f), 10f, 10f, Color.Clear);
         star.RaycastTarget = false;
 
-        var claim = LabelButton(p, "claimBtn", "btn_green", new Vector2(-140f, -250f), 250f, 100f, Texts.Claim.Pick(chinese), null);
-        var ad = LabelButton(p, "adBtn", "btn_purple", new Vector2(140f, -250f), 250f, 100f, Texts.ClaimDouble.Pick(chinese), "icon_video");
+        var claim = LabelButton(p, "claimBtn", "btn_green", new Vector2(-140f, -250f), 250f, 100f, Texts.Claim.Pick(chinese), null, Look);
+        var ad = LabelButton(p, "adBtn", "btn_purple", new Vector2(140f, -250f), 250f, 100f, Texts.ClaimDouble.Pick(chinese), "icon_video", Look);
         var tomorrow = AddText(p, "tomorrow", Texts.ComeBackTomorrow.Pick(chinese), new Vector2(0f, -250f), 560f, 80f, 40f, Ink);
         tomorrow.GameObject.SetActive(false);
 
@@ -233,11 +236,11 @@ public static class DailyLayout
         var coins = AddChildImage(p, "generatePos", null, new Vector2(0f, 90f), 10f, 10f, Color.Clear);
         coins.RaycastTarget = false;
 
-        var ad = LabelButton(p, "adBtn", "btn_purple", new Vector2(-150f, -330f), 270f, 110f, Texts.Spin.Pick(chinese), "icon_video");
+        var ad = LabelButton(p, "adBtn", "btn_purple", new Vector2(-150f, -330f), 270f, 110f, Texts.Spin.Pick(chinese), "icon_video", Look);
         var free = AddText(ad, "freeCount", "(3/3)", new Vector2(24f, -30f), 160f, 30f, 24f, Color.White);
         free.Outline = Shade;
         ad.Find("price")!.Transform.LocalPosition = new Vector2(24f, 14f);
-        var starBtn = LabelButton(p, "starBtn", "btn_yellow", new Vector2(150f, -330f), 270f, 110f, Texts.Spin.Pick(chinese), "icon_star");
+        var starBtn = LabelButton(p, "starBtn", "btn_yellow", new Vector2(150f, -330f), 270f, 110f, Texts.Spin.Pick(chinese), "icon_star", Look);
         starBtn.Find("price")!.Transform.LocalPosition = new Vector2(24f, 14f);
         var price = AddText(starBtn, "starNum", "5", new Vector2(24f, -30f), 160f, 30f, 26f, Color.White);
         price.Outline = Shade;
@@ -318,7 +321,7 @@ public static class DailyLayout
         hint.Outline = Shade;
         var progress = AddText(r, "persent", "0/2", new Vector2(30f, 8f), 130f, 50f, 36f, Color.White);
         progress.Outline = Shade;
-        var ad = LabelButton(r, "adBtn", "btn_green", new Vector2(170f, 0f), 170f, 96f, Texts.Watch.Pick(chinese), "icon_video");
+        var ad = LabelButton(r, "adBtn", "btn_green", new Vector2(170f, 0f), 170f, 96f, Texts.Watch.Pick(chinese), "icon_video", Look);
         var gift = new StarGift { rewardText = reward, persent = progress, adImage = ad.GetComponent<Image>(), generatePos = row.Transform };
         gift.adBtn = Clickable(ad, () => gift.OnAdBtn());
         r.AddComponent(gift);
@@ -432,8 +435,8 @@ public static class DailyLayout
         }
         AddText(p, "what", what.Pick(chinese), new Vector2(0f, -70f), 520f, 90f, 34f, Ink);
 
-        ad = LabelButton(p, "adbtn", "btn_purple", new Vector2(-140f, -240f), 250f, 100f, Texts.Watch.Pick(chinese), "icon_video");
-        star = LabelButton(p, "starbtn", "btn_yellow", new Vector2(140f, -240f), 250f, 100f, "", "icon_star");
+        ad = LabelButton(p, "adbtn", "btn_purple", new Vector2(-140f, -240f), 250f, 100f, Texts.Watch.Pick(chinese), "icon_video", Look);
+        star = LabelButton(p, "starbtn", "btn_yellow", new Vector2(140f, -240f), 250f, 100f, "", "icon_star", Look);
         price = star.Find("price")!.GetComponent<Text>()!;
         return p;
     }
@@ -452,20 +455,6 @@ public static class DailyLayout
         var go = new GameObject(name, canvas);
         go.Transform.LocalPosition = Canvas.FromTopLeft(design.X, design.Y);
         return go.Transform;
-    }
-
-    /// <summary>A button picture with a label (child "price") and an optional icon (child "Image") before it.</summary>
-    private static GameObject LabelButton(GameObject parent, string name, string sprite, Vector2 local, float w, float h, string label, string? icon)
-    {
-        var img = AddChildImage(parent, name, sprite, local, w, h, type: ImageType.Sliced);
-        float textX = 0f;
-        if (icon != null)
-        {
-            AddChildImage(img.GameObject, "Image", icon, new Vector2(-w / 2f + 44f, 3f), 52f, 52f).RaycastTarget = false;
-            textX = 26f;
-        }
-        AddText(img.GameObject, "price", label, new Vector2(textX, 4f), w - (icon != null ? 96f : 28f), h - 28f, 36f, Color.White).Outline = Shade;
-        return img.GameObject;
     }
 
     private static Button Clickable(GameObject go, Action onClick)

@@ -244,21 +244,6 @@ public static class IdleLayout
         AddText(header.GameObject, "title", title, new Vector2(0f, 6f), width - 40f, 70f, 42f, Color.White).Outline = Shade;
     }
 
-    /// <summary>A button picture with its text (child "Text") and an optional icon (child "Image") before it.</summary>
-    private static GameObject LabelButton(GameObject parent, string name, string sprite, Vector2 local, float w, float h, string label, string? icon, out Text text)
-    {
-        var img = AddChildImage(parent, name, sprite, local, w, h, type: ImageType.Sliced);
-        float textX = 0f;
-        if (icon != null)
-        {
-            AddChildImage(img.GameObject, "Image", icon, new Vector2(-w / 2f + 44f, 3f), 52f, 52f).RaycastTarget = false;
-            textX = 26f;
-        }
-        text = AddText(img.GameObject, "Text", label, new Vector2(textX, 4f), w - (icon != null ? 96f : 28f), h - 24f, 34f, Color.White);
-        text.Outline = Shade;
-        return img.GameObject;
-    }
-
     /// <summary>A button with a label on top (child "Label") and an amount under it (child "Text"), and an optional icon (child "Image").</summary>
     private static GameObject TwoLineButton(GameObject parent, string name, string sprite, Vector2 local, float w, float h, string label, string? icon, out Text amount)
     {

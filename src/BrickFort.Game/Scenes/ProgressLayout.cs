@@ -15,6 +15,9 @@ namespace BrickFort.Game.Scenes;
 /// </summary>
 public static class ProgressLayout
 {
+    // the league popups' buttons: a smaller icon nearer the edge, the label named "price"
+    private static readonly ButtonLook Look = new() { IconSize = 48f, IconInset = 42f, LabelShift = 24f, IconRoom = 92f, LabelName = "price" };
+
     public const string SuggestPopName = "SuggestPop";
     public const string PiggyButtonName = "PiggyBank";
     public const string NextLeagueName = "NextLeague";
@@ -161,9 +164,9 @@ public static class ProgressLayout
         var surePos1 = Anchor(p, "surePos1", new Vector2(0f, buttonsY));
         var surePos2 = Anchor(p, "surePos2", new Vector2(145f, buttonsY));
 
-        var sure = LabelButton(p, "sureBtn", "btn_green", new Vector2(145f, buttonsY), 276f, 100f, Texts.Row("SURE").Pick(chinese), null);
+        var sure = LabelButton(p, "sureBtn", "btn_green", new Vector2(145f, buttonsY), 276f, 100f, Texts.Row("SURE").Pick(chinese), null, Look);
         var sureButton = Clickable(sure, progress.OnSureBtn);
-        var down = LabelButton(p, "downBtn", "btn_blue", new Vector2(-145f, buttonsY), 276f, 100f, Texts.Row("CANCLE").Pick(chinese), "icon_video");
+        var down = LabelButton(p, "downBtn", "btn_blue", new Vector2(-145f, buttonsY), 276f, 100f, Texts.Row("CANCLE").Pick(chinese), "icon_video", Look);
         var downButton = Clickable(down, progress.OnDowngradeBtn);
 
         // the first demotion: a frame over the demote button takes the press and demotes without a video
@@ -214,8 +217,8 @@ public static class ProgressLayout
         var panel = AddChildImage(root, "panel", "panel", new Vector2(0f, 20f), 560f, 400f, type: ImageType.Sliced);
         panel.GameObject.AddComponent<TouchBlocker>();
         AddText(panel.GameObject, "Text", message, new Vector2(0f, 60f), 480f, 170f, 38f, Ink);
-        Clickable(LabelButton(panel.GameObject, "yes", "btn_green", new Vector2(-120f, -115f), 210f, 92f, Texts.Row("YES").Pick(chinese), null), yes);
-        var cancel = Clickable(LabelButton(panel.GameObject, "no", "btn_red", new Vector2(120f, -115f), 210f, 92f, Texts.Row("NO").Pick(chinese), null), no);
+        Clickable(LabelButton(panel.GameObject, "yes", "btn_green", new Vector2(-120f, -115f), 210f, 92f, Texts.Row("YES").Pick(chinese), null, Look), yes);
+        var cancel = Clickable(LabelButton(panel.GameObject, "no", "btn_red", new Vector2(120f, -115f), 210f, 92f, Texts.Row("NO").Pick(chinese), null, Look), no);
         // over the suggestion, which holds the pause: the back key answers this question, not the one beneath
         root.AddComponent(new Popup { pausesGame = false, closeButton = cancel });
         root.SetActive(false);
@@ -251,8 +254,8 @@ public static class ProgressLayout
 
         var award = Anchor(p, "awardTrans", new Vector2(0f, -50f));
         var awardGo = award.GameObject;
-        var atk = LabelButton(awardGo, "atkAward", "btn_red", new Vector2(-110f, 40f), 190f, 70f, Texts.Row("ATK").Pick(chinese), null);
-        var sale = LabelButton(awardGo, "saleAward", "btn_blue", new Vector2(-110f, 40f), 190f, 70f, Texts.DiscountTitle.Pick(chinese), null);
+        var atk = LabelButton(awardGo, "atkAward", "btn_red", new Vector2(-110f, 40f), 190f, 70f, Texts.Row("ATK").Pick(chinese), null, Look);
+        var sale = LabelButton(awardGo, "saleAward", "btn_blue", new Vector2(-110f, 40f), 190f, 70f, Texts.DiscountTitle.Pick(chinese), null, Look);
         var awardText = AddText(awardGo, "awardText", "", new Vector2(90f, 40f), 180f, 70f, 50f, GoldInk);
         awardText.Outline = Shade;
         var star = AddChildImage(awardGo, "star", "icon_star", new Vector2(-110f, -50f), 64f, 64f);
@@ -260,9 +263,9 @@ public static class ProgressLayout
         var starText = AddText(awardGo, "starText", "", new Vector2(90f, -50f), 180f, 70f, 50f, Color.White);
         starText.Outline = Shade;
 
-        var claim = LabelButton(p, "claimBtn", "btn_green", new Vector2(-140f, -255f), 240f, 96f, Texts.Row("COLLECT").Pick(chinese), null);
+        var claim = LabelButton(p, "claimBtn", "btn_green", new Vector2(-140f, -255f), 240f, 96f, Texts.Row("COLLECT").Pick(chinese), null, Look);
         Clickable(claim, pop.OnClaimBtn);
-        var ad = LabelButton(p, "adBtn", "btn_purple", new Vector2(140f, -255f), 240f, 96f, Texts.Row("Double").Pick(chinese), "icon_video");
+        var ad = LabelButton(p, "adBtn", "btn_purple", new Vector2(140f, -255f), 240f, 96f, Texts.Row("Double").Pick(chinese), "icon_video", Look);
         Clickable(ad, pop.OnAdBtn);
 
         pop.rankName = rankName;
@@ -318,7 +321,7 @@ public static class ProgressLayout
         piggy.popGold = AddText(p, "stored", "", new Vector2(25f, -82f), 220f, 56f, 40f, Color.FromHex("#F5B51E"));
         piggy.popGold.Outline = Color.FromHex("#5A3A00C0");
 
-        var claim = LabelButton(p, "claimBtn", "btn_green", new Vector2(0f, -180f), 260f, 92f, "", "icon_star");
+        var claim = LabelButton(p, "claimBtn", "btn_green", new Vector2(0f, -180f), 260f, 92f, "", "icon_star", Look);
         piggy.claimBtn = Clickable(claim, piggy.OnClaimBtn);
         piggy.claimStar = claim.Find("price")!.GetComponent<Text>();
         piggy.piggyPop = pop;
@@ -352,20 +355,6 @@ public static class ProgressLayout
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = local;
         return go.Transform;
-    }
-
-    /// <summary>A button picture with a label (child "price") and an optional icon (child "Image") before it.</summary>
-    private static GameObject LabelButton(GameObject parent, string name, string sprite, Vector2 local, float w, float h, string label, string? icon)
-    {
-        var img = AddChildImage(parent, name, sprite, local, w, h, type: ImageType.Sliced);
-        float textX = 0f;
-        if (icon != null)
-        {
-            AddChildImage(img.GameObject, "Image", icon, new Vector2(-w / 2f + 42f, 3f), 48f, 48f).RaycastTarget = false;
-            textX = 24f;
-        }
-        AddText(img.GameObject, "price", label, new Vector2(textX, 4f), w - (icon != null ? 92f : 28f), h - 24f, 34f, Color.White).Outline = Shade;
-        return img.GameObject;
     }
 
     private static Button Clickable(GameObject go, Action onClick, bool feedback = true)

@@ -108,6 +108,36 @@ public static class SceneKit
         return b;
     }
 
+    /// <summary>
+    /// A button picture with a label and an optional icon before it: the icon (child "Image") takes no touch, the
+    /// label (child <see cref="ButtonLook.LabelName"/>) has the outline. <paramref name="clickable"/>: it is made a
+    /// button with its click sound here; else the caller does that when it wires the click.
+    /// </summary>
+    public static GameObject LabelButton(GameObject parent, string name, string sprite, Vector2 local, float w, float h, string label, string? icon, ButtonLook? look = null, bool clickable = false) =>
+        LabelButton(parent, name, sprite, local, w, h, label, icon, out _, look, clickable);
+
+    /// <inheritdoc cref="LabelButton(GameObject, string, string, Vector2, float, float, string, string?, ButtonLook?, bool)"/>
+    /// <param name="text">The label, for a caller that changes it later.</param>
+    public static GameObject LabelButton(GameObject parent, string name, string sprite, Vector2 local, float w, float h, string label, string? icon, out Text text, ButtonLook? look = null, bool clickable = false)
+    {
+        look ??= ButtonLook.Usual;
+        var img = AddChildImage(parent, name, sprite, local, w, h, type: ImageType.Sliced);
+        float textX = 0f;
+        if (icon != null)
+        {
+            AddChildImage(img.GameObject, "Image", icon, new Vector2(-w / 2f + look.IconInset, 3f), look.IconSize, look.IconSize).RaycastTarget = false;
+            textX = look.LabelShift;
+        }
+        text = AddText(img.GameObject, look.LabelName, label, new Vector2(textX, 4f), w - (icon != null ? look.IconRoom : 28f), h - look.LabelMargin, look.FontSize, Color.White);
+        text.Outline = TextShade;
+        if (clickable)
+        {
+            MakeButton(img.GameObject);
+            img.GameObject.AddComponent<AudioClick>();
+        }
+        return img.GameObject;
+    }
+
     public static GameObject MakeCanvas(Engine engine, string name, int order)
     {
         var go = engine.Create(name);

@@ -23,7 +23,14 @@ public sealed class PhysicsWorld
     private float accumulator;
     private bool stepping;
 
-    internal PhysicsWorld(Engine engine) { this.engine = engine; }
+    // one handler for every fixture: a method group made a new delegate for each shape made, and balls come by the hundred
+    private readonly nkast.Aether.Physics2D.Dynamics.OnCollisionEventHandler onCollision;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        onCollision = OnAetherCollision;
+    }
 
     public float FixedStep => GameClock.FixedDeltaTime;
     public int BodyCount => world.BodyList.Count;
@@ -97,7 +104,7 @@ public sealed class PhysicsWorld
         f.Friction = c.Friction;
         f.CollisionGroup = c.CollisionGroup;
         f.Tag = c;
-        f.OnCollision += OnAetherCollision;
+        f.OnCollision += onCollision;
         c.Fixture = f;
         if (rb != null) FinishMass(rb);
     }

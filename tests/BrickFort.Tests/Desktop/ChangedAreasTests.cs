@@ -166,4 +166,55 @@ public sealed class ChangedAreasTests
         // the place a moved thing left and the place it went are both drawn again
         if (change == "top") Assert.True(Inside(areas, 12, 12) && Inside(areas, 78, 58));
     }
+    // a frame of a background and the given things (left, top, size) on it
+    private static FrameBatch Things(params (float x, float y, float size)[] things)
+    {
+        var b = new FrameBatch();
+        Rect(b, 0, 0, 400, 800);
+        foreach (var (x, y, size) in things) Rect(b, x, y, x + size, y + size);
+        b.Finish();
+        return b;
+    }
+
+    private static void Rebuild(FrameBatch b, params (float x, float y, float size)[] things)
+    {
+        b.Clear();
+        Rect(b, 0, 0, 400, 800);
+        foreach (var (x, y, size) in things) Rect(b, x, y, x + size, y + size);
+        b.Finish();
+    }
+
+    [Fact]
+    public void AFrameRebuiltInPlaceIsComparedByWhatItHoldsNow()
+    {
+        // the renderer keeps two frames and builds into one while the other is on screen, so each frame is
+        // compared first as the new one and then as the one before, and is then cleared and built again
+        var shown = Things((10, 10, 20), (100, 100, 20), (10, 700, 20));
+        var building = Things((30, 10, 20), (200, 200, 20), (30, 700, 20));
+        var areas = new ChangedAreas();
+        Assert.True(building.ChangedAreas(shown, areas));
+        (building, shown) = (shown, building);
+        // the old frame built again: the middle thing stands where it stood in the frame on screen, between two that moved
+        Rebuild(building, (50, 10, 20), (200, 200, 20), (50, 700, 20));
+        Assert.True(building.ChangedAreas(shown, areas));
+        Assert.True(Inside(areas, 55, 15) && Inside(areas, 55, 705), "the moved things are not drawn again");
+        Assert.False(Inside(areas, 210, 210), "the middle thing, where it was on screen, is drawn again");
+        // built once more exactly as the one on screen: nothing changed
+        (building, shown) = (shown, building);
+        Rebuild(building, (50, 10, 20), (200, 200, 20), (50, 700, 20));
+        Assert.False(building.ChangedAreas(shown, areas));
+    }
+
+    [Fact]
+    public void MinusZeroIsTheSamePlaceAsZero()
+    {
+        // a thing appears before the one at the corner and the last one moves, so the corner one is matched by
+        // looking ahead, where the triangles at -0 meet those at 0
+        var before = Things((0f, 0f, 50), (100, 100, 50));
+        var after = Things((300, 300, 20), (-0f, -0f, 50), (120, 100, 50));
+        var areas = new ChangedAreas();
+        Assert.True(after.ChangedAreas(before, areas));
+        Assert.True(Inside(areas, 310, 310) && Inside(areas, 165, 120));
+        Assert.False(Inside(areas, 20, 20), "the thing at -0 is drawn again though it is where it was");
+    }
 }

@@ -36,7 +36,7 @@ public sealed class WindowPlaceRunTests : IDisposable
         Skip.If(HiddenWindowTests.Xdotool("version") == null, "xdotool is not installed");
         string shot = PathOf("shot.png");
         var running = GameProcess.Running.Start(new GameProcess.Launch(), "--save", PathOf("save.db"), "--window", "360x640", "--seed", "1",
-            "--quit-after", "12", "--shot", shot);
+            "--quit-after", "16", "--shot", shot);
         string? window = null;
         var clock = Stopwatch.StartNew();
         while (window == null && clock.Elapsed < TimeSpan.FromSeconds(60))
@@ -45,7 +45,8 @@ public sealed class WindowPlaceRunTests : IDisposable
             window = HiddenWindowTests.Xdotool("search", "--pid", running.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         }
         Skip.If(window == null, "the game's window could not be found");
-        Thread.Sleep(3000);
+        // a key before the first frames is not the game's yet; a busy machine takes a while to get there
+        Thread.Sleep(6000);
         HiddenWindowTests.Xdotool("windowactivate", window);
         HiddenWindowTests.Xdotool("windowfocus", window);
         HiddenWindowTests.Xdotool("key", "F11");
@@ -67,7 +68,7 @@ public sealed class WindowPlaceRunTests : IDisposable
         string settings = PathOf("window.json");
         bool keptFull = File.Exists(settings) && JsonDocument.Parse(File.ReadAllText(settings)).RootElement.GetProperty("fullScreen").GetBoolean();
         Assert.Equal(full, keptFull);
-        if (!full) Assert.Contains("Full screen did not take", r.StdErr);
+        if (!full) Assert.True(r.StdErr.Contains("Full screen did not take", StringComparison.Ordinal), $"window {geometry}, display {display}\n{r.StdErr}");
     }
 
     // "WIDTH=360\nHEIGHT=640" from getwindowgeometry --shell, or "1280x1024"

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BrickFort.Host.Storage;
+using BrickFort.Host.Testing;
 
 namespace BrickFort.Tests.Host.Storage;
 
