@@ -144,7 +144,7 @@ public sealed class MergePop : Popup
             OrinADManager.Instance?.Ad_View("UnlockFort_Star");
             int n = SaveKeys.MaxFortLv.Read(Engine);
             if (generateStarPos != null) FlyDiamond.Instance?.IAP_Star(generateStarPos);
-            Diamond.Instance?.GetDiamond(n);
+            Diamond.Required.GetDiamond(n);
             OrinADManager.Instance?.Get_Coins(n, "UnlockFort");
             Finish();
         });

@@ -79,7 +79,7 @@ public sealed class ShootShop : SingleInstance<ShootShop>
 
     public override void Start()
     {
-        fortGenerate = Engine.Find("FortGenerate")?.GetComponent<FortGenerate>() ?? FortGenerate.Instance;
+        fortGenerate = FortGenerate.Instance;
         healthText = Engine.FindAllWithTag(HealthTextTag).ToArray();
         UpdateBuyBtn();
         startAdCheck();
@@ -248,7 +248,7 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         {
             lookedUp = true;
             menuGO ??= Engine.FindObjectOfType<Menu>()?.GameObject;
-            levelModeGo ??= Engine.FindObjectOfType<LevelMode>()?.GameObject;
+            levelModeGo ??= LevelMode.Instance?.GameObject;
             piggyGo ??= PiggyGold.Instance?.GameObject;
         }
         menuGO?.SetActive(false);

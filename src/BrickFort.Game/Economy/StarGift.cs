@@ -100,7 +100,7 @@ public sealed class StarGift : Component
     private void Grant(int n)
     {
         if (generatePos != null) FlyDiamond.Instance?.IAP_Star(generatePos);
-        Diamond.Instance?.GetDiamond(n);
+        Diamond.Required.GetDiamond(n);
         OrinADManager.Instance?.Get_Coins(n, "StarGift");
     }
 

@@ -92,7 +92,7 @@ public sealed class AutoMergePop : SingleInstance<AutoMergePop>
     {
         CheckButton();
         if (SaveKeys.Star.Read(Engine) < starPrice) return;
-        Diamond.Instance?.UseDiamond(starPrice);
+        Diamond.Required.UseDiamond(starPrice);
         OrinADManager.Instance?.Consume_Star(StarUse, starPrice);
         StartAutoMerge(PurchaseSeconds);
         OnCloseBtn();

@@ -197,7 +197,7 @@ public sealed class CheckIn : SingleInstance<CheckIn>
 
         int stars = rewards[index] * (doubled ? 2 : 1);
         if (generateStarPos != null) FlyDiamond.Instance?.IAP_Star(generateStarPos);
-        Diamond.Instance?.GetDiamond(stars);
+        Diamond.Required.GetDiamond(stars);
         if (!doubled) OrinADManager.Instance?.Get_Coins(rewards[index], "CheckIn");
 
         ShowTips(false);

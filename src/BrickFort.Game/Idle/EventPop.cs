@@ -122,7 +122,7 @@ public sealed class EventPop : Popup
     {
         // the buttons are only enabled while the stars cover the price; a press that slips through pays nothing
         if (!IsOpen || SaveKeys.Star.Read(Engine) < starPrice) return;
-        Diamond.Instance?.UseDiamond(starPrice);
+        Diamond.Required.UseDiamond(starPrice);
         OrinADManager.Instance?.Consume_Star(from, starPrice);
         grant();
         OnBackBtn();

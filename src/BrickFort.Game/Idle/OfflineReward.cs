@@ -206,7 +206,7 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
         if (!Offering || SaveKeys.Star.Read(Engine) < StarPrice) return;
         float amount = Claim();
         Fly(amount / 3f, divide: false);
-        Diamond.Instance?.UseDiamond(StarPrice);
+        Diamond.Required.UseDiamond(StarPrice);
         OrinADManager.Instance?.Click_Award(AwardType);
         OrinADManager.Instance?.Consume_Star(StarUse, StarPrice);
         AfterClaim();

@@ -95,7 +95,7 @@ public sealed class SpeedUpPop : Popup
     {
         CheckButton();
         if (SaveKeys.Star.Read(Engine) < starPrice) return;
-        Diamond.Instance?.UseDiamond(starPrice);
+        Diamond.Required.UseDiamond(starPrice);
         OrinADManager.Instance?.Consume_Star(StarUse, starPrice);
         Buy();
     }

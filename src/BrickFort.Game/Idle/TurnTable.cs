@@ -203,7 +203,7 @@ public sealed class TurnTable : Component
     private void PayStars()
     {
         if (generatePos != null) FlyDiamond.Instance?.IAP_Star(generatePos);
-        Diamond.Instance?.GetDiamond(StarPrize);
+        Diamond.Required.GetDiamond(StarPrize);
         OrinADManager.Instance?.Get_Coins(StarPrize, "TurnTable");
     }
 
@@ -262,7 +262,7 @@ public sealed class TurnTable : Component
     {
         if (Spinning || SaveKeys.Star.Read(Engine) < buyStarNum) return;
         HideBounds();
-        Diamond.Instance?.UseDiamond(buyStarNum);
+        Diamond.Required.UseDiamond(buyStarNum);
         OrinADManager.Instance?.Consume_Star("TurnTable", buyStarNum);
         if (buyStarNum < MaxStarPrice) buyStarNum += StarPriceStep;
         SaveKeys.BuyStarNumTable.Write(Engine, buyStarNum);
