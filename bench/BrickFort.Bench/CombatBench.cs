@@ -114,6 +114,9 @@ public static class CombatBench
         int paused = 0;
         int backupsBefore = backups?.Taken ?? 0;
         var ballParent = h.Find(ShootBall.BallParentName);
+        // the balls seen so far, so each new one is looked at once: where it starts, is there a brick already?
+        var seenBalls = new HashSet<GameObject>();
+        int firedInside = 0, firedTotal = 0;
         var progress = Progress.Instance!;
         int clears = 0;
         bool armed = progress.allScreenCD;
@@ -147,6 +150,9 @@ public static class CombatBench
             tweens[f] = p.TweenAt != 0 ? Ms(t1 - p.TweenAt) : 0;
             logic[f] = total[f] - physics[f] - tweens[f];
             balls[f] = ballParent.Children.Count;
+            var (fired, inside) = FiredIntoBricks(ballParent, field, seenBalls);
+            firedTotal += fired;
+            firedInside += inside;
             coins[f] = fly.GameObject.Children.Count;
             bricks[f] = field.Children.Count;
             if (armed && !progress.allScreenCD) clears++;
@@ -162,6 +168,7 @@ public static class CombatBench
 
         Console.WriteLine($"combat: 5 level-50 tanks with strength {PlaySetup.HeavyStrength} in league {league}, bricks {toughness:0.#}x as tough, speed-up on, 5x bonus; {seconds:0} s simulated in {wall.Elapsed.TotalSeconds:0.##} s ({frames} frames, {paused} paused, {steps} physics steps, {clears} danger-line clears)");
         Console.WriteLine($"  in flight, mean / max: balls {balls.Average():0} / {balls.Max()}, bricks {bricks.Average():0} / {bricks.Max()}, coins {coins.Average():0} / {coins.Max()}");
+        Console.WriteLine($"  balls that started inside a brick (the physics library's costly case): {firedInside} of {firedTotal}");
         Console.WriteLine("  per frame          p50 ms  (budget)    p99 ms  (budget)     max ms");
         Report("logic", logic);
         Report("physics", physics);
@@ -207,6 +214,26 @@ public static class CombatBench
         Console.WriteLine(longest < BudgetMs
             ? $"  goal met: the longest frame during a backup is {longest:0.000} ms, within the {BudgetMs:0.0} ms frame"
             : $"  GOAL MISSED: the longest frame during a backup is {longest:0.000} ms, over the {BudgetMs:0.0} ms frame");
+    }
+
+    /// <summary>The balls not seen before (a reused ball is seen again after it was put away), and how many of them overlap a brick in their first frame.</summary>
+    private static (int fired, int inside) FiredIntoBricks(GameObject ballParent, GameObject field, HashSet<GameObject> seen)
+    {
+        seen.RemoveWhere(static b => b.IsDestroyed || !b.ActiveInHierarchy);
+        int fired = 0, inside = 0;
+        foreach (var ball in ballParent.Children)
+        {
+            if (!seen.Add(ball) || ball.GetComponent<CircleCollider2D>() is not { } c) continue;
+            fired++;
+            var (bmin, bmax) = c.WorldBounds();
+            foreach (var brick in field.Children)
+            {
+                if (brick.GetComponent<BoxCollider2D>() is not { IsActiveAndEnabled: true } box) continue;
+                var (min, max) = box.WorldBounds();
+                if (bmin.X < max.X && bmax.X > min.X && bmin.Y < max.Y && bmax.Y > min.Y) { inside++; break; }
+            }
+        }
+        return (fired, inside);
     }
 
     private static void Report(string name, double[] ms)

@@ -653,10 +653,22 @@ public sealed class SceneRenderer : IFontStashRenderer
         return i < 0 ? s.Length : i;
     }
 
-    /// <summary>Width of one line; a text of one line is measured as it is, a line of several through a reused builder.</summary>
+    // the widths of one-line texts as measured: a still screen measured every text twice a frame, a tenth of its
+    // frame's time. Let go when it grows past its bound (texts that change every frame keep adding to it)
+    private readonly Dictionary<(SpriteFontBase font, string text), float> widths = new();
+    private const int MostWidths = 4096;
+
+    /// <summary>Width of one line; a text of one line is measured as it is (once), a line of several through a reused builder.</summary>
     private float Measure(SpriteFontBase font, string content, int start, int end, int lineCount)
     {
-        if (lineCount == 1) return font.MeasureString(content).X;
+        if (lineCount == 1)
+        {
+            if (widths.TryGetValue((font, content), out float known)) return known;
+            if (widths.Count >= MostWidths) widths.Clear();
+            float w = font.MeasureString(content).X;
+            widths[(font, content)] = w;
+            return w;
+        }
         lineText.Clear().Append(content, start, end - start);
         return font.MeasureString(lineText).X;
     }

@@ -65,7 +65,7 @@ public sealed record Profile(string Name, VideoHabit Videos)
     /// <summary>The offline doubling and the rank claim's double stars.</summary>
     public bool WatchesKeyVideos => Videos != VideoHabit.None;
 
-    // the first three act every half second and play keen days: the ceiling of what the rules allow
+    // the first three act every half second and play keen days: the fastest the game can be played
     public static readonly Profile NoVideo = new("no-video", VideoHabit.None);
     public static readonly Profile SomeVideos = new("some-videos", VideoHabit.Some);
     public static readonly Profile EveryVideo = new("every-video", VideoHabit.Every);

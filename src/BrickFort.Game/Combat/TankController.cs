@@ -1,6 +1,7 @@
 using BrickFort.Game.Content;
 using System.Collections;
 using System.Numerics;
+using BrickFort.Host;
 using BrickFort.Game.Board;
 
 namespace BrickFort.Game.Combat;
@@ -116,7 +117,7 @@ public sealed class TankController : Component
         {
             if (!ManualAiming)
             {
-                SetUp(Transform, Vector2.Lerp(Transform.Up, targetDirction, Time.DeltaTime));
+                SetUp(Transform, SteadyMath.Lerp(Transform.Up, targetDirction, Time.DeltaTime));
                 if (Vector2.Distance(Transform.Up, want) < 0.01f) yield break;
             }
             yield return null;
@@ -128,7 +129,7 @@ public sealed class TankController : Component
     {
         if (!ManualAiming || !OnIdleShootingSlot()) return;
         var aimAt = FingerWorld(Engine) + new Vector2(0f, FingerOffsetY);
-        SetUp(Transform, Vector2.Lerp(Transform.Up, aimAt - Transform.Position, 2f * Time.DeltaTime));
+        SetUp(Transform, SteadyMath.Lerp(Transform.Up, aimAt - Transform.Position, 2f * Time.DeltaTime));
     }
 
     private bool ManualAiming => Plantform.Instance is { targeting_self: true };

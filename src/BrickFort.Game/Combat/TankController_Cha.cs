@@ -1,5 +1,6 @@
 using BrickFort.Game.Progression.ChallengeMode;
 using System.Numerics;
+using BrickFort.Host;
 
 namespace BrickFort.Game.Combat;
 
@@ -21,6 +22,6 @@ public sealed class TankController_Cha : Component
     {
         if (Challenge.Instance is not { targeting_self: true }) return;
         var aimAt = TankController.FingerWorld(Engine) + new Vector2(0f, TankController.FingerOffsetY);
-        TankController.SetUp(Transform, Vector2.Lerp(Transform.Up, aimAt - Transform.Position, Time.DeltaTime));
+        TankController.SetUp(Transform, SteadyMath.Lerp(Transform.Up, aimAt - Transform.Position, Time.DeltaTime));
     }
 }

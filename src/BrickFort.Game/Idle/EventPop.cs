@@ -88,23 +88,23 @@ public sealed class EventPop : Popup
 
     public void OnAdBtn_Earning() => ByVideo(() =>
     {
-        FlyDiamond.Instance?.StartAddtionBuff();
+        FlyDiamond.Required.StartAddtionBuff();
         ShowFiveBanner();
     });
 
     public void OnStarBtn_Earning() => ByStars("Earningx5", () =>
     {
-        FlyDiamond.Instance?.StartAddtionBuff();
+        FlyDiamond.Required.StartAddtionBuff();
         ShowFiveBanner();
     });
 
     public void OnAdBtn_Package() => ByVideo(() =>
     {
-        FlyDiamond.Instance?.StartAddtionBuff();
-        PackageManager.Instance?.GenerateByEvent();
+        FlyDiamond.Required.StartAddtionBuff();
+        PackageManager.Required.GenerateByEvent();
     });
 
-    public void OnStarBtn_Package() => ByStars("FortPackage", () => PackageManager.Instance?.GenerateByEvent());
+    public void OnStarBtn_Package() => ByStars("FortPackage", () => PackageManager.Required.GenerateByEvent());
 
     private void ByVideo(Action grant)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BrickFort.Host;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Progression.Shell;
 
@@ -73,7 +74,7 @@ public sealed class FivePs : Component
             first = false;
         }
         float t = Math.Clamp(Time.DeltaTime, 0f, 1f);
-        Transform.LocalScale = Vector2.Lerp(Transform.LocalScale, Vector2.Zero, t);
+        Transform.LocalScale = SteadyMath.Lerp(Transform.LocalScale, Vector2.Zero, t);
         sprite.Color = Color.Lerp(sprite.Color, shownColor.WithAlpha(0f), t);
         if (Transform.LocalScale.Length() < RestartAt)
         {

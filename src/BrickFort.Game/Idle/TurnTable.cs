@@ -164,7 +164,7 @@ public sealed class TurnTable : Component
         ,
         WheelPrize.Stars => () => { PayStars(); ShowBound(sector); }
         ,
-        WheelPrize.Boxes => () => { PackageManager.Instance?.GenerateByEvent(); ShowBound(sector); }
+        WheelPrize.Boxes => () => { PackageManager.Required.GenerateByEvent(); ShowBound(sector); }
         ,
         WheelPrize.FiveFold => () => { FiveFold(); ShowBound(sector); }
         ,
@@ -209,7 +209,7 @@ public sealed class TurnTable : Component
 
     private void FiveFold()
     {
-        FlyDiamond.Instance?.StartAddtionBuff();
+        FlyDiamond.Required.StartAddtionBuff();
         ObjectManager.Instance?.fiveAnima?.SetActive(true);
     }
 
@@ -218,7 +218,7 @@ public sealed class TurnTable : Component
         int m = Timer.Instance?.moneyTimeInt ?? 0;
         ObjectManager.Instance?.speedAnima?.SetActive(true);
         ShootShop.StartSpeedUp();
-        Timer.Instance?.StartCountDown(SpeedUpCountdown(m));
+        Timer.Required.StartCountDown(SpeedUpCountdown(m));
     }
 
     /// <summary>The countdown after a speed-up prize with <paramref name="left"/> seconds running: 150 more, at most 1800.</summary>

@@ -66,7 +66,7 @@ public sealed class ScriptPlayer
                     const int moves = 12;
                     for (int i = 1; i <= moves; i++)
                     {
-                        var p = Vector2.Lerp(a, b, i / (float)moves);
+                        var p = SteadyMath.Lerp(a, b, i / (float)moves);
                         Later(DragSeconds * i / (moves + 1), () => engine.Input.QueueMove(p));
                     }
                     Later(DragSeconds, () => engine.Input.QueueRelease(b));

@@ -62,7 +62,7 @@ public sealed class Transform
         get => WorldMatrix.Translation;
         set
         {
-            if (Parent is { } p && Matrix3x2.Invert(p.WorldMatrix, out var inv)) LocalPosition = Vector2.Transform(value, inv);
+            if (Parent is { } p && Matrix3x2.Invert(p.WorldMatrix, out var inv)) LocalPosition = SteadyMath.Transform(value, inv);
             else LocalPosition = value;
         }
     }
@@ -90,10 +90,10 @@ public sealed class Transform
         get { var r = Rotation * MathF.PI / 180f; return new Vector2(-MathF.Sin(r), MathF.Cos(r)); }
     }
 
-    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+    public Vector2 TransformPoint(Vector2 local) => SteadyMath.Transform(local, WorldMatrix);
 
     public Vector2 InverseTransformPoint(Vector2 worldPoint) =>
-        Matrix3x2.Invert(WorldMatrix, out var inv) ? Vector2.Transform(worldPoint, inv) : worldPoint;
+        Matrix3x2.Invert(WorldMatrix, out var inv) ? SteadyMath.Transform(worldPoint, inv) : worldPoint;
 
     internal void MarkDirty()
     {

@@ -15,8 +15,8 @@ public sealed class BoxCollider2D : Collider2D
         // corners through the full matrix, so rotated or scaled parents are covered
         var m = Transform.WorldMatrix;
         var h = Size / 2;
-        Vector2 a = Vector2.Transform(Offset + new Vector2(-h.X, -h.Y), m), b = Vector2.Transform(Offset + new Vector2(h.X, -h.Y), m),
-                c = Vector2.Transform(Offset + new Vector2(h.X, h.Y), m), d = Vector2.Transform(Offset + new Vector2(-h.X, h.Y), m);
+        Vector2 a = SteadyMath.Transform(Offset + new Vector2(-h.X, -h.Y), m), b = SteadyMath.Transform(Offset + new Vector2(h.X, -h.Y), m),
+                c = SteadyMath.Transform(Offset + new Vector2(h.X, h.Y), m), d = SteadyMath.Transform(Offset + new Vector2(-h.X, h.Y), m);
         return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 

@@ -86,7 +86,7 @@ public sealed class GameHarness : IDisposable
     public void DragWorld(Vector2 from, Vector2 to, int steps = 6)
     {
         PressWorld(from);
-        for (int i = 1; i <= steps; i++) MoveWorld(Vector2.Lerp(from, to, i / (float)steps));
+        for (int i = 1; i <= steps; i++) MoveWorld(SteadyMath.Lerp(from, to, i / (float)steps));
         ReleaseWorld(to);
     }
 

@@ -18,14 +18,14 @@ public static class TweenVerbs
     /// <summary>Moves to a world position.</summary>
     public static Tween MoveTo(this Transform tr, Vector2 world, float durationSeconds)
     {
-        var tween = Add(tr, durationSeconds, static t => t.V0 = Moved(t).Position, static (t, e) => Moved(t).Position = Vector2.Lerp(t.V0, t.V1, e));
+        var tween = Add(tr, durationSeconds, static t => t.V0 = Moved(t).Position, static (t, e) => Moved(t).Position = SteadyMath.Lerp(t.V0, t.V1, e));
         tween.V1 = world;
         return tween;
     }
 
     public static Tween LocalMoveTo(this Transform tr, Vector2 local, float durationSeconds)
     {
-        var tween = Add(tr, durationSeconds, static t => t.V0 = Moved(t).LocalPosition, static (t, e) => Moved(t).LocalPosition = Vector2.Lerp(t.V0, t.V1, e));
+        var tween = Add(tr, durationSeconds, static t => t.V0 = Moved(t).LocalPosition, static (t, e) => Moved(t).LocalPosition = SteadyMath.Lerp(t.V0, t.V1, e));
         tween.V1 = local;
         return tween;
     }
@@ -35,7 +35,7 @@ public static class TweenVerbs
     {
         var tween = Add(tr, durationSeconds, static t => { t.V0 = Vector2.Zero; t.VLast = Vector2.Zero; }, static (t, e) =>
         {
-            var now = Vector2.Lerp(t.V0, t.V1, e); // V0 is the offset, not zero, in a "from" move
+            var now = SteadyMath.Lerp(t.V0, t.V1, e); // V0 is the offset, not zero, in a "from" move
             Moved(t).Position += now - t.VLast;
             t.VLast = now;
         });
@@ -60,7 +60,7 @@ public static class TweenVerbs
         for (int i = 1; i < pts.Length; i++)
         {
             float seg = Vector2.Distance(pts[i - 1], pts[i]);
-            if (want <= seg || i == pts.Length - 1) return seg <= 0 ? pts[i] : Vector2.Lerp(pts[i - 1], pts[i], Math.Min(1f, want / seg));
+            if (want <= seg || i == pts.Length - 1) return seg <= 0 ? pts[i] : SteadyMath.Lerp(pts[i - 1], pts[i], Math.Min(1f, want / seg));
             want -= seg;
         }
         return pts[^1];
@@ -68,7 +68,7 @@ public static class TweenVerbs
 
     public static Tween ScaleTo(this Transform tr, Vector2 scale, float durationSeconds)
     {
-        var tween = Add(tr, durationSeconds, static t => t.V0 = Moved(t).LocalScale, static (t, e) => Moved(t).LocalScale = Vector2.Lerp(t.V0, t.V1, e));
+        var tween = Add(tr, durationSeconds, static t => t.V0 = Moved(t).LocalScale, static (t, e) => Moved(t).LocalScale = SteadyMath.Lerp(t.V0, t.V1, e));
         tween.V1 = scale;
         return tween;
     }
