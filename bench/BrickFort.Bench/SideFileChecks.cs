@@ -17,7 +17,7 @@ internal static class SideFileChecks
 
     private enum Side { Script, Level, RemoteConfig, Backup }
 
-    private static readonly string[] Kinds = ["a FIFO", "a link to /dev/zero", "a link to /dev/urandom", "a link to /dev/null", "a folder", "a link to nothing", "a link loop", "a file over its cap"];
+    private static readonly string[] Kinds = [.. SpecialPaths.Kinds, "a file over its cap"];
 
     /// <summary>Each side file as each special kind of path, <paramref name="rounds"/> times: one line, no hang, no crash, the exit status of its kind.</summary>
     public static int SpecialFiles(int rounds)
@@ -110,34 +110,13 @@ internal static class SideFileChecks
 
     private static void Make(string path, string kind, int cap)
     {
-        switch (kind)
+        if (kind != "a file over its cap")
         {
-            case "a FIFO":
-                using (var mkfifo = Process.Start("mkfifo", path)) mkfifo.WaitForExit();
-                break;
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "a link to /dev/urandom":
-                File.CreateSymbolicLink(path, "/dev/urandom");
-                break;
-            case "a link to /dev/null":
-                File.CreateSymbolicLink(path, "/dev/null");
-                break;
-            case "a folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "a link to nothing":
-                File.CreateSymbolicLink(path, path + ".gone");
-                break;
-            case "a link loop":
-                File.CreateSymbolicLink(path, path + ".other");
-                File.CreateSymbolicLink(path + ".other", path);
-                break;
-            default:
-                using (var file = File.Create(path)) file.SetLength(cap);
-                break;
+            SpecialPaths.Make(path, kind);
+            return;
         }
+        using var file = File.Create(path);
+        file.SetLength(cap);
     }
 
     private static string Short(string text) => text.Length <= 400 ? text.Replace('\n', '|') : text[..400].Replace('\n', '|') + "...";

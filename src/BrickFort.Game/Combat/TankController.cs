@@ -1,7 +1,6 @@
 using BrickFort.Game.Content;
 using System.Collections;
 using System.Numerics;
-using BrickFort.Host;
 using BrickFort.Game.Board;
 
 namespace BrickFort.Game.Combat;

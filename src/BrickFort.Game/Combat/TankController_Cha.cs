@@ -1,6 +1,5 @@
 using BrickFort.Game.Progression.ChallengeMode;
 using System.Numerics;
-using BrickFort.Host;
 
 namespace BrickFort.Game.Combat;
 

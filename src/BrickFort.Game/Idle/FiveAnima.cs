@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickFort.Host;
 using BrickFort.Game.Combat;
 using BrickFort.Game.Progression.Shell;
 

@@ -444,9 +444,4 @@ public static class ChallengeLayout
         AddText(header.GameObject, "title", text, new Vector2(0f, 6f), 420f, 76f, 44f, Color.White).Outline = Shade;
     }
 
-    private static void Clickable(GameObject go, Action onClick)
-    {
-        MakeButton(go, onClick);
-        go.AddComponent<AudioClick>();
-    }
 }

@@ -457,10 +457,4 @@ public static class DailyLayout
         return go.Transform;
     }
 
-    private static Button Clickable(GameObject go, Action onClick)
-    {
-        var b = MakeButton(go, onClick);
-        if (go.GetComponent<AudioClick>() == null) go.AddComponent<AudioClick>();
-        return b;
-    }
 }

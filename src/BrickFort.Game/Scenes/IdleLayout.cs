@@ -257,10 +257,4 @@ public static class IdleLayout
         return go;
     }
 
-    private static Button Clickable(GameObject go, Action onClick)
-    {
-        var b = MakeButton(go, onClick);
-        go.AddComponent<AudioClick>();
-        return b;
-    }
 }

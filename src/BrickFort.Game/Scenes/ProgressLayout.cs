@@ -357,12 +357,6 @@ public static class ProgressLayout
         return go.Transform;
     }
 
-    private static Button Clickable(GameObject go, Action onClick, bool feedback = true)
-    {
-        var b = MakeButton(go, onClick, feedback);
-        go.AddComponent<AudioClick>();
-        return b;
-    }
 }
 
 /// <summary>Turns its object slowly in real time, so a glow behind a popup seems alive while the game is paused.</summary>

@@ -138,6 +138,14 @@ public static class SceneKit
         return img.GameObject;
     }
 
+    /// <summary>Makes an element a button (<see cref="MakeButton"/>) that plays the click sound, once however often it is wired.</summary>
+    public static Button Clickable(GameObject go, Action onClick, bool feedback = true)
+    {
+        var b = MakeButton(go, onClick, feedback);
+        if (go.GetComponent<AudioClick>() == null) go.AddComponent<AudioClick>();
+        return b;
+    }
+
     public static GameObject MakeCanvas(Engine engine, string name, int order)
     {
         var go = engine.Create(name);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BrickFort.Host;
+namespace BrickFort.Host.Core;
 
 /// <summary>
 /// Vector arithmetic that gives the same bits on every processor. The library's <c>Vector2.Lerp</c> and

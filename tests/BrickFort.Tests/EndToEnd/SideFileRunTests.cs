@@ -1,5 +1,5 @@
 using BrickFort.Game.Content;
-using BrickFort.Tests.Host.Storage;
+using BrickFort.Host.Testing;
 
 namespace BrickFort.Tests.EndToEnd;
 
@@ -80,26 +80,10 @@ public sealed class SideFileRunTests : IDisposable
         return levels;
     }
 
-    private void Make(string path, string what)
+    private static void Make(string path, string what)
     {
         File.Delete(path);
-        switch (what)
-        {
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "a link to /dev/urandom":
-                File.CreateSymbolicLink(path, "/dev/urandom");
-                break;
-            case "a FIFO":
-                SideFileTests.MakeFifo(path);
-                break;
-            case "a folder":
-                Directory.CreateDirectory(path);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(what));
-        }
+        SpecialPaths.Make(path, what);
     }
 
     // the run's own lines: the sound library and the runtime say nothing headless

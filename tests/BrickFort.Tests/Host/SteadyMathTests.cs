@@ -1,5 +1,4 @@
 using System.Numerics;
-using BrickFort.Host;
 
 namespace BrickFort.Tests.Host;
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using BrickFort.Host.Storage;
+using BrickFort.Host.Testing;
 
 namespace BrickFort.Tests.Host.Storage;
 
@@ -98,38 +98,17 @@ public sealed class SideFileTests : IDisposable
                 break;
             case "nothing":
                 break;
-            case "a folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "a FIFO":
-                MakeFifo(path);
-                break;
             case "a link to a FIFO":
-                MakeFifo(PathOf("pipe"));
+                SpecialPaths.Make(PathOf("pipe"), "a FIFO");
                 File.CreateSymbolicLink(path, PathOf("pipe"));
                 break;
             case "/dev/zero":
                 return "/dev/zero";
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "a link to /dev/urandom":
-                File.CreateSymbolicLink(path, "/dev/urandom");
-                break;
-            case "a link to nothing":
-                File.CreateSymbolicLink(path, PathOf("gone.json"));
-                break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(what));
+                SpecialPaths.Make(path, what);
+                break;
         }
         return path;
-    }
-
-    internal static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", path);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     public void Dispose() => folder.Dispose();
