@@ -428,7 +428,7 @@ public static class ReliabilityBench
     private static int Monkey(double seconds, Random random)
     {
         string folder = TempFolder("monkey");
-        int failures = 0, taps = 0, drags = 0, keys = 0, frames = 0;
+        int failures = 0, taps = 0, drags = 0, keys = 0, frames = 0, challengeFrames = 0;
         var wall = Stopwatch.StartNew();
         try
         {
@@ -448,6 +448,7 @@ public static class ReliabilityBench
             Vector2? held = null;
             int releaseAt = 0;
             int total = (int)(seconds / PlaySetup.Frame);
+            string? lastScene = h.Engine.ActiveSceneName;
             for (frames = 0; frames < total; frames++)
             {
                 if (held is { } at && frames >= releaseAt)
@@ -481,6 +482,17 @@ public static class ReliabilityBench
                 }
                 if (frames % 36000 == 0) PlaySetup.Boost();
                 h.Step();
+                // random taps find the challenge entry too; that scene has no board to check, and the main scene
+                // is checked from its second frame, once its components have started and laid out the board
+                string? scene = h.Engine.ActiveSceneName;
+                bool sceneChanged = scene != lastScene;
+                lastScene = scene;
+                if (scene != BrickFort.Game.BrickFortGame.FirstScene)
+                {
+                    challengeFrames++;
+                    continue;
+                }
+                if (sceneChanged) continue;
                 if (BoardCheck.Problems(h.Engine) is { Count: > 0 } problems)
                 {
                     failures++;
@@ -493,7 +505,7 @@ public static class ReliabilityBench
                 Console.WriteLine($"  FAIL: {h.Engine.ComponentErrorCount} component errors");
             }
             Console.WriteLine($"random input: {seconds:0} s of game time ({frames} frames) in {wall.Elapsed.TotalSeconds:0} s; {taps} taps, {drags} drags, {keys} back keys; " +
-                              $"highest level {maxBefore} -> {store.GetInt("maxFortLv")}, {Buys(store) - buysBefore} tanks bought; board checked every frame: {failures} failures");
+                              $"highest level {maxBefore} -> {store.GetInt("maxFortLv")}, {Buys(store) - buysBefore} tanks bought, {challengeFrames} frames in the challenge scene; board checked every frame of the main scene: {failures} failures");
         }
         finally
         {
