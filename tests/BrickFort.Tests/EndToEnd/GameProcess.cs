@@ -87,17 +87,65 @@ internal static class GameProcess
     public sealed class Running
     {
         private readonly Process process;
-        private readonly Task<string> stdout, stderr;
+        private readonly System.Text.StringBuilder stdoutSoFar = new(), stderrSoFar = new();
+        private readonly Task stdout, stderr;
 
         private Running(Process process)
         {
             this.process = process;
-            stdout = process.StandardOutput.ReadToEndAsync();
-            stderr = process.StandardError.ReadToEndAsync();
+            Id = process.Id;
+            stdout = Collect(process.StandardOutput, stdoutSoFar);
+            stderr = Collect(process.StandardError, stderrSoFar);
+        }
+
+        // read as it comes, so a test can wait for a line the game prints while it runs
+        private static Task Collect(StreamReader from, System.Text.StringBuilder into) => Task.Run(async () =>
+        {
+            var buffer = new char[4096];
+            int n;
+            while ((n = await from.ReadAsync(buffer)) > 0)
+                lock (into) into.Append(buffer, 0, n);
+        });
+
+        private static string Text(System.Text.StringBuilder of)
+        {
+            lock (of) return of.ToString();
         }
 
         /// <summary>The game's process id, by which its window can be found.</summary>
-        public int Id => process.Id;
+        public int Id { get; }
+
+        /// <summary>Whether the game has quit.</summary>
+        public bool HasExited => process.HasExited;
+
+        /// <summary>What the game printed on standard output so far.</summary>
+        public string StdOutSoFar => Text(stdoutSoFar);
+
+        /// <summary>What the game printed on standard error so far.</summary>
+        public string StdErrSoFar => Text(stderrSoFar);
+
+        /// <summary>
+        /// Waits, as long as the game runs and at most <paramref name="timeout"/>, until <paramref name="done"/> holds;
+        /// fails with what the game printed otherwise. A loaded machine may take many times the usual while.
+        /// </summary>
+        public void WaitUntil(Func<bool> done, string what, TimeSpan timeout)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!done())
+            {
+                if (process.HasExited && !done())
+                    Assert.Fail($"The game quit (exit code {process.ExitCode}) before {what}.\n--- stdout ---\n{Finished(stdoutSoFar, stdout)}\n--- stderr ---\n{Finished(stderrSoFar, stderr)}");
+                if (clock.Elapsed > timeout)
+                    Assert.Fail($"Not {what} within {timeout.TotalSeconds} s.\n--- stdout ---\n{StdOutSoFar}\n--- stderr ---\n{StdErrSoFar}");
+                Thread.Sleep(50);
+            }
+        }
+
+        private static string Finished(System.Text.StringBuilder text, Task reading)
+        {
+            reading.Wait(TimeSpan.FromSeconds(10));
+            return Text(text);
+        }
 
         public static Running Start(Launch launch, params string[] args)
         {
@@ -135,10 +183,11 @@ internal static class GameProcess
                 if (!process.WaitForExit((int)timeout.TotalMilliseconds))
                 {
                     process.Kill(entireProcessTree: true);
-                    throw new TimeoutException($"The game did not quit within {timeout.TotalSeconds} s. stderr: {stderr.Result}");
+                    throw new TimeoutException($"The game did not quit within {timeout.TotalSeconds} s. stderr: {Finished(stderrSoFar, stderr)}");
                 }
                 process.WaitForExit();
-                return new Result(process.ExitCode, stdout.Result, stderr.Result);
+                Task.WaitAll(stdout, stderr);
+                return new Result(process.ExitCode, Text(stdoutSoFar), Text(stderrSoFar));
             }
         }
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace BrickFort.Tests.EndToEnd;
@@ -11,7 +10,7 @@ public sealed class HiddenWindowTests
     public void AHiddenWindowRunsOnWithoutDrawingAndDrawsWholeWhenShown()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is not set)");
-        Skip.If(Xdotool("version") == null, "xdotool is not installed");
+        Skip.If(!GameWindow.XdotoolInstalled, "xdotool is not installed");
         var dir = GameProcess.TempDir();
         var save = Path.Combine(dir, "save.db");
         using (var store = new BrickFort.Host.Storage.SqliteKeyValueStore(save))
@@ -21,20 +20,12 @@ public sealed class HiddenWindowTests
         }
         var running = GameProcess.Running.Start(new GameProcess.Launch(), "--save", save, "--window", "360x640", "--seed", "1",
             "--stats", "--quit-after", "14");
-        string[] windows = [];
-        var clock = Stopwatch.StartNew();
-        while (windows.Length == 0 && clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            Thread.Sleep(200);
-            windows = Xdotool("search", "--pid", running.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries) ?? [];
-        }
-        Skip.If(windows.Length == 0, "the game's window could not be found");
-        Thread.Sleep(2000);
-        // looked up again: the first window made may have been replaced by the one the game draws in
-        windows = Xdotool("search", "--pid", running.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries) ?? [];
-        foreach (var w in windows) Xdotool("windowunmap", w);
+        var windows = GameWindow.WaitForShown(running, TimeSpan.FromMinutes(2));
+        // hidden once the game runs and draws (its first frame is out), not while it is still setting up
+        running.WaitUntil(() => running.StdOutSoFar.Contains("first frame:", StringComparison.Ordinal), "the first frame was shown", TimeSpan.FromMinutes(2));
+        foreach (var w in windows) Assert.True(GameWindow.Xdotool("windowunmap", w) != null, $"window {w} could not be hidden");
         Thread.Sleep(4000);
-        foreach (var w in windows) Xdotool("windowmap", w);
+        foreach (var w in windows) Assert.True(GameWindow.Xdotool("windowmap", w) != null, $"window {w} could not be shown again");
         var r = running.Finish(TimeSpan.FromSeconds(120));
         GameProcess.AssertNoComponentErrors(r);
         Assert.True(r.ExitCode == 0, r.StdErr);
@@ -49,24 +40,6 @@ public sealed class HiddenWindowTests
         // shown again, all of the picture was drawn
         Assert.Equal("1.000", stats["shown_again_share"]);
         Directory.Delete(dir, recursive: true);
-    }
-
-    /// <summary>Runs xdotool and returns what it printed; null when it cannot be run.</summary>
-    internal static string? Xdotool(params string[] args)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            return p.ExitCode == 0 ? output : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using SkiaSharp;
@@ -33,30 +32,21 @@ public sealed class WindowPlaceRunTests : IDisposable
     public void FullScreenAskedForIsTheWholeDisplayOrAWindowDrawnForItsOwnSize()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is not set)");
-        Skip.If(HiddenWindowTests.Xdotool("version") == null, "xdotool is not installed");
+        Skip.If(!GameWindow.XdotoolInstalled, "xdotool is not installed");
         string shot = PathOf("shot.png");
+        // --stats says when the first frame is out: a key before it is not the game's yet
         var running = GameProcess.Running.Start(new GameProcess.Launch(), "--save", PathOf("save.db"), "--window", "360x640", "--seed", "1",
-            "--quit-after", "16", "--shot", shot);
-        string? window = null;
-        var clock = Stopwatch.StartNew();
-        while (window == null && clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            Thread.Sleep(200);
-            window = HiddenWindowTests.Xdotool("search", "--pid", running.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        }
-        Skip.If(window == null, "the game's window could not be found");
-        // a key before the first frames is not the game's yet; a busy machine takes a while to get there
-        Thread.Sleep(6000);
-        HiddenWindowTests.Xdotool("windowactivate", window);
-        HiddenWindowTests.Xdotool("windowfocus", window);
-        HiddenWindowTests.Xdotool("key", "F11");
-        Thread.Sleep(3000);
-        // a window manager may be busy with the window for a moment (reparenting it for full screen)
-        string? shape = null;
-        for (int tries = 0; shape == null && tries < 20; tries++, Thread.Sleep(100))
-            shape = HiddenWindowTests.Xdotool("getwindowgeometry", "--shell", window);
-        var geometry = Size(shape);
-        var display = Size(HiddenWindowTests.Xdotool("getdisplaygeometry")?.Replace(' ', 'x'));
+            "--quit-after", "16", "--shot", shot, "--stats");
+        string window = GameWindow.WaitForShown(running, TimeSpan.FromMinutes(2))[0];
+        running.WaitUntil(() => running.StdOutSoFar.Contains("first frame:", StringComparison.Ordinal), "the first frame was shown", TimeSpan.FromMinutes(2));
+        GameWindow.Xdotool("windowactivate", window);
+        Assert.True(GameWindow.Xdotool("windowfocus", window) != null, $"window {window} could not be given the keys");
+        Assert.True(GameWindow.Xdotool("key", "F11") != null, "F11 could not be pressed");
+        var display = Size(GameWindow.Xdotool("getdisplaygeometry")?.Replace(' ', 'x'));
+        // full screen takes a window manager a moment (reparenting the window); without one the game gives up and says so
+        running.WaitUntil(() => WindowSize(window) == display || running.StdErrSoFar.Contains("Full screen did not take", StringComparison.Ordinal),
+            "full screen was taken or given up", TimeSpan.FromMinutes(2));
+        var geometry = Size(GameWindow.Xdotool("getwindowgeometry", "--shell", window));
         var r = running.Finish(TimeSpan.FromSeconds(120));
         GameProcess.AssertNoComponentErrors(r);
         Assert.True(r.ExitCode == 0, r.StdErr);
@@ -70,6 +60,9 @@ public sealed class WindowPlaceRunTests : IDisposable
         Assert.Equal(full, keptFull);
         if (!full) Assert.True(r.StdErr.Contains("Full screen did not take", StringComparison.Ordinal), $"window {geometry}, display {display}\n{r.StdErr}");
     }
+
+    private static (int w, int h)? WindowSize(string window) =>
+        GameWindow.Xdotool("getwindowgeometry", "--shell", window) is { } shape ? Size(shape) : null;
 
     // "WIDTH=360\nHEIGHT=640" from getwindowgeometry --shell, or "1280x1024"
     private static (int w, int h) Size(string? text)
