@@ -41,7 +41,8 @@ public sealed class WindowPlaceRunTests : IDisposable
         running.WaitUntil(() => running.StdOutSoFar.Contains("first frame:", StringComparison.Ordinal), "the first frame was shown", TimeSpan.FromMinutes(2));
         GameWindow.Xdotool("windowactivate", window);
         Assert.True(GameWindow.Xdotool("windowfocus", window) != null, $"window {window} could not be given the keys");
-        Assert.True(GameWindow.Xdotool("key", "F11") != null, "F11 could not be pressed");
+        // sent to the window itself: another program on the display (a second test run) cannot take the key
+        Assert.True(GameWindow.Xdotool("key", "--window", window, "F11") != null, "F11 could not be pressed");
         var display = Size(GameWindow.Xdotool("getdisplaygeometry")?.Replace(' ', 'x'));
         // full screen takes a window manager a moment (reparenting the window); without one the game gives up and says so
         running.WaitUntil(() => WindowSize(window) == display || running.StdErrSoFar.Contains("Full screen did not take", StringComparison.Ordinal),
