@@ -89,7 +89,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
         addtion = BonusFactor;
         yield return Wait.Seconds(BonusSeconds);
         addtion = 1;
-        BrickGenerate.Instance?.CloseBrick5X();
+        BrickGenerate.Required.CloseBrick5X();
     }
 
     // ---------------- one piece ----------------
@@ -148,7 +148,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
     {
         var piece = Launch(flyGold, Pieces, goldPo, offsetV3X, tarPos, unscaled: true, out var pay, destroyOnArrival: true);
         FadeOwn(piece);
-        pay.OnComplete(() => PiggyGold.Instance?.GetGold(reward));
+        pay.OnComplete(() => PiggyGold.Required.GetGold(reward));
     }
 
     /// <summary>

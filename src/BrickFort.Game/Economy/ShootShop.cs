@@ -275,7 +275,7 @@ public sealed class ShootShop : SingleInstance<ShootShop>
     public void OnShopBackBtn()
     {
         if (shop == null || !shop.ActiveSelf) return;
-        ShopManager.Instance?.ClearFort();
+        ShopManager.Required.ClearFort();
         foreach (var t in healthText)
             if (!t.IsDestroyedOrPending) t.SetActive(true);
         Popup.Of(shop).Close(resume: true, animated: false);

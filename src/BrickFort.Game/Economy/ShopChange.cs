@@ -109,7 +109,7 @@ public sealed class ShopChange : Component
         }
         Gold.Required.UseGold(price);
         level.Write(Engine, k + 1);
-        ShopManager.Instance?.UpdateShop();
+        ShopManager.Required.UpdateShop();
         InitButton();
         OrinADManager.Required.Get_Virtual_Items(item + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

@@ -83,7 +83,7 @@ public sealed class EventPop : Popup
     {
         if (!IsOpen) return;
         Close(resume: true, animated: false);
-        Eventt.Instance?.DelayMove();
+        Eventt.Required.DelayMove();
     }
 
     public void OnAdBtn_Earning() => ByVideo(() =>

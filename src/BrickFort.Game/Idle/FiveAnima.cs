@@ -45,7 +45,7 @@ public sealed class FiveAnima : Component
             move.LocalMoveTo(pos2, OutSeconds).SetEase(Ease.InBack).SetUnscaled().OnComplete(() =>
             {
                 if (run != showing) return;
-                if (Name == FiveName) BrickGenerate.Instance?.OpenBrick5X();
+                if (Name == FiveName) BrickGenerate.Required.OpenBrick5X();
                 GameObject.SetActive(false);
             });
         });

@@ -197,7 +197,7 @@ public sealed class TurnTable : Component
 
     private void PayGold(int minutes)
     {
-        if (generatePos != null) FlyDiamond.Instance?.DestroyBrick(generatePos, CoinValue(minutes), false, true, false);
+        if (generatePos != null) FlyDiamond.Required.DestroyBrick(generatePos, CoinValue(minutes), false, true, false);
     }
 
     private void PayStars()

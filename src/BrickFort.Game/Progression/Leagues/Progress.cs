@@ -79,13 +79,13 @@ public sealed class Progress : SingleInstance<Progress>
     public override void Start()
     {
         // the board first, so the first volleys find their tanks
-        Plantform.Instance?.RestoreFort();
+        Plantform.Required.RestoreFort();
         // The bar and the first bricks read the league targets, which the piggy bank doubles when it starts. The
         // scene starts the piggy bank first; asking it here as well keeps that true whatever order the starts
         // come in (the doubling happens once per table).
-        PiggyGold.Instance?.InitLeagueMax();
+        PiggyGold.Required.InitLeagueMax();
         target = League.TargetOf(Engine, League.Saved(Engine));
-        BrickGenerate.Instance?.GenerateInitBrick();
+        BrickGenerate.Required.GenerateInitBrick();
 
         // the maximum first, so a stored value above the target shows as the target
         value = Clamp(SaveKeys.LeagueProgress.Read(Engine));
