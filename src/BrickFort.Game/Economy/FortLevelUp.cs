@@ -120,7 +120,7 @@ public sealed class FortLevelUp : SingleInstance<FortLevelUp>
             AdFinish?.Invoke(addLevel);
             AdFinishQuick?.Invoke(addLevel);
             addLevel = 0;
-            ShootShop.Instance?.OnShopBackBtn();
+            ShootShop.Required.OnShopBackBtn();
         });
     }
 }

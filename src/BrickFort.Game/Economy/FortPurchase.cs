@@ -113,7 +113,7 @@ public sealed class FortPurchase : Component
             f2.GenerateFort(b2.forts[level - 1]);
             m2.CheckBtn();
             b2.SaveFort();
-            ShootShop.Instance?.OnShopBackBtn();
+            ShootShop.Required.OnShopBackBtn();
             SaveKeys.FreeBuy.Write(engine, 0);
             SaveKeys.FreeBuyRandom.Write(engine, 0);
             SaveKeys.FreeBuyRandomIndex.Write(engine, 0);

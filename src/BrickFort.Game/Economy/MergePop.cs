@@ -155,7 +155,7 @@ public sealed class MergePop : Popup
     {
         closed = true;
         Close(resume: true, animated: false);
-        ShootShop.Instance?.UpdateBuyBtn();
+        ShootShop.Required.UpdateBuyBtn();
     }
 
     protected override void OnHidden() => StopSound();

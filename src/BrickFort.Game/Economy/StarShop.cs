@@ -46,7 +46,7 @@ public sealed class StarGetNew : Component
         panel.LocalMoveTo(new Vector2(panel.LocalPosition.X, 0f), StarShop.SlideSeconds).SetUnscaled().OnComplete(() =>
         {
             // the shop screen under the panel closes, and would let the game run again
-            ShootShop.Instance?.OnShopBackBtn();
+            ShootShop.Required.OnShopBackBtn();
             Time.TimeScale = 0f;
         });
         ShowStars();

@@ -128,5 +128,5 @@ public sealed class EventPop : Popup
         OnBackBtn();
     }
 
-    private void ShowFiveBanner() => ObjectManager.Instance?.fiveAnima?.SetActive(true);
+    private void ShowFiveBanner() => ObjectManager.Required.fiveAnima?.SetActive(true);
 }

@@ -40,5 +40,5 @@ public sealed class OfflinePop : Popup
     }
 
     /// <summary>The video button: the claim starts its video at once.</summary>
-    public void OnAdBtn() => OfflineReward.Instance?.GetAdOfflineReward();
+    public void OnAdBtn() => OfflineReward.Required.GetAdOfflineReward();
 }

@@ -210,13 +210,13 @@ public sealed class TurnTable : Component
     private void FiveFold()
     {
         FlyDiamond.Required.StartAddtionBuff();
-        ObjectManager.Instance?.fiveAnima?.SetActive(true);
+        ObjectManager.Required.fiveAnima?.SetActive(true);
     }
 
     private void SpeedUp()
     {
-        int m = Timer.Instance?.moneyTimeInt ?? 0;
-        ObjectManager.Instance?.speedAnima?.SetActive(true);
+        int m = Timer.Required.moneyTimeInt;
+        ObjectManager.Required.speedAnima?.SetActive(true);
         ShootShop.StartSpeedUp();
         Timer.Required.StartCountDown(SpeedUpCountdown(m));
     }

@@ -96,7 +96,7 @@ public sealed class ChallengeLv : Component
     /// <summary>The retry popup: a video starts the level without a try.</summary>
     public void AdRetry()
     {
-        if (Challenge.Instance?.OpenPopup(Challenge.Instance.RetryPop) is { } pop && pop.GetComponent<RetryPop>() is { } retry) retry.lv = lv;
+        if (Challenge.Required.OpenPopup(Challenge.Required.RetryPop) is { } pop && pop.GetComponent<RetryPop>() is { } retry) retry.lv = lv;
     }
 
     private void ReportBroken()

@@ -82,7 +82,7 @@ public sealed class RetryPop : ChallengePopup
 public sealed class PassPop : ChallengePopup
 {
     // the pass transition plays behind the popup as it opens
-    protected override void OnOpened() => Challenge.Instance?.PlayPassAnima();
+    protected override void OnOpened() => Challenge.Required.PlayPassAnima();
 
     protected override void OnYes()
     {
