@@ -12,7 +12,7 @@ public sealed class DestroyTriiger : Component, ITriggerHandler
 {
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.GameObject.Tag == BrickKinds.LiveTag) Progress.Instance?.AllScreenKill(true);
+        if (other.GameObject.Tag == BrickKinds.LiveTag) Progress.Required.AllScreenKill(true);
     }
 }
 

@@ -30,7 +30,7 @@ public sealed class FortPurchase : Component
     private static bool BoardFull(Plantform board)
     {
         if (!board.CheckFullFort()) return false;
-        TipPop.Instance?.ShowFull();
+        TipPop.Required.ShowFull();
         return true;
     }
 

@@ -58,7 +58,7 @@ public sealed class MergePop : Popup
     /// </summary>
     public static MergePop? Open(Engine engine)
     {
-        var template = PopManager.Instance?.MergePop;
+        var template = PopManager.Required.MergePop;
         var top = engine.Find("CanvasTop");
         if (template == null || top == null || !engine.HasTemplate(template)) return null;
         // the copy shows as it is made: its popup pauses the game and the reveal starts

@@ -185,7 +185,7 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         if (board == null) return;
         if (board.CheckFullFort())
         {
-            TipPop.Instance?.ShowFull();
+            TipPop.Required.ShowFull();
             return;
         }
 
@@ -221,7 +221,7 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         // nothing is paid for a tank that has no slot to stand on
         if (board.CheckFullFort())
         {
-            TipPop.Instance?.ShowFull();
+            TipPop.Required.ShowFull();
             return;
         }
         int level = Math.Clamp(index + 1 + extra, 1, board.forts.Length);
@@ -256,7 +256,7 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         // the piggy bank stands in the counters' strip, where the moved gold counter takes its place
         piggyGo?.SetActive(false);
         // nor the reward pieces frozen in flight, which the counters' strip above the screen would show
-        FlyDiamond.Instance?.ShowPieces(false);
+        FlyDiamond.Required.ShowPieces(false);
         // the screen pauses the game; the back key closes it while nothing is open over it
         Popup.Of(shop).Open();
 
@@ -294,7 +294,7 @@ public sealed class ShootShop : SingleInstance<ShootShop>
         menuGO?.SetActive(true);
         levelModeGo?.SetActive(true);
         piggyGo?.SetActive(true);
-        FlyDiamond.Instance?.ShowPieces(true);
+        FlyDiamond.Required.ShowPieces(true);
         UpdateBuyBtn();
     }
 

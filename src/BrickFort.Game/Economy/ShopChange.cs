@@ -44,7 +44,7 @@ public sealed class ShopChange : Component
             if (i < downBtns.Length) downBtns[i].AddListener(() => OnDownClick(k));
             if (i < upBtns.Length) upBtns[i].AddListener(() => OnUpClick(k));
         }
-        Gold.Instance?.Amount.Bind(this, (_, _) => ShowAffordable(), runNow: false);
+        Gold.Required.Amount.Bind(this, (_, _) => ShowAffordable(), runNow: false);
         ShowAffordable();
     }
 

@@ -54,7 +54,7 @@ public sealed class StarGetNew : Component
     }
 
     // the gift on the panel pays while the panel covers the counter
-    public override void Start() => Diamond.Instance?.Stars.Bind(this, (_, _) => ShowStars(), runNow: false);
+    public override void Start() => Diamond.Required.Stars.Bind(this, (_, _) => ShowStars(), runNow: false);
 
     private void ShowStars()
     {

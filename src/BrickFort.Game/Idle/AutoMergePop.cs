@@ -42,7 +42,7 @@ public sealed class AutoMergePop : SingleInstance<AutoMergePop>
     public override void Start()
     {
         cdGo?.SetActive(false);
-        int away = OfflineReward.Instance?.OfflineTime_Seconds() ?? 0;
+        int away = OfflineReward.Required.OfflineTime_Seconds();
         int r = SaveKeys.AutoMergeTime.Read(Engine);
         if (r <= 0) return;
         remainTime = 0;

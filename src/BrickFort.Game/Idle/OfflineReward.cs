@@ -160,7 +160,7 @@ public sealed class OfflineReward : SingleInstance<OfflineReward>
         offlineGoldInt = amount;
         if (offlineGold != null) offlineGold.Content = "$" + Conversion.StringUnit(amount);
         // the shop screen lets the game run as it closes, so it goes first and the popup then holds the pause
-        ShootShop.Instance?.OnShopBackBtn();
+        ShootShop.Required.OnShopBackBtn();
         if (offlineGO == null) return;
         Popup.Of(offlineGO).Open();
         offlineGO.GetComponent<OfflinePop>()?.Refresh(amount);

@@ -37,7 +37,7 @@ public sealed class ChallengeField : Component
             // as soon as a ball grazing the top wall can reach it, which is a hair before it shows
             if (child.Transform.Position.Y - size / 2f > viewTop + ReachAboveView) continue;
             warned = true;
-            Challenge.Instance?.bossTip?.SetActive(true);
+            Challenge.Required.bossTip?.SetActive(true);
             return;
         }
     }

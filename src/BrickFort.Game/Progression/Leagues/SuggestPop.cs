@@ -91,7 +91,7 @@ public sealed class SuggestPop : Popup
         progress?.upgradePop?.SetActive(false);
     }
 
-    public void OnUpgradeCancleBtn() => Progress.Instance?.upgradePop?.SetActive(false);
+    public void OnUpgradeCancleBtn() => Progress.Required.upgradePop?.SetActive(false);
 
     public void OnDowngradeSureBtn()
     {
@@ -100,5 +100,5 @@ public sealed class SuggestPop : Popup
         progress?.downgradePop?.SetActive(false);
     }
 
-    public void OnDowngradeCancleBtn() => Progress.Instance?.downgradePop?.SetActive(false);
+    public void OnDowngradeCancleBtn() => Progress.Required.downgradePop?.SetActive(false);
 }
