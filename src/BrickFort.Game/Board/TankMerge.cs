@@ -267,6 +267,7 @@ public sealed class TankMerge : Component, IPointerDownHandler, IDragHandler, IP
             if (firstDragCheck && SaveKeys.DeagGuide.Read(Engine) == 0)
             {
                 SaveKeys.DeagGuide.Write(Engine, 1);
+                // a board on its own (no brick field) still takes the first drag
                 BrickGenerate.Instance?.GenerateNewBrick();
                 Progress.Instance?.guide?.SetActive(false);
                 GuideManager.Instance?.dragFinger?.SetActive(false);

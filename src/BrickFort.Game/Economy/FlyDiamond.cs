@@ -231,6 +231,7 @@ public sealed class FlyDiamond : SingleInstance<FlyDiamond>
         float n = useAddation ? reward * addtion : reward;
         Gold.Required.GetGold(n);
         // the bar gains the coin before the bonus multiplier
+        // a field or wallet set up without the bar or the buy button still pays
         if (updateProgress) Progress.Instance?.UpdateValue(ProgressGain(reward, SaveKeys.League.Read(Engine)));
         ShootShop.Instance?.UpdateBuyBtn();
     }

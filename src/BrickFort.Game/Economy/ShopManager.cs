@@ -358,6 +358,7 @@ public sealed class ShopManager : SingleInstance<ShopManager>
     /// <summary>Hides the free-tank badge and starts the 30-second timer of the random free tank anew.</summary>
     public void FreeBuyTime()
     {
+        // also runs as this manager wakes, before the buy button has
         ShootShop.Instance?.HideFreeBadge();
         StopSequence(freeTimer);
         freeTimer = StartSequence(FreeBuyLater());

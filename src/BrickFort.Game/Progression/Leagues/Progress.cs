@@ -106,6 +106,7 @@ public sealed class Progress : SingleInstance<Progress>
 
     private void ResumeTutorial()
     {
+        // a scene built without the tutorial starts without it
         if (SaveKeys.BuyGuide.Read(Engine) != 2)
         {
             guide?.SetActive(true);
