@@ -17,7 +17,7 @@ internal static class SideFileChecks
 
     private enum Side { Script, Level, RemoteConfig, Backup }
 
-    private static readonly string[] Kinds = [.. SpecialPaths.Kinds, "a file over its cap"];
+    private static readonly string[] Kinds = [.. UnusualPaths.Kinds, "a file over its cap"];
 
     /// <summary>Each side file as each special kind of path, <paramref name="rounds"/> times: one line, no hang, no crash, the exit status of its kind.</summary>
     public static int SpecialFiles(int rounds)
@@ -112,7 +112,7 @@ internal static class SideFileChecks
     {
         if (kind != "a file over its cap")
         {
-            SpecialPaths.Make(path, kind);
+            UnusualPaths.Make(path, kind);
             return;
         }
         using var file = File.Create(path);

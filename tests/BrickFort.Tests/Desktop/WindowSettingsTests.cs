@@ -59,7 +59,7 @@ public sealed class WindowSettingsTests
             switch (what)
             {
                 case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
-                case "a FIFO": BrickFort.Host.Testing.SpecialPaths.Make(path, what); break;
+                case "a FIFO": BrickFort.Host.Testing.UnusualPaths.Make(path, what); break;
                 case "a folder": Directory.CreateDirectory(path); break;
                 default: File.WriteAllText(path, "{" + new string(' ', 100 << 10) + "}"); break;
             }

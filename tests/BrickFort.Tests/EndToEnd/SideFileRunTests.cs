@@ -83,7 +83,7 @@ public sealed class SideFileRunTests : IDisposable
     private static void Make(string path, string what)
     {
         File.Delete(path);
-        SpecialPaths.Make(path, what);
+        UnusualPaths.Make(path, what);
     }
 
     // the run's own lines: the sound library and the runtime say nothing headless

@@ -96,7 +96,7 @@ public class RandomServiceTests
         Assert.NotEqual(Draws(new SystemRandomService(42), 50), Draws(new SystemRandomService(43), 50));
     }
 
-    // the n-th draw of each of the seeds 1 to 12, for a few n: with the runtime's generator fed the seed as it is,
+    // the n-th draw of each of the seeds 1 to 12, for a few n: with the runtime's generator fed each number as it is,
     // these step by one constant from seed to seed (the flying event then opened the same offer for 11 of 12 seeds)
     [Theory]
     [InlineData(1)]

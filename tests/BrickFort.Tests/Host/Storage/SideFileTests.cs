@@ -99,13 +99,13 @@ public sealed class SideFileTests : IDisposable
             case "nothing":
                 break;
             case "a link to a FIFO":
-                SpecialPaths.Make(PathOf("pipe"), "a FIFO");
+                UnusualPaths.Make(PathOf("pipe"), "a FIFO");
                 File.CreateSymbolicLink(path, PathOf("pipe"));
                 break;
             case "/dev/zero":
                 return "/dev/zero";
             default:
-                SpecialPaths.Make(path, what);
+                UnusualPaths.Make(path, what);
                 break;
         }
         return path;

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace BrickFort.Host.Testing;
 
 /// <summary>Paths that are no regular file, made on purpose for the tests and the bench to hand to the game.</summary>
-public static class SpecialPaths
+public static class UnusualPaths
 {
     /// <summary>The kinds <see cref="Make"/> makes.</summary>
     public static readonly IReadOnlyList<string> Kinds =
