@@ -51,25 +51,32 @@ public sealed class TimePageRunTests : IDisposable
                     TcpClient client;
                     try { client = await listener.AcceptTcpClientAsync(); }
                     catch (Exception e) when (e is SocketException or ObjectDisposedException) { return; }
-                    using (client)
-                    {
-                        var stream = client.GetStream();
-                        var reader = new StreamReader(stream, Encoding.ASCII);
-                        while (!string.IsNullOrEmpty(await reader.ReadLineAsync())) { }
-                        Interlocked.Increment(ref requests);
-                        await Task.Delay(delayMs);
-                        var body = Encoding.ASCII.GetBytes(Answer);
-                        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
-                        // a run that did not wait has quit and closed its end by now
-                        try
-                        {
-                            await stream.WriteAsync(head);
-                            await stream.WriteAsync(body);
-                        }
-                        catch (IOException) { }
-                    }
+                    // each request on its own: the game may ask twice at start, and answering them one after the
+                    // other made the second wait two delays, near the game's timeout on a busy machine
+                    _ = Task.Run(() => Serve(client, delayMs));
                 }
             });
+        }
+
+        private async Task Serve(TcpClient client, int delayMs)
+        {
+            using (client)
+            {
+                var stream = client.GetStream();
+                var reader = new StreamReader(stream, Encoding.ASCII);
+                while (!string.IsNullOrEmpty(await reader.ReadLineAsync())) { }
+                Interlocked.Increment(ref requests);
+                await Task.Delay(delayMs);
+                var body = Encoding.ASCII.GetBytes(Answer);
+                var head = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
+                // a run that did not wait has quit and closed its end by now
+                try
+                {
+                    await stream.WriteAsync(head);
+                    await stream.WriteAsync(body);
+                }
+                catch (IOException) { }
+            }
         }
 
         public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
